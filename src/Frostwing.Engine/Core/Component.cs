@@ -1,0 +1,32 @@
+namespace Frostwing.Engine;
+
+/// <summary>Something attached to a scene object: a behaviour, a collider, a renderer, a label.</summary>
+public abstract class Component
+{
+    private SceneObject? _object;
+
+    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+    public Transform Transform => Object.Transform;
+    public Scene Scene => Object.Scene;
+
+    /// <summary>Shortcut to the owning object's tag, as contact handlers usually want it.</summary>
+    public string Tag => Object.Tag;
+
+    public bool Enabled { get; set; } = true;
+
+    public bool IsActiveAndEnabled => Enabled && _object is { ActiveInHierarchy: true, IsRemoved: false };
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    internal void Attach(SceneObject owner) => _object = owner;
+
+    /// <summary>Called once the component is attached, before any behaviour call.</summary>
+    internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>Called when the owning object is removed for good.</summary>
+    internal virtual void OnRemoved()
+    {
+    }
+}

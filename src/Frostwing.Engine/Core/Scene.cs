@@ -1,0 +1,238 @@
+using System.Numerics;
+using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Physics;
+using Frostwing.Engine.Timing;
+using Frostwing.Engine.UI;
+
+namespace Frostwing.Engine;
+
+/// <summary>
+/// The live world of objects. There is one per runtime; loading a scene by name empties it (except objects
+/// kept across loads) and runs that scene's builder into it.
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<Behaviour> _behaviours = [];
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _pendingStart = [];
+    private readonly List<SceneObject> _pendingCreation = [];
+    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<UIElement> _ui = [];
+    private readonly List<ParticleEffect> _particles = [];
+    private readonly List<Animator> _animators = [];
+
+    internal Scene(Runtime runtime)
+    {
+        Runtime = runtime;
+        Timers = new TimerQueue(runtime.Time);
+        Routines = new RoutineRunner(runtime.Time);
+        Physics = new PhysicsWorld();
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The name the current scene was loaded by.</summary>
+    public string Name { get; internal set; } = "";
+
+    public PhysicsWorld Physics { get; }
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => _sprites;
+    public IReadOnlyList<UIElement> UIElements => _ui;
+    public IReadOnlyList<ParticleEffect> ParticleEffects => _particles;
+
+    public int PendingTimedCalls => Timers.Count;
+    public int RunningRoutines => Routines.Count;
+
+    internal TimerQueue Timers { get; }
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>The active main camera, if the scene has one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var o in _objects)
+            {
+                if (o.ActiveInHierarchy && o.GetComponent<Camera>() is { IsMain: true } cam)
+                {
+                    return cam;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Creates an object. Its creation calls run when the current build (scene load or template copy)
+    /// finishes, so a builder can attach components and set fields first.
+    /// </summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        _objects.Add(obj);
+        _pendingCreation.Add(obj);
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        }
+
+        return obj;
+    }
+
+    public SceneObject Instantiate(ObjectTemplate template) => Instantiate(template, template.Position, template.Rotation);
+
+    /// <summary>Copies a template into the scene at a position and rotation; its creation calls run at once.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector3 position, float rotation)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var root = CreateObject(template.Name);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        template.Build(root);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        FinishCreation();
+        return root;
+    }
+
+    /// <summary>Keeps a root object (and its children) when another scene is loaded.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.Transform.Parent is not null)
+        {
+            throw new InvalidOperationException($"only root objects can be kept across loads; '{obj.Name}' has a parent");
+        }
+
+        obj.KeptAcrossLoads = true;
+    }
+
+    /// <summary>Runs the creation calls of everything created since the last build finished.</summary>
+    internal void FinishCreation()
+    {
+        if (_pendingCreation.Count == 0)
+        {
+            return;
+        }
+
+        // Creation calls may create more objects; those join the end of the list and are handled too.
+        for (int i = 0; i < _pendingCreation.Count; i++)
+        {
+            _pendingCreation[i].IsCreated = true;
+        }
+
+        for (int i = 0; i < _pendingCreation.Count; i++)
+        {
+            var obj = _pendingCreation[i];
+            obj.IsCreated = true;
+            if (obj.ActiveInHierarchy && !obj.IsRemoved)
+            {
+                AwakeObject(obj);
+            }
+        }
+
+        _pendingCreation.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b)
+        {
+            return;
+        }
+
+        _behaviours.Add(b);
+        if (b.Calls.Update)
+        {
+            _updaters.Add(b);
+        }
+
+        // A behaviour added to an object that already exists and is active wakes straight away.
+        if (c.Object.IsCreated && c.Object.ActiveInHierarchy)
+        {
+            Wake(b);
+        }
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool active)
+    {
+        if (active)
+        {
+            if (obj.IsCreated)
+            {
+                WakeTree(obj);
+            }
+        }
+        else
+        {
+            StopRoutinesInTree(obj);
+        }
+    }
+
+    internal void OnParentChanged(SceneObject obj)
+    {
+        // Nothing cached depends on the hierarchy yet; the hook keeps that decision in one place.
+        _ = obj;
+    }
+
+    internal void Register(SpriteRenderer r) => _sprites.Add(r);
+    internal void Unregister(SpriteRenderer r) => _sprites.Remove(r);
+    internal void Register(UIElement e) => _ui.Add(e);
+    internal void Unregister(UIElement e) => _ui.Remove(e);
+    internal void Register(ParticleEffect p) => _particles.Add(p);
+    internal void Unregister(ParticleEffect p) => _particles.Remove(p);
+    internal void Register(Animator a) => _animators.Add(a);
+    internal void Unregister(Animator a) => _animators.Remove(a);
+
+    private void WakeTree(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        AwakeObject(obj);
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            WakeTree(child.Object);
+        }
+    }
+
+    private void AwakeObject(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b)
+            {
+                Wake(b);
+            }
+        }
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (b.IsAwake || b.IsDead)
+        {
+            return;
+        }
+
+        b.IsAwake = true;
+        _pendingStart.Add(b);
+        if (b.Calls.Awake)
+        {
+            b.Awake();
+        }
+    }
+
+    private void StopRoutinesInTree(SceneObject obj)
+    {
+        Routines.StopAllOn(obj);
+        foreach (var child in obj.Transform.Children)
+        {
+            StopRoutinesInTree(child.Object);
+        }
+    }
+}

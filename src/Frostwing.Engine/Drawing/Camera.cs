@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Frostwing.Engine.Drawing;
+
+/// <summary>An orthographic camera centred on its object; screen positions are virtual pixels, origin top left.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Half the visible height in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    public Rgba BackgroundColor { get; set; } = Rgba.Black;
+
+    /// <summary>The camera the scene draws through and converts touches with.</summary>
+    public bool IsMain { get; set; } = true;
+
+    public Vector2 ViewSize => new(OrthographicSize * 2f * Screen.Aspect, OrthographicSize * 2f);
+
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        var c = Transform.Position;
+        var view = ViewSize;
+        float x = c.X + (((screen.X / Screen.VirtualWidth) - 0.5f) * view.X);
+        float y = c.Y - (((screen.Y / Screen.VirtualHeight) - 0.5f) * view.Y);
+        return new Vector3(x, y, 0f);
+    }
+
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var c = Transform.Position;
+        var view = ViewSize;
+        float sx = (((world.X - c.X) / view.X) + 0.5f) * Screen.VirtualWidth;
+        float sy = (0.5f - ((world.Y - c.Y) / view.Y)) * Screen.VirtualHeight;
+        return new Vector2(sx, sy);
+    }
+
+    /// <summary>World units to virtual pixels.</summary>
+    public float PixelsPerUnit => Screen.VirtualHeight / (OrthographicSize * 2f);
+}

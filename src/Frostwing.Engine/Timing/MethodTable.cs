@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Frostwing.Engine.Timing;
+
+/// <summary>Resolves "call this method by name" once per (type, name) into a delegate.</summary>
+internal static class MethodTable
+{
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> Cache = new();
+
+    public static Action<Behaviour> Resolve(Type type, string name) =>
+        Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
+
+    private static Action<Behaviour> Build(Type type, string name)
+    {
+        MethodInfo? method = null;
+        for (var t = type; t is not null && method is null; t = t.BaseType)
+        {
+            method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        }
+
+        if (method is null)
+        {
+            throw new ArgumentException($"{type.Name} has no method {name}() without parameters to call by name", nameof(name));
+        }
+
+        var bind = typeof(MethodTable).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(method.DeclaringType!);
+        return (Action<Behaviour>)bind.Invoke(null, [method])!;
+    }
+
+    private static Action<Behaviour> Bind<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return b => call((T)b);
+    }
+}

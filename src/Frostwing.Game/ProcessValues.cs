@@ -1,0 +1,21 @@
+namespace Frostwing.Game;
+
+/// <summary>
+/// The game's process-wide values live as static fields of their owners. This puts every one of them
+/// back to its process-start value, as a fresh launch would (tests start each case from here).
+/// Every class that owns such a value adds its reset here.
+/// </summary>
+public static class ProcessValues
+{
+    public static void ResetAll()
+    {
+        progression.Shop.ResetProcessValues();
+        progression.SceneLoader.ResetProcessValues();
+        progression.SleighSelection.ResetProcessValues();
+        progression.SleighManeger.ResetProcessValues();
+        remote.JSONreader.ResetProcessValues();
+        remote.CheckInternetInit.ResetProcessValues();
+        services.Rewarded.ResetProcessValues();
+        services.Rv_maneger.ResetProcessValues();
+    }
+}
