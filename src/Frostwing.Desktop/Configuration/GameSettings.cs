@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Text;
+
+namespace Frostwing.Desktop.Configuration;
+
+// Every value the game needs to find the outside world. The defaults run the game offline against
+// the embedded content host and the local service stand-ins; none of them is a real secret.
+public sealed record GameSettings
+{
+    public static GameSettings Defaults { get; } = new();
+
+    // Base address of the static file host; "" or "embedded" = the built-in loopback host.
+    public string ContentHost { get; init; } = "";
+
+    // The connectivity test page; "" or "embedded" = the built-in host's page.
+    public string ConnectivityUrl { get; init; } = "";
+
+    public double RequestTimeoutSeconds { get; init; } = 15;
+
+    public bool DeveloperMode { get; init; }
+
+    public string AdSdkKey { get; init; } =
+        "local-test-ad-sdk-key_0000000000000000000000000000000000000000000000000000000000000000";
+
+    public string BannerAdUnitId { get; init; } = "000000000000b001";
+
+    public string InterstitialAdUnitId { get; init; } = "000000000000a001";
+
+    public string RewardedAdUnitId { get; init; } = "000000000000c001";
+
+    public string ConsentPropertyCode { get; init; } = "p-localtestcode";
+
+    public string AttributionApiKey { get; init; } = "LOCALTESTKEY00000000000000000000";
+
+    // Where attribution and analytics events are also posted; "" = only the local event log.
+    public string AnalyticsCollectorUrl { get; init; } = "";
+
+    public bool UsesEmbeddedContentHost => EndpointRules.IsEmbedded(ContentHost);
+
+    public bool UsesEmbeddedConnectivityPage => EndpointRules.IsEmbedded(ConnectivityUrl);
+
+    public bool NeedsEmbeddedHost => UsesEmbeddedContentHost || UsesEmbeddedConnectivityPage;
+
+    public TimeSpan RequestTimeout => TimeSpan.FromSeconds(RequestTimeoutSeconds);
+
+    // Keys are shown only as "default" or "set", so a log line or crash report never leaks them.
+    public override string ToString()
+    {
+        var d = Defaults;
+        var sb = new StringBuilder("GameSettings { ");
+        sb.Append("contentHost = ").Append(UsesEmbeddedContentHost ? EndpointRules.Embedded : ContentHost);
+        sb.Append(", connectivityUrl = ").Append(UsesEmbeddedConnectivityPage ? EndpointRules.Embedded : ConnectivityUrl);
+        sb.Append(", requestTimeoutSeconds = ").Append(RequestTimeoutSeconds.ToString(CultureInfo.InvariantCulture));
+        sb.Append(", developerMode = ").Append(DeveloperMode ? "true" : "false");
+        sb.Append(", adSdkKey = ").Append(Secret(AdSdkKey, d.AdSdkKey));
+        sb.Append(", bannerAdUnitId = ").Append(Secret(BannerAdUnitId, d.BannerAdUnitId));
+        sb.Append(", interstitialAdUnitId = ").Append(Secret(InterstitialAdUnitId, d.InterstitialAdUnitId));
+        sb.Append(", rewardedAdUnitId = ").Append(Secret(RewardedAdUnitId, d.RewardedAdUnitId));
+        sb.Append(", consentPropertyCode = ").Append(Secret(ConsentPropertyCode, d.ConsentPropertyCode));
+        sb.Append(", attributionApiKey = ").Append(Secret(AttributionApiKey, d.AttributionApiKey));
+        sb.Append(", analyticsCollectorUrl = ").Append(Collector(AnalyticsCollectorUrl));
+        return sb.Append(" }").ToString();
+    }
+
+    private static string Secret(string value, string defaultValue) =>
+        value == defaultValue ? "(default)" : "(set, redacted)";
+
+    // A collector address may carry a token in its path or query: show scheme, host and port only.
+    private static string Collector(string value)
+    {
+        if (value.Length == 0)
+            return "(off)";
+        return Uri.TryCreate(value, UriKind.Absolute, out var uri)
+            ? uri.GetLeftPart(UriPartial.Authority) + (uri.PathAndQuery.Length > 1 ? "/…" : "")
+            : "(invalid)";
+    }
+}

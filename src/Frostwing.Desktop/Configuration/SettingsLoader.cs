@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Frostwing.Desktop.Configuration;
+
+// Reads settings.json strictly: every key known, every value of its own type, nothing guessed.
+// A typo in a key name would otherwise silently fall back to a default.
+public static class SettingsLoader
+{
+    public const string FileName = "settings.json";
+
+    private const int MaxFileBytes = 64 * 1024;
+    private const double MaxTimeoutSeconds = 3600;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+        MaxDepth = 4,
+    };
+
+    public static string DefaultPath(string dataFolder) => Path.Combine(dataFolder, FileName);
+
+    // A missing file gives the defaults unless the player named it explicitly (--settings).
+    public static GameSettings Load(string path, bool mustExist)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                if (Directory.Exists(path))
+                    throw new SettingsException(path, "is a folder, not a settings file");
+                if (mustExist)
+                    throw new SettingsException(path, "file not found");
+                return GameSettings.Defaults;
+            }
+            if (info.Length > MaxFileBytes)
+                throw new SettingsException(path, $"file is larger than {MaxFileBytes / 1024} KiB");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException(path, $"cannot be read ({OneLine(e.Message)})");
+        }
+        return Parse(bytes, path);
+    }
+
+    public static GameSettings Parse(ReadOnlyMemory<byte> utf8Json, string filePath)
+    {
+        var span = utf8Json.Span;
+        if (span.StartsWith("\uFEFF"u8))
+            utf8Json = utf8Json[3..];
+        if (utf8Json.Span.Trim(" \t\r\n"u8).IsEmpty)
+            throw new SettingsException(filePath, "file is empty (delete it to use the defaults)");
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(utf8Json, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line
+                ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}"
+                : "";
+            throw new SettingsException(filePath, $"malformed JSON{where}: {Reason(e)}");
+        }
+
+        using (document)
+            return Read(document.RootElement, filePath);
+    }
+
+    private static GameSettings Read(JsonElement root, string file)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new SettingsException(file, $"must hold one JSON object, found {Describe(root.ValueKind)}");
+
+        var settings = GameSettings.Defaults;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in root.EnumerateObject())
+        {
+            var key = property.Name;
+            var value = property.Value;
+            if (!seen.Add(key))
+                throw new SettingsException(file, $"key \"{key}\" appears more than once");
+
+            settings = key switch
+            {
+                "contentHost" => settings with { ContentHost = Address(file, key, value, EndpointRules.CheckContentHost) },
+                "connectivityUrl" => settings with { ConnectivityUrl = Address(file, key, value, EndpointRules.CheckConnectivityUrl) },
+                "requestTimeoutSeconds" => settings with { RequestTimeoutSeconds = Timeout(file, key, value) },
+                "developerMode" => settings with { DeveloperMode = Boolean(file, key, value) },
+                "adSdkKey" => settings with { AdSdkKey = Key(file, key, value) },
+                "bannerAdUnitId" => settings with { BannerAdUnitId = Key(file, key, value) },
+                "interstitialAdUnitId" => settings with { InterstitialAdUnitId = Key(file, key, value) },
+                "rewardedAdUnitId" => settings with { RewardedAdUnitId = Key(file, key, value) },
+                "consentPropertyCode" => settings with { ConsentPropertyCode = Key(file, key, value) },
+                "attributionApiKey" => settings with { AttributionApiKey = Key(file, key, value) },
+                "analyticsCollectorUrl" => settings with { AnalyticsCollectorUrl = Address(file, key, value, EndpointRules.CheckCollectorUrl, echo: false) },
+                _ => throw new SettingsException(file, $"unknown key \"{key}\" (see docs/settings.md for the keys)"),
+            };
+        }
+        return settings;
+    }
+
+    // The collector address may carry a token, so it is not echoed.
+    private static string Address(string file, string key, JsonElement value, Func<string, string?> check, bool echo = true)
+    {
+        var text = String(file, key, value);
+        if (check(text) is { } problem)
+            throw new SettingsException(file, echo ? $"\"{key}\" {problem} (got \"{text}\")" : $"\"{key}\" {problem}");
+        return text;
+    }
+
+    // Never echo a key's value: the message goes to the console.
+    private static string Key(string file, string key, JsonElement value)
+    {
+        var text = String(file, key, value);
+        if (string.IsNullOrWhiteSpace(text))
+            throw new SettingsException(file, $"\"{key}\" must not be empty (leave the key out to use the default)");
+        if (text.Trim().Length != text.Length)
+            throw new SettingsException(file, $"\"{key}\" must not start or end with white space");
+        return text;
+    }
+
+    private static string String(string file, string key, JsonElement value) =>
+        value.ValueKind == JsonValueKind.String
+            ? value.GetString()!
+            : throw WrongType(file, key, "a string", value);
+
+    private static bool Boolean(string file, string key, JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw WrongType(file, key, "true or false", value),
+    };
+
+    private static double Timeout(string file, string key, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+            throw WrongType(file, key, "a number of seconds", value);
+        if (!value.TryGetDouble(out var seconds) || !double.IsFinite(seconds) || seconds <= 0 || seconds > MaxTimeoutSeconds)
+        {
+            throw new SettingsException(file,
+                $"\"{key}\" must be greater than 0 and at most {MaxTimeoutSeconds.ToString(CultureInfo.InvariantCulture)} (got {value.GetRawText()})");
+        }
+        return seconds;
+    }
+
+    private static SettingsException WrongType(string file, string key, string expected, JsonElement value) =>
+        new(file, $"\"{key}\" must be {expected}, found {Describe(value.ValueKind)}");
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    // The reader's own wording, without its "LineNumber: … | BytePositionInLine: …" tail.
+    private static string Reason(JsonException e)
+    {
+        var message = OneLine(e.Message);
+        var tail = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (tail < 0)
+            tail = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return (tail > 0 ? message[..tail] : message).TrimEnd(' ', '.', '|');
+    }
+
+    private static string OneLine(string text) =>
+        text.ReplaceLineEndings(" ").Trim();
+}
