@@ -19,6 +19,26 @@ public static class SettingsLoader
         MaxDepth = 4,
     };
 
+    private delegate GameSettings Reader(GameSettings settings, string file, string key, JsonElement value);
+
+    private static readonly Dictionary<string, Reader> Readers = new(StringComparer.Ordinal)
+    {
+        ["contentHost"] = (s, f, k, v) => s with { ContentHost = Address(f, k, v, EndpointRules.CheckContentHost) },
+        ["connectivityUrl"] = (s, f, k, v) => s with { ConnectivityUrl = Address(f, k, v, EndpointRules.CheckConnectivityUrl) },
+        ["requestTimeoutSeconds"] = (s, f, k, v) => s with { RequestTimeoutSeconds = Timeout(f, k, v) },
+        ["developerMode"] = (s, f, k, v) => s with { DeveloperMode = Boolean(f, k, v) },
+        ["adSdkKey"] = (s, f, k, v) => s with { AdSdkKey = Key(f, k, v) },
+        ["bannerAdUnitId"] = (s, f, k, v) => s with { BannerAdUnitId = Key(f, k, v) },
+        ["interstitialAdUnitId"] = (s, f, k, v) => s with { InterstitialAdUnitId = Key(f, k, v) },
+        ["rewardedAdUnitId"] = (s, f, k, v) => s with { RewardedAdUnitId = Key(f, k, v) },
+        ["consentPropertyCode"] = (s, f, k, v) => s with { ConsentPropertyCode = Key(f, k, v) },
+        ["attributionApiKey"] = (s, f, k, v) => s with { AttributionApiKey = Key(f, k, v) },
+        // The collector address may carry a token, so it is not echoed in errors.
+        ["analyticsCollectorUrl"] = (s, f, k, v) => s with { AnalyticsCollectorUrl = Address(f, k, v, EndpointRules.CheckCollectorUrl, echo: false) },
+    };
+
+    public static IReadOnlyCollection<string> Keys => Readers.Keys;
+
     public static string DefaultPath(string dataFolder) => Path.Combine(dataFolder, FileName);
 
     // A missing file gives the defaults unless the player named it explicitly (--settings).
@@ -86,26 +106,13 @@ public static class SettingsLoader
             if (!seen.Add(key))
                 throw new SettingsException(file, $"key \"{key}\" appears more than once");
 
-            settings = key switch
-            {
-                "contentHost" => settings with { ContentHost = Address(file, key, value, EndpointRules.CheckContentHost) },
-                "connectivityUrl" => settings with { ConnectivityUrl = Address(file, key, value, EndpointRules.CheckConnectivityUrl) },
-                "requestTimeoutSeconds" => settings with { RequestTimeoutSeconds = Timeout(file, key, value) },
-                "developerMode" => settings with { DeveloperMode = Boolean(file, key, value) },
-                "adSdkKey" => settings with { AdSdkKey = Key(file, key, value) },
-                "bannerAdUnitId" => settings with { BannerAdUnitId = Key(file, key, value) },
-                "interstitialAdUnitId" => settings with { InterstitialAdUnitId = Key(file, key, value) },
-                "rewardedAdUnitId" => settings with { RewardedAdUnitId = Key(file, key, value) },
-                "consentPropertyCode" => settings with { ConsentPropertyCode = Key(file, key, value) },
-                "attributionApiKey" => settings with { AttributionApiKey = Key(file, key, value) },
-                "analyticsCollectorUrl" => settings with { AnalyticsCollectorUrl = Address(file, key, value, EndpointRules.CheckCollectorUrl, echo: false) },
-                _ => throw new SettingsException(file, $"unknown key \"{key}\" (see docs/settings.md for the keys)"),
-            };
+            if (!Readers.TryGetValue(key, out var read))
+                throw new SettingsException(file, $"unknown key \"{key}\" (see docs/settings.md for the keys)");
+            settings = read(settings, file, key, value);
         }
         return settings;
     }
 
-    // The collector address may carry a token, so it is not echoed.
     private static string Address(string file, string key, JsonElement value, Func<string, string?> check, bool echo = true)
     {
         var text = String(file, key, value);
