@@ -177,7 +177,10 @@ public static class SettingsLoader
         var tail = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         if (tail < 0)
             tail = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (tail > 0 ? message[..tail] : message).TrimEnd(' ', '.', '|');
+        var reason = tail > 0 ? message[..tail] : message;
+        // Advice meant for the programmer, not for whoever edits the file.
+        var advice = reason.IndexOf(" Change the reader options", StringComparison.Ordinal);
+        return (advice > 0 ? reason[..advice] : reason).TrimEnd(' ', '.', '|');
     }
 
     private static string OneLine(string text) =>

@@ -1,0 +1,209 @@
+using System.Globalization;
+using System.Text.Json;
+using Frostwing.Desktop.Configuration;
+
+namespace Frostwing.Desktop.Tests;
+
+public class SettingsLoaderTests
+{
+    [Fact]
+    public void Missing_default_file_gives_the_defaults_but_a_named_file_must_exist()
+    {
+        using var folder = new TempFolder();
+        var path = SettingsLoader.DefaultPath(folder.Path);
+
+        var settings = SettingsLoader.Load(path, mustExist: false);
+
+        Assert.Equal(GameSettings.Defaults, settings);
+        Assert.True(settings.UsesEmbeddedContentHost);
+        Assert.True(settings.UsesEmbeddedConnectivityPage);
+        Assert.Equal(TimeSpan.FromSeconds(15), settings.RequestTimeout);
+        Assert.False(settings.DeveloperMode);
+        Assert.Equal("", settings.AnalyticsCollectorUrl);
+        var e = Assert.Throws<SettingsException>(() => SettingsLoader.Load(path, mustExist: true));
+        Assert.Equal($"{path}: file not found", e.Message);
+    }
+
+    [Fact]
+    public void Reads_every_key()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Write("settings.json", """
+            {
+              "contentHost": "https://files.example.com/games",
+              "connectivityUrl": "http://www.example.com/",
+              "requestTimeoutSeconds": 2.5,
+              "developerMode": true,
+              "adSdkKey": "ad-key",
+              "bannerAdUnitId": "1111111111111111",
+              "interstitialAdUnitId": "2222222222222222",
+              "rewardedAdUnitId": "3333333333333333",
+              "consentPropertyCode": "p-abcdefghijklm",
+              "attributionApiKey": "ATTRIBUTIONKEY",
+              "analyticsCollectorUrl": "https://collect.example.com/v1"
+            }
+            """);
+
+        var expected = new GameSettings
+        {
+            ContentHost = "https://files.example.com/games",
+            ConnectivityUrl = "http://www.example.com/",
+            RequestTimeoutSeconds = 2.5,
+            DeveloperMode = true,
+            AdSdkKey = "ad-key",
+            BannerAdUnitId = "1111111111111111",
+            InterstitialAdUnitId = "2222222222222222",
+            RewardedAdUnitId = "3333333333333333",
+            ConsentPropertyCode = "p-abcdefghijklm",
+            AttributionApiKey = "ATTRIBUTIONKEY",
+            AnalyticsCollectorUrl = "https://collect.example.com/v1",
+        };
+        Assert.Equal(expected, SettingsLoader.Load(path, mustExist: true));
+    }
+
+    [Fact]
+    public void Reads_numbers_the_same_under_a_comma_decimal_culture()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            var settings = SettingsLoader.Parse("""{ "requestTimeoutSeconds": 0.5 }"""u8.ToArray(), "s.json");
+            Assert.Equal(0.5, settings.RequestTimeoutSeconds);
+            Assert.Contains("requestTimeoutSeconds = 0.5", settings.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("""{ "contentHost": "http://localhost:5000" }""")]
+    [InlineData("""{ "contentHost": "http://127.0.0.1:5000/base/" }""")]
+    [InlineData("""{ "contentHost": "http://[::1]:5000" }""")]
+    [InlineData("""{ "contentHost": "EMBEDDED" }""")]
+    [InlineData("""{ "connectivityUrl": "http://connectivity.example.net/" }""")]
+    [InlineData("""{ "connectivityUrl": "https://connectivity.example.net/check" }""")]
+    [InlineData("""{ "analyticsCollectorUrl": "http://127.0.0.1:9000/events" }""")]
+    [InlineData("\uFEFF{ }")]
+    public void Accepts_https_loopback_http_and_a_plain_http_test_page(string json)
+    {
+        SettingsLoader.Parse(System.Text.Encoding.UTF8.GetBytes(json), "s.json");
+    }
+
+    [Theory]
+    [InlineData("", "file is empty")]
+    [InlineData("{ \"developerMode\": true", "malformed JSON at line 1")]
+    [InlineData("{\n  \"developerMode\": true,\n}", "malformed JSON at line 3")]
+    [InlineData("{ // note\n }", "malformed JSON at line 1")]
+    [InlineData("{ 'developerMode': true }", "malformed JSON")]
+    [InlineData("[]", "must hold one JSON object, found an array")]
+    [InlineData("\"x\"", "must hold one JSON object, found a string")]
+    [InlineData("""{ "contenthost": "" }""", "unknown key \"contenthost\"")]
+    [InlineData("""{ "fullscreen": true }""", "unknown key \"fullscreen\"")]
+    [InlineData("""{ "developerMode": true, "developerMode": false }""", "key \"developerMode\" appears more than once")]
+    [InlineData("""{ "developerMode": "true" }""", "\"developerMode\" must be true or false, found a string")]
+    [InlineData("""{ "developerMode": 1 }""", "\"developerMode\" must be true or false, found a number")]
+    [InlineData("""{ "requestTimeoutSeconds": "15" }""", "\"requestTimeoutSeconds\" must be a number of seconds, found a string")]
+    [InlineData("""{ "requestTimeoutSeconds": 0 }""", "\"requestTimeoutSeconds\" must be greater than 0")]
+    [InlineData("""{ "requestTimeoutSeconds": -3 }""", "\"requestTimeoutSeconds\" must be greater than 0")]
+    [InlineData("""{ "requestTimeoutSeconds": 1e400 }""", "\"requestTimeoutSeconds\" must be greater than 0")]
+    [InlineData("""{ "requestTimeoutSeconds": 86400 }""", "at most 3600")]
+    [InlineData("""{ "contentHost": null }""", "\"contentHost\" must be a string, found null")]
+    [InlineData("""{ "contentHost": { "url": "x" } }""", "\"contentHost\" must be a string, found an object")]
+    [InlineData("""{ "contentHost": "http://files.example.com" }""", "\"contentHost\" must use https")]
+    [InlineData("""{ "contentHost": "http://10.0.0.5" }""", "\"contentHost\" must use https")]
+    [InlineData("""{ "contentHost": "files.example.com" }""", "\"contentHost\" must be an absolute http:// or https:// address")]
+    [InlineData("""{ "contentHost": "file:///etc" }""", "\"contentHost\" must be an absolute http:// or https:// address")]
+    [InlineData("""{ "contentHost": "https://user:pw@files.example.com" }""", "\"contentHost\" must not carry a user name or password")]
+    [InlineData("""{ "contentHost": "https://files.example.com/?v=2" }""", "\"contentHost\" must be a base address without query or fragment")]
+    [InlineData("""{ "connectivityUrl": "www.example.com" }""", "\"connectivityUrl\" must be an absolute http:// or https:// address")]
+    [InlineData("""{ "analyticsCollectorUrl": "http://collect.example.com" }""", "\"analyticsCollectorUrl\" must use https")]
+    [InlineData("""{ "adSdkKey": 12 }""", "\"adSdkKey\" must be a string, found a number")]
+    [InlineData("""{ "bannerAdUnitId": "" }""", "\"bannerAdUnitId\" must not be empty")]
+    [InlineData("""{ "attributionApiKey": " KEY " }""", "\"attributionApiKey\" must not start or end with white space")]
+    public void Bad_file_names_the_file_and_the_problem_in_one_line(string json, string problem)
+    {
+        using var folder = new TempFolder();
+        var path = folder.Write("settings.json", json);
+
+        var e = Assert.Throws<SettingsException>(() => SettingsLoader.Load(path, mustExist: false));
+
+        Assert.StartsWith(path + ": ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, e.Problem, StringComparison.Ordinal);
+        Assert.Equal(path, e.FilePath);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Unreadable_oversized_and_folder_paths_are_settings_errors()
+    {
+        using var folder = new TempFolder();
+        var big = folder.Write("big.json", "{ \"adSdkKey\": \"" + new string('a', 70_000) + "\" }");
+        var dir = Directory.CreateDirectory(Path.Combine(folder.Path, "settings.json")).FullName;
+
+        Assert.Contains("larger than 64 KiB", Assert.Throws<SettingsException>(() => SettingsLoader.Load(big, false)).Message, StringComparison.Ordinal);
+        Assert.Contains("is a folder", Assert.Throws<SettingsException>(() => SettingsLoader.Load(dir, false)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Errors_never_echo_a_secret_value()
+    {
+        const string secret = "SECRET-ad-key-9f8e7d";
+        string[] files =
+        [
+            $$"""{ "adSdkKey": " {{secret}}" }""",
+            $$"""{ "adSdkKey": "{{secret}}", "nope": 1 }""",
+            $$"""{ "adSdkKey": "{{secret}}", "developerMode": "x" }""",
+            $$"""{ "analyticsCollectorUrl": "http://collect.example.com/{{secret}}" }""",
+        ];
+        foreach (var json in files)
+        {
+            var e = Assert.Throws<SettingsException>(() => SettingsLoader.Parse(System.Text.Encoding.UTF8.GetBytes(json), "s.json"));
+            Assert.DoesNotContain(secret, e.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void ToString_hides_every_key_and_the_collector_path()
+    {
+        var settings = new GameSettings
+        {
+            ContentHost = "https://files.example.com",
+            AdSdkKey = "secret-ad-sdk-key",
+            BannerAdUnitId = "secret-banner",
+            InterstitialAdUnitId = "secret-inter",
+            RewardedAdUnitId = "secret-rewarded",
+            ConsentPropertyCode = "secret-consent",
+            AttributionApiKey = "secret-attribution",
+            AnalyticsCollectorUrl = "https://collect.example.com/secret-token?k=secret-q",
+        };
+
+        var text = settings.ToString();
+
+        Assert.DoesNotContain("secret", text, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("contentHost = https://files.example.com", text, StringComparison.Ordinal);
+        Assert.Contains("adSdkKey = (set, redacted)", text, StringComparison.Ordinal);
+        Assert.Contains("analyticsCollectorUrl = https://collect.example.com/…", text, StringComparison.Ordinal);
+        var defaults = GameSettings.Defaults.ToString();
+        Assert.Contains("attributionApiKey = (default)", defaults, StringComparison.Ordinal);
+        Assert.DoesNotContain(GameSettings.Defaults.AttributionApiKey, defaults, StringComparison.Ordinal);
+        Assert.Contains("contentHost = embedded", defaults, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Shipped_example_lists_every_key_with_its_default()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "settings.example.json");
+
+        using (var document = JsonDocument.Parse(File.ReadAllBytes(path)))
+        {
+            var keys = document.RootElement.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal);
+            Assert.Equal(SettingsLoader.Keys.Order(StringComparer.Ordinal), keys);
+        }
+        var example = SettingsLoader.Load(path, mustExist: true);
+        Assert.Equal(GameSettings.Defaults, example with { ContentHost = "", ConnectivityUrl = "" });
+        Assert.True(example.NeedsEmbeddedHost);
+    }
+}
