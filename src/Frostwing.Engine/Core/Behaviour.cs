@@ -15,7 +15,7 @@ public abstract class Behaviour : Component
     internal bool IsAwake { get; set; }
     internal bool IsStarted { get; set; }
     internal bool IsDead { get; set; }
-    internal BehaviourCalls Calls { get; private set; } = null!;
+    internal BehaviourCalls Hooks { get; private set; } = null!;
 
     // Engine services reach a behaviour through its scene, never through globals.
     public Runtime Runtime => Scene.Runtime;
@@ -103,5 +103,5 @@ public abstract class Behaviour : Component
     public SceneObject Instantiate(ObjectTemplate template, System.Numerics.Vector3 position, float rotation) =>
         Scene.Instantiate(template, position, rotation);
 
-    internal override void OnAttached() => Calls = BehaviourCalls.For(GetType());
+    internal override void OnAttached() => Hooks = BehaviourCalls.For(GetType());
 }

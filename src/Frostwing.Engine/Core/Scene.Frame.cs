@@ -33,7 +33,7 @@ public sealed partial class Scene
             }
 
             b.IsStarted = true;
-            if (b.Calls.Start)
+            if (b.Hooks.Start)
             {
                 b.Start();
             }
@@ -127,7 +127,7 @@ public sealed partial class Scene
     {
         foreach (var b in _behaviours.ToArray())
         {
-            if (b.IsDead || !b.IsAwake || !b.Calls.AppEvents || !b.Object.ActiveInHierarchy)
+            if (b.IsDead || !b.IsAwake || !b.Hooks.AppEvents || !b.Object.ActiveInHierarchy)
             {
                 continue;
             }

@@ -144,7 +144,7 @@ public sealed partial class Scene
         }
 
         _behaviours.Add(b);
-        if (b.Calls.Update)
+        if (b.Hooks.Update)
         {
             _updaters.Add(b);
         }
@@ -221,7 +221,7 @@ public sealed partial class Scene
 
         b.IsAwake = true;
         _pendingStart.Add(b);
-        if (b.Calls.Awake)
+        if (b.Hooks.Awake)
         {
             b.Awake();
         }

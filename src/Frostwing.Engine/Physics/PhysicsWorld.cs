@@ -223,11 +223,11 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            if (trigger && b.Calls.TriggerEnter)
+            if (trigger && b.Hooks.TriggerEnter)
             {
                 b.OnTriggerEnter(other);
             }
-            else if (!trigger && b.Calls.CollisionEnter)
+            else if (!trigger && b.Hooks.CollisionEnter)
             {
                 b.OnCollisionEnter(other);
             }

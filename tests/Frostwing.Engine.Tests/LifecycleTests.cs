@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Frostwing.Engine.Tests;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Creation_first_frame_and_per_frame_calls_come_in_order_and_inactive_objects_wait()
+    {
+        Probe active = null!, hidden = null!;
+        var h = TestScene.Start(s =>
+        {
+            active = s.AddProbe("active");
+            hidden = s.AddProbe("hidden", active: false);
+        });
+
+        Assert.Equal(["awake@0"], active.Calls);
+        Assert.Empty(hidden.Calls);
+        h.Step(2);
+        Assert.Equal(["awake@0", "start@1", "update@1", "update@2"], active.Calls);
+        Assert.Empty(hidden.Calls);
+
+        hidden.Object.SetActive(true);
+        Assert.Equal(["awake@2"], hidden.Calls);
+        h.Step(1);
+        Assert.Equal(["awake@2", "start@3", "update@3"], hidden.Calls);
+    }
+
+    [Fact]
+    public void A_removal_takes_effect_at_the_end_of_the_frame_and_nothing_follows_it()
+    {
+        Probe victim = null!;
+        var h = TestScene.Start(s => victim = s.AddProbe("victim"));
+        h.Step(1);
+        h.Scene.Destroy(victim.Object);
+        Assert.NotNull(h.Scene.Find("victim"));
+        h.Step(1);
+        Assert.Null(h.Scene.Find("victim"));
+        Assert.True(victim.Object.IsRemoved);
+        Assert.Equal(["awake@0", "start@1", "update@1", "update@2", "destroy@2"], victim.Calls);
+        h.Step(5);
+        Assert.Equal("destroy@2", victim.Calls[^1]);
+    }
+
+    [Fact]
+    public void Timed_removal_counts_scaled_time()
+    {
+        Probe p = null!;
+        var h = TestScene.Start(s => p = s.AddProbe("p"));
+        h.Scene.Destroy(p.Object, 1f);
+        h.Runtime.Time.TimeScale = 0f;
+        h.Step(120);
+        Assert.False(p.Object.IsRemoved);
+        h.Runtime.Time.TimeScale = 1f;
+        h.Step(59);
+        Assert.False(p.Object.IsRemoved);
+        h.Step(1);
+        Assert.True(p.Object.IsRemoved);
+    }
+
+    [Fact]
+    public void A_scene_load_happens_at_the_end_of_the_frame_and_only_kept_objects_survive()
+    {
+        Probe kept = null!, lost = null!, child = null!;
+        var h = TestScene.Start(s =>
+        {
+            kept = s.AddProbe("kept");
+            child = s.CreateObject("child", kept.Object).AddComponent<Probe>();
+            s.KeepAcrossLoads(kept.Object);
+            lost = s.AddProbe("lost");
+        });
+        Probe? fresh = null;
+        h.Runtime.Scenes.Register("Next", s => fresh = s.AddProbe("fresh"));
+        h.Step(1);
+
+        h.Runtime.LoadScene("Next");
+        Assert.Equal("Test", h.Scene.Name);
+        h.Step(1);
+
+        Assert.Equal("Next", h.Scene.Name);
+        Assert.True(lost.Object.IsRemoved);
+        Assert.EndsWith("destroy@2", lost.Calls[^1], StringComparison.Ordinal);
+        Assert.False(kept.Object.IsRemoved);
+        Assert.False(child.Object.IsRemoved);
+        Assert.Equal(["awake@2"], fresh!.Calls);
+        h.Step(1);
+        Assert.Equal(["awake@2", "start@3", "update@3"], fresh.Calls);
+        Assert.Contains("update@3", kept.Calls);
+    }
+
+    [Fact]
+    public void Lookups_find_active_objects_only_by_name_and_by_tag()
+    {
+        var h = TestScene.Start(s =>
+        {
+            s.CreateObject("a").Tag = "Chimny";
+            s.CreateObject("b").Tag = "Chimny";
+            var hidden = s.CreateObject("c");
+            hidden.Tag = "Chimny";
+            hidden.SetActive(false);
+        });
+        Assert.Equal(["a", "b"], h.Scene.FindAllWithTag("Chimny").Select(o => o.Name));
+        Assert.Equal("a", h.Scene.FindWithTag("Chimny")!.Name);
+        Assert.Null(h.Scene.Find("c"));
+        Assert.Null(h.Scene.FindWithTag("Nothing"));
+    }
+
+    [Fact]
+    public void A_template_copy_is_built_at_its_position_and_created_at_once()
+    {
+        var template = new ObjectTemplate("box", root =>
+        {
+            root.AddComponent<Probe>();
+            var lid = root.Scene.CreateObject("lid", root);
+            lid.Transform.LocalPosition = new Vector3(0, 1, 0);
+        })
+        { Position = new Vector3(0, 7, 0) };
+        var h = TestScene.Start(_ => { });
+
+        var copy = h.Scene.Instantiate(template, new Vector3(2, 3, 0), 0f);
+        var atHome = h.Scene.Instantiate(template);
+
+        Assert.Equal(["awake@0"], copy.RequireComponent<Probe>().Calls);
+        Assert.Equal(new Vector3(2, 4, 0), copy.FindChild("lid")!.Position);
+        Assert.Equal(7f, atHome.Position.Y);
+    }
+
+    [Fact]
+    public void Quit_runs_quit_calls_and_stops_the_loop()
+    {
+        Probe p = null!;
+        var h = TestScene.Start(s => p = s.AddProbe("p"));
+        h.Step(1);
+        h.Runtime.Quit();
+        h.Step(5);
+        Assert.Equal("quit@1", p.Calls[^1]);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Frostwing.Engine.Physics;
+
+namespace Frostwing.Engine.Tests;
+
+public class PhysicsTests
+{
+    private static (Hosting.HeadlessRunner H, Probe Mover, Probe Zone) Pair(bool trigger)
+    {
+        Probe mover = null!, zone = null!;
+        var h = TestScene.Start(s =>
+        {
+            mover = s.AddProbe("mover");
+            mover.Object.AddComponent(new Body { GravityScale = 0f });
+            mover.Object.AddComponent(new BoxCollider());
+            zone = s.AddProbe("zone");
+            zone.Object.Position = new Vector3(5, 0, 0);
+            zone.Object.AddComponent(new BoxCollider { IsTrigger = trigger });
+        });
+        return (h, mover, zone);
+    }
+
+    [Theory]
+    [InlineData(true, "trigger")]
+    [InlineData(false, "collision")]
+    public void Entering_is_told_once_to_both_sides(bool trigger, string kind)
+    {
+        var (h, mover, zone) = Pair(trigger);
+        h.Step(2);
+        mover.Object.Position = new Vector3(5, 0, 0);
+        h.Step(30);
+
+        Assert.Equal(1, mover.Count($"{kind}:zone"));
+        Assert.Equal(1, zone.Count($"{kind}:mover"));
+    }
+
+    [Fact]
+    public void Nothing_is_told_while_time_is_frozen_and_it_arrives_when_time_runs_again()
+    {
+        var (h, mover, zone) = Pair(trigger: true);
+        h.Step(2);
+        h.Runtime.Time.TimeScale = 0f;
+        mover.Object.Position = new Vector3(5, 0, 0);
+        h.Step(30);
+        Assert.Equal(0, mover.Count("trigger"));
+
+        h.Runtime.Time.TimeScale = 1f;
+        h.Step(1);
+        Assert.Equal(1, mover.Count("trigger:zone"));
+        Assert.Equal(1, zone.Count("trigger:mover"));
+    }
+
+    [Fact]
+    public void Disabled_colliders_and_inactive_objects_make_no_contacts()
+    {
+        var (h, mover, zone) = Pair(trigger: true);
+        h.Step(2);
+        zone.Object.RequireComponent<BoxCollider>().Enabled = false;
+        mover.Object.Position = new Vector3(5, 0, 0);
+        h.Step(5);
+        mover.Object.Position = Vector3.Zero;
+        zone.Object.RequireComponent<BoxCollider>().Enabled = true;
+        zone.Object.SetActive(false);
+        h.Step(5);
+        mover.Object.Position = new Vector3(5, 0, 0);
+        h.Step(5);
+        Assert.Equal(0, mover.Count("trigger"));
+    }
+
+    [Fact]
+    public void Gravity_moves_dynamic_bodies_and_their_transforms()
+    {
+        SceneObject box = null!;
+        var h = TestScene.Start(s =>
+        {
+            box = s.CreateObject("box");
+            box.AddComponent(new Body());
+            box.AddComponent(new BoxCollider());
+        });
+        h.Step(60);
+        Assert.InRange(box.Position.Y, -5.5f, -4.5f);
+    }
+}

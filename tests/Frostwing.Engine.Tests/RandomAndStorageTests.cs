@@ -1,0 +1,94 @@
+using Frostwing.Engine.Diagnostics;
+using Frostwing.Engine.Hosting;
+using Frostwing.Engine.Storage;
+
+namespace Frostwing.Engine.Tests;
+
+public class RandomAndStorageTests
+{
+    [Fact]
+    public void Integer_range_excludes_its_top_and_float_range_reaches_both_ends()
+    {
+        var r = new GameRandom(42);
+        var ints = Enumerable.Range(0, 20_000).Select(_ => r.Range(0, 5)).ToHashSet();
+        Assert.Equal([0, 1, 2, 3, 4], ints.Order());
+
+        Assert.Equal(3, r.Range(3, 3));
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 200_000; i++)
+        {
+            float f = r.Range(-1f, 1f);
+            Assert.InRange(f, -1f, 1f);
+            min = Math.Min(min, f);
+            max = Math.Max(max, f);
+        }
+
+        Assert.True(min < -0.999f && max > 0.999f);
+    }
+
+    [Fact]
+    public void A_seed_reproduces_the_draws()
+    {
+        static int[] Draws(int seed)
+        {
+            var r = new GameRandom(seed);
+            return [.. Enumerable.Range(0, 50).Select(_ => r.Range(0, 1000))];
+        }
+
+        Assert.Equal(Draws(7), Draws(7));
+        Assert.NotEqual(Draws(7), Draws(8));
+    }
+
+    [Fact]
+    public void Settings_survive_a_round_trip_under_another_culture()
+    {
+        using var data = new TempDataFolder();
+        var culture = Thread.CurrentThread.CurrentCulture;
+        try
+        {
+            Thread.CurrentThread.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            var log = new EngineLog();
+            var store = new SettingsStore(data.Path, log);
+            store.SetInt("bagSize", 3);
+            store.SetFloat("points", 1234.5f);
+            store.SetFloat("odd", float.NaN);
+            store.SetString("IABTCF_TCString", "CQ=x;\"é\"");
+            store.Flush();
+
+            var again = new SettingsStore(data.Path, log);
+            Assert.Equal(3, again.GetInt("bagSize"));
+            Assert.Equal(1234.5f, again.GetFloat("points"));
+            Assert.True(float.IsNaN(again.GetFloat("odd")));
+            Assert.Equal("CQ=x;\"é\"", again.GetString("IABTCF_TCString"));
+            Assert.Equal(0, again.GetInt("missing"));
+        }
+        finally
+        {
+            Thread.CurrentThread.CurrentCulture = culture;
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"bagSize\":3},\"flo")]
+    [InlineData("")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"ints\":{\"bagSize\":\"three\"}}")]
+    public void An_unreadable_store_is_moved_aside_logged_and_replaced_by_defaults(string content)
+    {
+        using var data = new TempDataFolder();
+        File.WriteAllText(data.File(SettingsStore.FileName), content);
+        File.WriteAllText(data.File("TovikSaveData.save"), "untouched");
+        var log = new EngineLog();
+
+        var store = new SettingsStore(data.Path, log);
+
+        Assert.Equal(0, store.GetInt("bagSize"));
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Single(Directory.GetFiles(data.Path, SettingsStore.FileName + ".unreadable-*"));
+        Assert.Equal("untouched", File.ReadAllText(data.File("TovikSaveData.save")));
+        store.SetInt("bagSize", 1);
+        store.Flush();
+        Assert.Equal(1, new SettingsStore(data.Path, log).GetInt("bagSize"));
+    }
+}
