@@ -1,0 +1,15 @@
+namespace Frostwing.Bench;
+
+/// <summary>Hand-run tools that live beside the benchmarks (art sheets, sound dumps, frame benchmarks).</summary>
+internal static partial class Tools
+{
+    public static readonly Dictionary<string, Func<string[], int>> All = new(StringComparer.Ordinal);
+
+    static Tools()
+    {
+        // Each tool file adds itself in its own partial Register* method.
+        RegisterEngine(All);
+    }
+
+    static partial void RegisterEngine(Dictionary<string, Func<string[], int>> tools);
+}
