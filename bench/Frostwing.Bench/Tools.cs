@@ -9,7 +9,10 @@ internal static partial class Tools
     {
         // Each tool file adds itself in its own partial Register* method.
         RegisterEngine(All);
+        RegisterSound(All);
     }
 
     static partial void RegisterEngine(Dictionary<string, Func<string[], int>> tools);
+
+    static partial void RegisterSound(Dictionary<string, Func<string[], int>> tools);
 }
