@@ -20,11 +20,12 @@ internal static class Jingle
 
         // The pellet rattling inside: a short band of bright noise.
         var band = Biquad.BandPass(7500 * brightness, 1.2, sampleRate);
+        var top = new OnePole(11000, sampleRate);
         int tick = Mix.Samples(0.03, sampleRate);
         for (int i = 0; i < tick; i++)
         {
             double env = Shape.Hump(i / (double)tick, 0.1);
-            hit[i] += (float)(band.Process(noise.Next()) * env * 1.2);
+            hit[i] += (float)(top.LowPass(band.Process(noise.Next())) * env * 1.3);
         }
 
         Mix.FadeEdges(hit, sampleRate, 0.0005, 0.03);

@@ -55,6 +55,7 @@ internal static class SkySounds
         float[] buffer = Mix.Buffer(length, Rate);
         var noise = new NoiseSource(33u);
         var rush = Biquad.BandPass(900, 0.7, Rate);
+        var rushTone = new OnePole(1800, Rate);
         var tone1 = new OnePole(600, Rate);
         var tone2 = new OnePole(600, Rate);
         double phase = 0;
@@ -78,7 +79,7 @@ internal static class SkySounds
             tone1.SetCutoff(cutoff);
             tone2.SetCutoff(cutoff);
             double body = tone2.LowPass(tone1.LowPass(engine));
-            double air = rush.Process(noise.Next()) * 0.5;
+            double air = rushTone.LowPass(rush.Process(noise.Next())) * 0.6;
             double edges = Shape.Rise(t / 0.35) * Shape.Rise((length - t) / 0.5);
             buffer[i] = (float)((body * 0.6 + air) * (0.15 + 0.85 * loud) * edges);
         }
@@ -109,6 +110,7 @@ internal static class SkySounds
             buffer[i] = (float)(whoosh * swell * flutter);
         }
 
+        new OnePole(9000, Rate).LowPass(buffer);
         return Mix.Finish(buffer, Rate, fadeOut: 0.04);
     }
 }

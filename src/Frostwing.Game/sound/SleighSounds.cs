@@ -18,8 +18,9 @@ internal static class SleighSounds
     public static float[] PresentDrop(int variant)
     {
         DropTint tint = DropTints[variant];
-        float[] buffer = Mix.Buffer(0.8, Rate);
+        float[] buffer = Mix.Buffer(0.9, Rate);
         var noise = new NoiseSource(100u + (uint)variant);
+        var soft = new OnePole(5000, Rate);
 
         // The bag letting go: a short band of air falling in pitch.
         var band = new Biquad(Rate);
@@ -32,7 +33,7 @@ internal static class SleighSounds
                 band.SetBandPass(Sweep.Exponential(2400 * tint.Air, 450, u), 0.9);
             }
 
-            buffer[i] += (float)(band.Process(noise.Next()) * Shape.Hump(u, 0.3) * 0.45);
+            buffer[i] += (float)(band.Process(soft.LowPass(noise.Next())) * Shape.Hump(u, 0.3) * 0.5);
         }
 
         int hit = Mix.Samples(0.12, Rate);
@@ -41,10 +42,10 @@ internal static class SleighSounds
             AddPlop(buffer, hit, tint.PlopFrom, tint.PlopTo, 0.5);
         }
 
-        Bell.Strike(buffer, hit, tint.BellHz, 0.35, tint.Bell, Rate, ring: 0.6);
+        Bell.Strike(buffer, hit, tint.BellHz, 0.35, tint.Bell, Rate, ring: 0.45);
         if (tint.SecondHz > 0)
         {
-            Bell.Strike(buffer, hit + Mix.Samples(0.07, Rate), tint.SecondHz, 0.28, tint.Bell, Rate, ring: 0.6);
+            Bell.Strike(buffer, hit + Mix.Samples(0.07, Rate), tint.SecondHz, 0.28, tint.Bell, Rate, ring: 0.45);
         }
 
         Reverb.Apply(buffer, Rate, new ReverbSettings(0.7, 0.4, 0.18), circular: false);

@@ -70,6 +70,8 @@ internal static class ThemeRenderer
         Mix.AddWrapped(mix, pad, 0, 1.0);
 
         Reverb.Apply(mix, Rate, new ReverbSettings(0.84, 0.35, 0.22), circular: true);
+        // Level first, so the soft clip only rounds the few loudest peaks.
+        Mix.NormalisePeak(mix, 1.0f);
         Mix.SoftClip(mix, 1.1);
         Mix.NormalisePeak(mix, Mix.TargetPeak);
         return mix;
@@ -83,7 +85,7 @@ internal static class ThemeRenderer
             double accent = note.Start == 0 ? 1.1 : note.Start % 2 == 0 ? 1.0 : 0.88;
             double gain = TuneLevel * accent * (0.94 + 0.12 * humanise.NextUnit());
             double hz = Osc.MidiToHz(note.Midi);
-            Bell.Strike(mix, start, hz, gain, Bell.Celesta, Rate, wrap: true, maxSeconds: 3.0);
+            Bell.Strike(mix, start, hz, gain, Bell.Celesta, Rate, wrap: true, ring: 0.85, maxSeconds: 2.5);
             if (texture.Sparkle)
             {
                 Bell.Strike(mix, start + Jitter(humanise), hz * 2, SparkleLevel * accent, Bell.Glass, Rate, wrap: true, maxSeconds: 1.5);
