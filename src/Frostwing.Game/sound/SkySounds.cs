@@ -106,11 +106,11 @@ internal static class SkySounds
 
             double swell = Math.Pow(Shape.Hump(u, 0.42), 1.5);
             double flutter = 1 - 0.18 * swell * (0.5 + 0.5 * Osc.Sine(u * length * 26));
-            double whoosh = band.Process(noise.Next()) * 1.4 + air.Process(noise.Next()) * 0.25 * swell;
+            double whoosh = band.Process(noise.Next()) * 1.4 + air.Process(noise.Next()) * 0.15 * swell;
             buffer[i] = (float)(whoosh * swell * flutter);
         }
 
-        new OnePole(9000, Rate).LowPass(buffer);
+        Biquad.LowPass(7000, 0.7, Rate).Process(buffer);
         return Mix.Finish(buffer, Rate, fadeOut: 0.04);
     }
 }
