@@ -15,6 +15,8 @@ public static class ProcessValues
         progression.SleighManeger.ResetProcessValues();
         remote.JSONreader.ResetProcessValues();
         remote.CheckInternetInit.ResetProcessValues();
+        run.ObstacleSpawner.ResetProcessValues();
+        run.CameraMovement.ResetProcessValues();
         services.Rewarded.ResetProcessValues();
         services.Rv_maneger.ResetProcessValues();
     }
