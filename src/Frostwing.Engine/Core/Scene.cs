@@ -21,6 +21,7 @@ public sealed partial class Scene
     private readonly List<UIElement> _ui = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<Animator> _animators = [];
+    private readonly List<Camera> _cameras = [];
 
     internal Scene(Runtime runtime)
     {
@@ -53,9 +54,9 @@ public sealed partial class Scene
     {
         get
         {
-            foreach (var o in _objects)
+            foreach (var cam in _cameras)
             {
-                if (o.ActiveInHierarchy && o.GetComponent<Camera>() is { IsMain: true } cam)
+                if (cam.IsMain && cam.Object.ActiveInHierarchy)
                 {
                     return cam;
                 }
@@ -185,6 +186,8 @@ public sealed partial class Scene
     internal void Unregister(ParticleEffect p) => _particles.Remove(p);
     internal void Register(Animator a) => _animators.Add(a);
     internal void Unregister(Animator a) => _animators.Remove(a);
+    internal void Register(Camera c) => _cameras.Add(c);
+    internal void Unregister(Camera c) => _cameras.Remove(c);
 
     private void WakeTree(SceneObject obj)
     {

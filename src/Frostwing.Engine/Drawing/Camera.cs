@@ -33,6 +33,10 @@ public sealed class Camera : Component
         return new Vector2(sx, sy);
     }
 
+    internal override void OnAttached() => Scene.Register(this);
+
+    internal override void OnRemoved() => Scene.Unregister(this);
+
     /// <summary>World units to virtual pixels.</summary>
     public float PixelsPerUnit => Screen.VirtualHeight / (OrthographicSize * 2f);
 }
