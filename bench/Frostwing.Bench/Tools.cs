@@ -10,9 +10,12 @@ internal static partial class Tools
         // Each tool file adds itself in its own partial Register* method.
         RegisterEngine(All);
         RegisterSound(All);
+        RegisterArt(All);
     }
 
     static partial void RegisterEngine(Dictionary<string, Func<string[], int>> tools);
 
     static partial void RegisterSound(Dictionary<string, Func<string[], int>> tools);
+
+    static partial void RegisterArt(Dictionary<string, Func<string[], int>> tools);
 }
