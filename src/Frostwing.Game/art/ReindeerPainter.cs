@@ -5,8 +5,8 @@ namespace Frostwing.Game.Art;
 /// <summary>Two reindeer in harness, facing right, in one frame of their flying gallop.</summary>
 internal static class ReindeerPainter
 {
-    public const int Width = 340;
-    public const int Height = 170;
+    public const int Width = 352;
+    public const int Height = 184;
     public const int Frames = 4;
 
     private static readonly Rgba Leather = Colors.Hex(0x7a1e2a);
@@ -22,12 +22,12 @@ internal static class ReindeerPainter
         float phase = frame * MathF.PI * 2f / Frames;
 
         // Reins run from the sleigh (off the left edge) to the back deer, and from its collar to the lead deer.
-        var reins = new Curve(0, 108).Quad(50, 118, 96, 104).Stroke(3f) | new Curve(124, 92).Quad(190, 110, 262, 104).Stroke(3f);
+        var reins = new Curve(6, 120).Quad(50, 130, 96, 116).Stroke(3f) | new Curve(124, 104).Quad(190, 122, 262, 112).Stroke(3f);
         g.Fill(reins.Grow(1f), Leather.Darker(0.5f));
         g.Fill(reins, Leather);
 
-        Deer(g.Placed(0, 4, 1f), coat, phase, false);
-        Deer(g.Placed(166, -4, 1f), coat, phase + 0.9f, !zombie);
+        Deer(g.Placed(0, 16, 1f), coat, phase, false);
+        Deer(g.Placed(166, 8, 1f), coat, phase + 0.9f, !zombie);
     }
 
     private static void Deer(Painter g, Coat c, float phase, bool rudolph)
@@ -88,7 +88,7 @@ internal static class ReindeerPainter
 
         if (rudolph)
         {
-            g.Glow(168, 64, 20, Colors.Hex(0xff4050).Alpha(0.8f));
+            g.Glow(168, 64, 16, Colors.Hex(0xff4050).Alpha(0.8f));
             g.Body(S.Circle(168, 64, 6.5f), Colors.Hex(0xff2a3a), 1.5f, 0.2f, 0.6f);
             g.Fill(S.Circle(166, 62, 2), Rgba.White, 0.9f);
         }

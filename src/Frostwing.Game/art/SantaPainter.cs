@@ -17,7 +17,7 @@ internal static class SantaPainter
     {
         var fur = look.Beard;
         // Coat.
-        var coat = S.Ellipse(60, 114, 44, 42) | S.Ellipse(66, 92, 30, 22);
+        var coat = S.Ellipse(60, 112, 44, 33) | S.Ellipse(66, 92, 30, 22);
         g.Body(coat, look.Suit);
         if (look.Zombie)
         {
