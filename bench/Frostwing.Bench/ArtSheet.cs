@@ -7,7 +7,7 @@ namespace Frostwing.Bench;
 /// <summary>Writes every painted sprite as a PNG, plus one contact sheet, so the art can be looked at.</summary>
 internal static class ArtSheet
 {
-    public static int Main(string[] args)
+    public static int Command(string[] args)
     {
         if (args.Length != 1)
         {

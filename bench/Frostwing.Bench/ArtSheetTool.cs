@@ -2,5 +2,5 @@ namespace Frostwing.Bench;
 
 internal static partial class Tools
 {
-    static partial void RegisterArt(Dictionary<string, Func<string[], int>> tools) => tools["art-sheet"] = ArtSheet.Main;
+    static partial void RegisterArt(Dictionary<string, Func<string[], int>> tools) => tools["art-sheet"] = ArtSheet.Command;
 }
