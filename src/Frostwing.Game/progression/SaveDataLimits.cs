@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace Frostwing.Game.progression;
+
+// A loaded record feeds table lookups (gift values by level, skins by index, milestone flags by
+// threshold), so a value out of range would crash a later frame. Pull such values back into range
+// right after reading, and say so in the log.
+internal static class SaveDataLimits
+{
+    internal const int MaxGiftValueLevel = 5;
+    internal const int MaxSleighSkin = 4;
+
+    public static void Clamp(SaveData data, Action<string> report)
+    {
+        data.NetzLevel = ClampInt(nameof(SaveData.NetzLevel), data.NetzLevel, 0, MaxGiftValueLevel, report);
+        data.sleighSelector = ClampInt(nameof(SaveData.sleighSelector), data.sleighSelector, 0, MaxSleighSkin, report);
+        data.BagSizeLevl = ClampInt(nameof(SaveData.BagSizeLevl), data.BagSizeLevl, 0, int.MaxValue, report);
+
+        // Non-finite values become 0, not the nearest finite value: a corrupt bank must not turn
+        // into a fortune, and a 0 bag price is re-priced by the shop's first frame.
+        data.points = Finite(nameof(SaveData.points), data.points, report);
+        data.CurrentBagSize = Finite(nameof(SaveData.CurrentBagSize), data.CurrentBagSize, report);
+        data.CurrentNetzPrice = Finite(nameof(SaveData.CurrentNetzPrice), data.CurrentNetzPrice, report);
+        data.SP1 = Finite(nameof(SaveData.SP1), data.SP1, report);
+        data.SP2 = Finite(nameof(SaveData.SP2), data.SP2, report);
+        data.SP3 = Finite(nameof(SaveData.SP3), data.SP3, report);
+        data.SP4 = Finite(nameof(SaveData.SP4), data.SP4, report);
+
+        // Milestone k reads isEventOnce[k]: give every threshold a flag, marking the ones the bag
+        // has already passed (threshold below the bag level) as sent, as a freshly stored events document does.
+        if (data.eventData is { } thresholds && (data.isEventOnce?.Length ?? -1) < thresholds.Length)
+        {
+            var old = data.isEventOnce ?? [];
+            var flags = new bool[thresholds.Length];
+            for (int i = 0; i < flags.Length; i++)
+                flags[i] = i < old.Length ? old[i] : thresholds[i] < data.BagSizeLevl;
+            report(string.Create(CultureInfo.InvariantCulture,
+                $"Save file field isEventOnce had {(data.isEventOnce is null ? "no" : old.Length.ToString(CultureInfo.InvariantCulture))} entries for {thresholds.Length} thresholds, loaded with {flags.Length}"));
+            data.isEventOnce = flags;
+        }
+    }
+
+    private static int ClampInt(string field, int value, int min, int max, Action<string> report)
+    {
+        int clamped = Math.Clamp(value, min, max);
+        if (clamped != value)
+            report(string.Create(CultureInfo.InvariantCulture, $"Save file field {field} was {value}, loaded as {clamped}"));
+        return clamped;
+    }
+
+    private static float Finite(string field, float value, Action<string> report)
+    {
+        if (float.IsFinite(value))
+            return value;
+        report(string.Create(CultureInfo.InvariantCulture, $"Save file field {field} was {value}, loaded as 0"));
+        return 0f;
+    }
+}
