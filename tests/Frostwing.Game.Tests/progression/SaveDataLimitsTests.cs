@@ -1,0 +1,60 @@
+using Frostwing.Game.progression;
+
+namespace Frostwing.Game.Tests.progression;
+
+public class SaveDataLimitsTests
+{
+    public static TheoryData<string, Action<SaveData>, Func<SaveData, object?>, object?, string?> Cases => new()
+    {
+        { "gift level above 5", d => d.NetzLevel = 9, d => d.NetzLevel, 5, "Save file field NetzLevel was 9, loaded as 5" },
+        { "negative gift level", d => d.NetzLevel = -1, d => d.NetzLevel, 0, "Save file field NetzLevel was -1, loaded as 0" },
+        { "top gift level", d => d.NetzLevel = 5, d => d.NetzLevel, 5, null },
+        { "skin above 4", d => d.sleighSelector = 5, d => d.sleighSelector, 4, "Save file field sleighSelector was 5, loaded as 4" },
+        { "negative skin", d => d.sleighSelector = int.MinValue, d => d.sleighSelector, 0, "Save file field sleighSelector was -2147483648, loaded as 0" },
+        { "last skin", d => d.sleighSelector = 4, d => d.sleighSelector, 4, null },
+        { "negative bag", d => d.BagSizeLevl = -2, d => d.BagSizeLevl, 0, "Save file field BagSizeLevl was -2, loaded as 0" },
+        { "huge bag", d => d.BagSizeLevl = int.MaxValue, d => d.BagSizeLevl, int.MaxValue, null },
+        { "NaN bank", d => d.points = float.NaN, d => d.points, 0f, "Save file field points was NaN, loaded as 0" },
+        { "infinite bank", d => d.points = float.PositiveInfinity, d => d.points, 0f, "Save file field points was Infinity, loaded as 0" },
+        { "negative bank", d => d.points = -5.5f, d => d.points, -5.5f, null },
+        { "bag price", d => d.CurrentBagSize = float.NegativeInfinity, d => d.CurrentBagSize, 0f, "Save file field CurrentBagSize was -Infinity, loaded as 0" },
+        { "gift price", d => d.CurrentNetzPrice = float.NaN, d => d.CurrentNetzPrice, 0f, "Save file field CurrentNetzPrice was NaN, loaded as 0" },
+        { "skin price 1", d => d.SP1 = float.NaN, d => d.SP1, 0f, "Save file field SP1 was NaN, loaded as 0" },
+        { "skin price 2", d => d.SP2 = float.PositiveInfinity, d => d.SP2, 0f, "Save file field SP2 was Infinity, loaded as 0" },
+        { "skin price 3", d => d.SP3 = float.NaN, d => d.SP3, 0f, "Save file field SP3 was NaN, loaded as 0" },
+        { "skin price 4", d => d.SP4 = float.NaN, d => d.SP4, 0f, "Save file field SP4 was NaN, loaded as 0" },
+        // A flag per threshold: kept where stored, otherwise sent only if the bag is already past it.
+        {
+            "short flag list",
+            d => { d.BagSizeLevl = 20; d.eventData = [5, 15, 20, 45]; d.isEventOnce = [false]; },
+            d => d.isEventOnce, new[] { false, true, false, false },
+            "Save file field isEventOnce had 1 entries for 4 thresholds, loaded with 4"
+        },
+        {
+            "no flag list",
+            d => { d.BagSizeLevl = 10; d.eventData = [5]; },
+            d => d.isEventOnce, new[] { true },
+            "Save file field isEventOnce had no entries for 1 thresholds, loaded with 1"
+        },
+        {
+            "long flag list",
+            d => { d.eventData = [5]; d.isEventOnce = [false, true]; },
+            d => d.isEventOnce, new[] { false, true }, null
+        },
+        { "flags without thresholds", d => d.isEventOnce = [true], d => d.isEventOnce, new[] { true }, null },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void Out_of_range_values_are_pulled_back_and_reported(
+        string _, Action<SaveData> set, Func<SaveData, object?> get, object? expected, string? line)
+    {
+        var data = new SaveData();
+        set(data);
+        var lines = new List<string>();
+
+        SaveDataLimits.Clamp(data, lines.Add);
+
+        Assert.Equal(expected, get(data));
+        Assert.Equal(line is null ? [] : [line], lines);
+    }
+}

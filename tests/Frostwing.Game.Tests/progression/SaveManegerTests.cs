@@ -1,0 +1,169 @@
+using System.Globalization;
+using Frostwing.Game.progression;
+using static Frostwing.Game.Tests.progression.SaveFileFixtures;
+
+namespace Frostwing.Game.Tests.progression;
+
+[Collection(SaveManegerCollection.Name)]
+public sealed class SaveManegerTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("frostwing-save-").FullName;
+    private readonly List<string> _infos = [];
+    private readonly List<string> _errors = [];
+    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
+    private readonly DateTime _now = new(2026, 12, 23, 8, 15, 0);
+
+    public SaveManegerTests() => SaveManeger.Configure(_folder, _infos.Add, _errors.Add, () => _now);
+
+    public void Dispose()
+    {
+        SaveManeger.ResetConfiguration();
+        CultureInfo.CurrentCulture = _culture;
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string SavePath => _folder + "/TovikSaveData.save";
+    private string BackupPath => SavePath + ".bak";
+
+    private string[] FilesInFolder() =>
+        [.. Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
+
+    [Fact]
+    public void A_missing_file_logs_its_path_and_loads_nothing()
+    {
+        Assert.Equal(SavePath, SaveManeger.SavePath);
+        Assert.Null(SaveManeger.LoadGameState());
+        Assert.Equal(["Save file not found in " + SavePath], _errors);
+        Assert.Empty(FilesInFolder());
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    [InlineData("th-TH")]
+    public void Every_field_survives_a_save_and_load_under_any_culture(string culture)
+    {
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        var data = new SaveData
+        {
+            BagSizeLevl = 123456, NetzLevel = 5, points = 1234567.9f, CurrentBagSize = 17160f, CurrentNetzPrice = 0.1f,
+            sleighSelector = 4, SP1 = 0f, SP2 = 2000.5f, SP3 = -0f, SP4 = float.Epsilon, IsPricesSet = true,
+            isCompaintsButton = false, totalRv = int.MaxValue, eventData = [15, 45, 95], isEventOnce = [true, false, true],
+            isEvevntLoadedOnce = true,
+        };
+
+        SaveManeger.SaveGameState(data);
+
+        Assert.Equal(Fields(data), Fields(SaveManeger.LoadGameState()!));
+        Assert.Empty(_errors);
+        Assert.Equal(["TovikSaveData.save"], FilesInFolder());
+    }
+
+    [Fact]
+    public void A_save_replaces_the_file_and_keeps_the_previous_one_as_the_backup()
+    {
+        SaveManeger.SaveGameState(new SaveData());
+        SaveManeger.SaveGameState(BoolOnly());
+        SaveManeger.SaveGameState(BothArrays());
+
+        Assert.Equal(BothArraysFile(), File.ReadAllBytes(SavePath));
+        Assert.Equal(Fields(BoolOnly()), Fields(SaveFileReader.Read(File.ReadAllBytes(BackupPath)).Data!));
+        Assert.Equal(["TovikSaveData.save", "TovikSaveData.save.bak"], FilesInFolder());
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_moved_aside_and_the_backup_loads()
+    {
+        // The quarantine name must use the Gregorian date whatever the player's calendar.
+        CultureInfo.CurrentCulture = new CultureInfo("th-TH");
+        SaveManeger.SaveGameState(BoolOnly());
+        SaveManeger.SaveGameState(BothArrays());
+        var damaged = BothArraysFile()[..100];
+        File.WriteAllBytes(SavePath, damaged);
+
+        var loaded = SaveManeger.LoadGameState();
+
+        Assert.Equal(Fields(BoolOnly()), Fields(loaded!));
+        string aside = SavePath + ".unreadable-20261223-081500";
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        var error = Assert.Single(_errors);
+        Assert.Contains(SavePath + " is unreadable (truncated", error, StringComparison.Ordinal);
+        Assert.EndsWith("moved aside to " + aside, error, StringComparison.Ordinal);
+        Assert.Equal(["Save file restored from backup " + BackupPath], _infos);
+
+        // The next save writes a fresh file and leaves the good backup alone.
+        SaveManeger.SaveGameState(BothArrays());
+        Assert.Equal(["TovikSaveData.save", "TovikSaveData.save.bak", "TovikSaveData.save.unreadable-20261223-081500"], FilesInFolder());
+        Assert.Equal(Fields(BoolOnly()), Fields(SaveFileReader.Read(File.ReadAllBytes(BackupPath)).Data!));
+    }
+
+    [Fact]
+    public void When_nothing_reads_the_load_returns_nothing_and_no_file_is_lost()
+    {
+        File.WriteAllText(SavePath, "{\"points\": 5}");
+        File.WriteAllBytes(BackupPath, [0x00, 0x01]);
+
+        Assert.Null(SaveManeger.LoadGameState());
+        Assert.Equal(2, _errors.Count);
+        Assert.Contains("unreadable (no serialization header", _errors[0], StringComparison.Ordinal);
+        Assert.Contains(BackupPath + " is unreadable (truncated", _errors[1], StringComparison.Ordinal);
+
+        // A second bad file in the same second does not overwrite the first one set aside.
+        File.WriteAllText(SavePath, "again");
+        Assert.Null(SaveManeger.LoadGameState());
+        Assert.Equal(
+            ["TovikSaveData.save.bak.unreadable-20261223-081500", "TovikSaveData.save.unreadable-20261223-081500",
+             "TovikSaveData.save.unreadable-20261223-081500-2"],
+            FilesInFolder());
+        Assert.Equal("again", File.ReadAllText(SavePath + ".unreadable-20261223-081500-2"));
+    }
+
+    [Fact]
+    public void A_missing_file_with_a_backup_loads_the_backup()
+    {
+        File.WriteAllBytes(BackupPath, BothArraysFile());
+
+        Assert.Equal(Fields(BothArrays()), Fields(SaveManeger.LoadGameState()!));
+        Assert.Equal(["Save file not found in " + SavePath], _errors);
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_and_leaves_the_last_save_intact()
+    {
+        SaveManeger.SaveGameState(BothArrays());
+        Directory.CreateDirectory(SavePath + ".tmp");
+
+        SaveManeger.SaveGameState(new SaveData());
+
+        Assert.StartsWith("Save file could not be written to " + SavePath + ": ", Assert.Single(_errors), StringComparison.Ordinal);
+        Assert.Equal(BothArraysFile(), File.ReadAllBytes(SavePath));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_is_logged_not_thrown()
+    {
+        string blocker = Path.Combine(_folder, "blocker");
+        File.WriteAllText(blocker, "");
+        SaveManeger.Configure(blocker, _infos.Add, _errors.Add, () => _now);
+
+        SaveManeger.SaveGameState(BothArrays());
+
+        Assert.StartsWith("Save file could not be written to " + blocker + "/TovikSaveData.save: ", Assert.Single(_errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Loaded_values_are_clamped_and_trailing_bytes_ignored()
+    {
+        var data = BothArrays();
+        data.NetzLevel = 9;
+        using (var file = File.Create(SavePath))
+        {
+            SaveFileWriter.Write(file, data);
+            file.Write([1, 2]);
+        }
+
+        Assert.Equal(5, SaveManeger.LoadGameState()!.NetzLevel);
+        Assert.Equal(["Save file field NetzLevel was 9, loaded as 5"], _errors);
+        Assert.Equal([$"Save file {SavePath} has 2 bytes after its record; they were ignored"], _infos);
+    }
+}
