@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Frostwing.Engine.Diagnostics;
 using Frostwing.Game.progression;
 
 namespace Frostwing.Bench;
@@ -26,7 +27,7 @@ public class SaveFileBenchmarks
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("frostwing-bench-save-").FullName;
-        SaveManeger.Configure(_folder, _ => { }, _ => { }, () => default);
+        SaveManeger.Configure(_folder, new EngineLog(), () => default);
         SaveManeger.SaveGameState(_data);
         _file = File.ReadAllBytes(SaveManeger.SavePath);
     }

@@ -27,6 +27,10 @@ internal static class SaveFileReader
         {
             return SaveReadResult.Unreadable(e.Message);
         }
+        catch (EndOfStreamException)
+        {
+            return SaveReadResult.Unreadable("truncated while it was read");
+        }
         return Read(bytes);
     }
 
@@ -55,8 +59,15 @@ internal static class SaveFileReader
 
     private static byte[] ReadAll(Stream stream)
     {
-        if (stream.CanSeek && stream.Length - stream.Position > MaxFileBytes)
-            throw new UnreadableException($"larger than {MaxFileBytes} bytes");
+        if (stream.CanSeek)
+        {
+            long size = stream.Length - stream.Position;
+            if (size > MaxFileBytes)
+                throw new UnreadableException($"larger than {MaxFileBytes} bytes");
+            var bytes = new byte[size];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
         using var copy = new MemoryStream();
         var buffer = new byte[4096];
         int n;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Frostwing.Engine.Diagnostics;
 
 namespace Frostwing.Game.progression;
 
@@ -12,19 +13,18 @@ public static class SaveManeger
     internal const string TempSuffix = ".tmp";
     internal const string UnreadableSuffix = ".unreadable-";
 
-    private sealed record Settings(string DataFolder, string SavePath, Action<string> LogInfo, Action<string> LogError, Func<DateTime> Clock);
+    private sealed record Settings(string DataFolder, string SavePath, EngineLog Log, Func<DateTime> Clock);
 
     private static Settings? _settings;
 
     // Set once by the game's bootstrap; the clock only names quarantined files.
-    public static void Configure(string dataFolder, Action<string> logInfo, Action<string> logError, Func<DateTime> clock)
+    public static void Configure(string dataFolder, EngineLog log, Func<DateTime> clock)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        ArgumentNullException.ThrowIfNull(logInfo);
-        ArgumentNullException.ThrowIfNull(logError);
+        ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
         string folder = Path.TrimEndingDirectorySeparator(dataFolder);
-        _settings = new Settings(folder, folder + SaveFileName, logInfo, logError, clock);
+        _settings = new Settings(folder, folder + SaveFileName, log, clock);
     }
 
     public static void ResetConfiguration() => _settings = null;
@@ -55,7 +55,7 @@ public static class SaveManeger
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The player is not told; the next save point writes the whole record again.
-            s.LogError($"Save file could not be written to {s.SavePath}: {e.Message}");
+            s.Log.Error($"Save file could not be written to {s.SavePath}: {e.Message}");
             TryDelete(temp);
         }
     }
@@ -67,14 +67,14 @@ public static class SaveManeger
         if (File.Exists(s.SavePath))
             data = TryLoad(s, s.SavePath);
         else
-            s.LogError("Save file not found in " + s.SavePath);
+            s.Log.Error("Save file not found in " + s.SavePath);
 
         string backup = s.SavePath + BackupSuffix;
         if (data is null && File.Exists(backup))
         {
             data = TryLoad(s, backup);
             if (data is not null)
-                s.LogInfo("Save file restored from backup " + backup);
+                s.Log.Info("Save file restored from backup " + backup);
         }
         return data;
     }
@@ -84,7 +84,7 @@ public static class SaveManeger
         SaveReadResult result;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             result = SaveFileReader.Read(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -98,8 +98,8 @@ public static class SaveManeger
             return null;
         }
         if (result.TrailingBytes > 0)
-            s.LogInfo(string.Create(CultureInfo.InvariantCulture, $"Save file {path} has {result.TrailingBytes} bytes after its record; they were ignored"));
-        SaveDataLimits.Clamp(data, s.LogError);
+            s.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Save file {path} has {result.TrailingBytes} bytes after its record; they were ignored"));
+        SaveDataLimits.Clamp(data, s.Log.Error);
         return data;
     }
 
@@ -112,11 +112,11 @@ public static class SaveManeger
         try
         {
             File.Move(path, target);
-            s.LogError($"Save file {path} is unreadable ({reason}); moved aside to {target}");
+            s.Log.Error($"Save file {path} is unreadable ({reason}); moved aside to {target}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            s.LogError($"Save file {path} is unreadable ({reason}); could not move it aside: {e.Message}");
+            s.Log.Error($"Save file {path} is unreadable ({reason}); could not move it aside: {e.Message}");
         }
     }
 

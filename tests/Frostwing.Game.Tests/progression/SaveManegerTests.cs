@@ -1,4 +1,5 @@
 using System.Globalization;
+using Frostwing.Engine.Diagnostics;
 using Frostwing.Game.progression;
 using static Frostwing.Game.Tests.progression.SaveFileFixtures;
 
@@ -8,12 +9,14 @@ namespace Frostwing.Game.Tests.progression;
 public sealed class SaveManegerTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("frostwing-save-").FullName;
-    private readonly List<string> _infos = [];
-    private readonly List<string> _errors = [];
+    private readonly EngineLog _log = new();
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly DateTime _now = new(2026, 12, 23, 8, 15, 0);
 
-    public SaveManegerTests() => SaveManeger.Configure(_folder, _infos.Add, _errors.Add, () => _now);
+    public SaveManegerTests() => SaveManeger.Configure(_folder, _log, () => _now);
+
+    private string[] Errors => [.. _log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)];
+    private string[] Infos => [.. _log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message)];
 
     public void Dispose()
     {
@@ -33,7 +36,7 @@ public sealed class SaveManegerTests : IDisposable
     {
         Assert.Equal(SavePath, SaveManeger.SavePath);
         Assert.Null(SaveManeger.LoadGameState());
-        Assert.Equal(["Save file not found in " + SavePath], _errors);
+        Assert.Equal(["Save file not found in " + SavePath], Errors);
         Assert.Empty(FilesInFolder());
     }
 
@@ -55,7 +58,7 @@ public sealed class SaveManegerTests : IDisposable
         SaveManeger.SaveGameState(data);
 
         Assert.Equal(Fields(data), Fields(SaveManeger.LoadGameState()!));
-        Assert.Empty(_errors);
+        Assert.Empty(Errors);
         Assert.Equal(["TovikSaveData.save"], FilesInFolder());
     }
 
@@ -86,10 +89,10 @@ public sealed class SaveManegerTests : IDisposable
         Assert.Equal(Fields(BoolOnly()), Fields(loaded!));
         string aside = SavePath + ".unreadable-20261223-081500";
         Assert.Equal(damaged, File.ReadAllBytes(aside));
-        var error = Assert.Single(_errors);
+        var error = Assert.Single(Errors);
         Assert.Contains(SavePath + " is unreadable (truncated", error, StringComparison.Ordinal);
         Assert.EndsWith("moved aside to " + aside, error, StringComparison.Ordinal);
-        Assert.Equal(["Save file restored from backup " + BackupPath], _infos);
+        Assert.Equal(["Save file restored from backup " + BackupPath], Infos);
 
         // The next save writes a fresh file and leaves the good backup alone.
         SaveManeger.SaveGameState(BothArrays());
@@ -104,9 +107,9 @@ public sealed class SaveManegerTests : IDisposable
         File.WriteAllBytes(BackupPath, [0x00, 0x01]);
 
         Assert.Null(SaveManeger.LoadGameState());
-        Assert.Equal(2, _errors.Count);
-        Assert.Contains("unreadable (no serialization header", _errors[0], StringComparison.Ordinal);
-        Assert.Contains(BackupPath + " is unreadable (truncated", _errors[1], StringComparison.Ordinal);
+        Assert.Equal(2, Errors.Length);
+        Assert.Contains("unreadable (no serialization header", Errors[0], StringComparison.Ordinal);
+        Assert.Contains(BackupPath + " is unreadable (truncated", Errors[1], StringComparison.Ordinal);
 
         // A second bad file in the same second does not overwrite the first one set aside.
         File.WriteAllText(SavePath, "again");
@@ -124,7 +127,7 @@ public sealed class SaveManegerTests : IDisposable
         File.WriteAllBytes(BackupPath, BothArraysFile());
 
         Assert.Equal(Fields(BothArrays()), Fields(SaveManeger.LoadGameState()!));
-        Assert.Equal(["Save file not found in " + SavePath], _errors);
+        Assert.Equal(["Save file not found in " + SavePath], Errors);
     }
 
     [Fact]
@@ -135,7 +138,7 @@ public sealed class SaveManegerTests : IDisposable
 
         SaveManeger.SaveGameState(new SaveData());
 
-        Assert.StartsWith("Save file could not be written to " + SavePath + ": ", Assert.Single(_errors), StringComparison.Ordinal);
+        Assert.StartsWith("Save file could not be written to " + SavePath + ": ", Assert.Single(Errors), StringComparison.Ordinal);
         Assert.Equal(BothArraysFile(), File.ReadAllBytes(SavePath));
     }
 
@@ -144,11 +147,11 @@ public sealed class SaveManegerTests : IDisposable
     {
         string blocker = Path.Combine(_folder, "blocker");
         File.WriteAllText(blocker, "");
-        SaveManeger.Configure(blocker, _infos.Add, _errors.Add, () => _now);
+        SaveManeger.Configure(blocker, _log, () => _now);
 
         SaveManeger.SaveGameState(BothArrays());
 
-        Assert.StartsWith("Save file could not be written to " + blocker + "/TovikSaveData.save: ", Assert.Single(_errors), StringComparison.Ordinal);
+        Assert.StartsWith("Save file could not be written to " + blocker + "/TovikSaveData.save: ", Assert.Single(Errors), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -163,7 +166,7 @@ public sealed class SaveManegerTests : IDisposable
         }
 
         Assert.Equal(5, SaveManeger.LoadGameState()!.NetzLevel);
-        Assert.Equal(["Save file field NetzLevel was 9, loaded as 5"], _errors);
-        Assert.Equal([$"Save file {SavePath} has 2 bytes after its record; they were ignored"], _infos);
+        Assert.Equal(["Save file field NetzLevel was 9, loaded as 5"], Errors);
+        Assert.Equal([$"Save file {SavePath} has 2 bytes after its record; they were ignored"], Infos);
     }
 }
