@@ -95,9 +95,11 @@ internal static class SaveFileReader
         int objectId = r.ReadInt32();
         Expect(objectId == rootId, "class is not the root object");
         string className = ReadString(r);
-        Expect(className == ClassName, $"class is \"{className}\", not \"{ClassName}\"");
+        if (className != ClassName)
+            throw new UnreadableException($"class is \"{className}\", not \"{ClassName}\"");
         int count = r.ReadInt32();
-        Expect(count == MemberNames.Length, $"class has {count} members, not {MemberNames.Length}");
+        if (count != MemberNames.Length)
+            throw new UnreadableException($"class has {count} members, not {MemberNames.Length}");
 
         // slot[i] = index into MemberNames of the i-th member in the file.
         var slot = new int[count];
@@ -106,8 +108,10 @@ internal static class SaveFileReader
         {
             string name = ReadString(r);
             int index = Array.IndexOf(MemberNames, name);
-            Expect(index >= 0, $"unknown member \"{name}\"");
-            Expect(!seen[index], $"member \"{name}\" appears twice");
+            if (index < 0)
+                throw new UnreadableException($"unknown member \"{name}\"");
+            if (seen[index])
+                throw new UnreadableException($"member \"{name}\" appears twice");
             seen[index] = true;
             slot[i] = index;
         }
@@ -115,13 +119,15 @@ internal static class SaveFileReader
         {
             byte binaryType = r.ReadByte();
             byte wanted = MemberKinds[slot[i]].IsArray ? BinaryTypePrimitiveArray : BinaryTypePrimitive;
-            Expect(binaryType == wanted, $"member \"{MemberNames[slot[i]]}\" has binary type {binaryType}, not {wanted}");
+            if (binaryType != wanted)
+                throw new UnreadableException($"member \"{MemberNames[slot[i]]}\" has binary type {binaryType}, not {wanted}");
         }
         for (int i = 0; i < count; i++)
         {
             byte primitive = r.ReadByte();
             byte wanted = MemberKinds[slot[i]].Primitive;
-            Expect(primitive == wanted, $"member \"{MemberNames[slot[i]]}\" has primitive type {primitive}, not {wanted}");
+            if (primitive != wanted)
+                throw new UnreadableException($"member \"{MemberNames[slot[i]]}\" has primitive type {primitive}, not {wanted}");
         }
         Expect(r.ReadInt32() == libraryId, "class names a library that was not declared");
 
@@ -158,7 +164,8 @@ internal static class SaveFileReader
             byte record = r.ReadByte();
             if (record == MessageEnd)
                 break;
-            Expect(record == ArraySinglePrimitive, $"unexpected record type {record}");
+            if (record != ArraySinglePrimitive)
+                throw new UnreadableException($"unexpected record type {record}");
             int id = r.ReadInt32();
             int length = r.ReadInt32();
             byte primitive = r.ReadByte();
@@ -189,8 +196,10 @@ internal static class SaveFileReader
                 throw new UnreadableException($"array {id} is not referenced by the class or comes twice");
             }
         }
-        Expect(eventDataId == 0 || data.eventData is not null, $"array {eventDataId} (eventData) is missing");
-        Expect(isEventOnceId == 0 || data.isEventOnce is not null, $"array {isEventOnceId} (isEventOnce) is missing");
+        if (eventDataId != 0 && data.eventData is null)
+            throw new UnreadableException($"array {eventDataId} (eventData) is missing");
+        if (isEventOnceId != 0 && data.isEventOnce is null)
+            throw new UnreadableException($"array {isEventOnceId} (isEventOnce) is missing");
         return data;
     }
 
@@ -200,16 +209,19 @@ internal static class SaveFileReader
         byte record = r.ReadByte();
         if (record == ObjectNull)
             return 0;
-        Expect(record == MemberReference, $"member \"{member}\" is neither a reference nor null");
+        if (record != MemberReference)
+            throw new UnreadableException($"member \"{member}\" is neither a reference nor null");
         int id = r.ReadInt32();
-        Expect(id > 0 && id != classId && id != libraryId, $"member \"{member}\" refers to object {id}");
+        if (id <= 0 || id == classId || id == libraryId)
+            throw new UnreadableException($"member \"{member}\" refers to object {id}");
         return id;
     }
 
     private static bool ReadBool(BinaryReader r, string member)
     {
         byte b = r.ReadByte();
-        Expect(b <= 1, $"member \"{member}\" holds {b}, not a bool");
+        if (b > 1)
+            throw new UnreadableException($"member \"{member}\" holds {b}, not a bool");
         return b == 1;
     }
 
@@ -217,13 +229,15 @@ internal static class SaveFileReader
     {
         // Check the length first so a corrupt prefix cannot ask for a huge allocation.
         int length = r.Read7BitEncodedInt();
-        Expect(length is >= 0 and <= MaxStringBytes, $"string of {length} bytes");
+        if (length is < 0 or > MaxStringBytes)
+            throw new UnreadableException($"string of {length} bytes");
         byte[] bytes = r.ReadBytes(length);
         if (bytes.Length < length)
             throw new EndOfStreamException();
         return StrictUtf8.GetString(bytes);
     }
 
+    // Only for constant reasons: an interpolated reason would be formatted on every call.
     private static void Expect(bool condition, string reason)
     {
         if (!condition)
