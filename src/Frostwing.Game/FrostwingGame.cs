@@ -1,4 +1,5 @@
 using Frostwing.Engine;
+using Frostwing.Game.progression;
 
 namespace Frostwing.Game;
 
@@ -14,6 +15,16 @@ public static class FrostwingGame
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Config = config;
+
+        // The save file sits beside the stored settings; a runtime without a data folder keeps no save.
+        if (runtime.DataFolder is { } folder)
+        {
+            SaveManeger.Configure(folder, runtime.Log, config.Clock);
+        }
+        else
+        {
+            SaveManeger.ResetConfiguration();
+        }
 
         // Each scene file registers itself here, one line per scene.
     }

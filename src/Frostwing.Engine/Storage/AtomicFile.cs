@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Frostwing.Engine.Storage;
 
 /// <summary>Whole-file writes that never leave a half-written file behind: temporary file, flush, rename.</summary>
@@ -19,10 +21,12 @@ public static class AtomicFile
     /// <summary>Moves an unreadable file out of the way under a timestamped name and returns that name.</summary>
     public static string MoveAside(string path, string reason, DateTime when)
     {
-        string target = $"{path}.{reason}-{when:yyyyMMdd-HHmmss}";
+        // The invariant culture keeps the stamp Gregorian and sortable whatever the player's locale.
+        string stamp = when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.{reason}-{stamp}";
         for (int n = 1; File.Exists(target); n++)
         {
-            target = $"{path}.{reason}-{when:yyyyMMdd-HHmmss}-{n}";
+            target = $"{path}.{reason}-{stamp}-{n}";
         }
 
         File.Move(path, target);
