@@ -15,6 +15,8 @@ public static class ProcessValues
         progression.SleighManeger.ResetProcessValues();
         remote.JSONreader.ResetProcessValues();
         remote.CheckInternetInit.ResetProcessValues();
+        remote.CheckInternet.ResetProcessValues();
+        audio.PlsDontStopTheMusic.ResetProcessValues();
         run.ObstacleSpawner.ResetProcessValues();
         run.CameraMovement.ResetProcessValues();
         services.Rewarded.ResetProcessValues();

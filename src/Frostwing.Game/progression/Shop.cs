@@ -1,4 +1,6 @@
 using Frostwing.Engine;
+using Frostwing.Engine.Audio;
+using Frostwing.Engine.UI;
 
 namespace Frostwing.Game.progression;
 
@@ -11,9 +13,27 @@ public partial class Shop : Behaviour
     public static int netzLevel;
     public static float currentBagPrice;
     public static float currentNetzPrice;
+    public static bool isGiftMaxLevel;
     public static int[]? EventData;
     public static bool[]? isEventOnce;
     public static int totalRv;
+
+    public TextLabel? pointsNum;
+    public TextLabel BagSizeNum = null!;
+    public TextLabel NetzAmmountNum = null!;
+    public TextLabel? bagPrice;
+    public TextLabel? NetzPrice;
+
+    public float[] GiftValuePrice = new float[6];
+    public float[] giftValueNum = new float[6];
+
+    public SceneObject sleighPanel = null!;
+    public SceneObject InstructionsPanel = null!;
+
+    public AudioSource audioSource = null!;
+    public AudioClip retroCoin = null!;
+    public AudioClip magicPing = null!;
+    public AudioClip Bells = null!;
 
     internal static void ResetProcessValues()
     {
@@ -23,6 +43,7 @@ public partial class Shop : Behaviour
         netzLevel = 0;
         currentBagPrice = 0f;
         currentNetzPrice = 0f;
+        isGiftMaxLevel = false;
         EventData = null;
         isEventOnce = null;
         totalRv = 0;

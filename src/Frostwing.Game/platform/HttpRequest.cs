@@ -1,0 +1,62 @@
+using Frostwing.Engine;
+
+namespace Frostwing.Game.platform;
+
+/// <summary>What a finished request reports: a status (0 when no answer came), the body text and an error text.</summary>
+public readonly record struct HttpOutcome(int StatusCode, string Text, string? Error)
+{
+    public static HttpOutcome Failed(string error) => new(0, "", error);
+
+    public static HttpOutcome Answered(int status, string reason, string text) =>
+        new(status, text, status >= 400 ? $"HTTP/1.1 {status} {reason}".TrimEnd() : null);
+}
+
+/// <summary>
+/// One request in flight. Its state is only the task the transfer completes: nothing here is written
+/// from the transfer's thread, so a routine on the main loop can read it safely once it is done.
+/// </summary>
+public sealed class HttpRequest : IWaitCondition
+{
+    private readonly Task<HttpOutcome> _transfer;
+
+    public HttpRequest(Uri url, Task<HttpOutcome> transfer)
+    {
+        Url = url;
+        _transfer = transfer;
+    }
+
+    public Uri Url { get; }
+
+    public bool IsDone => _transfer.IsCompleted;
+
+    public bool KeepWaiting => !_transfer.IsCompleted;
+
+    /// <summary>Finished without a connection failure and with a status below 400.</summary>
+    public bool Succeeded => Outcome.Error is null;
+
+    public int StatusCode => Outcome.StatusCode;
+
+    /// <summary>The body text; empty when nothing arrived.</summary>
+    public string Text => Outcome.Text;
+
+    /// <summary>Why the request failed, or null when it succeeded.</summary>
+    public string? Error => Outcome.Error;
+
+    private HttpOutcome Outcome
+    {
+        get
+        {
+            if (!_transfer.IsCompleted)
+            {
+                throw new InvalidOperationException($"the request for {Url} has not finished");
+            }
+
+            // A faulted transfer is a bug in the client, but it still ends the wait as a failed request.
+            return _transfer.IsCompletedSuccessfully
+                ? _transfer.Result
+                : HttpOutcome.Failed(_transfer.Exception?.GetBaseException().Message ?? "Request cancelled");
+        }
+    }
+
+    public static HttpRequest Completed(Uri url, HttpOutcome outcome) => new(url, Task.FromResult(outcome));
+}

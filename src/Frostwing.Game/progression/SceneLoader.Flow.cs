@@ -1,0 +1,74 @@
+using Frostwing.Game.audio;
+using Frostwing.Game.run;
+using Frostwing.Game.scenes;
+
+namespace Frostwing.Game.progression;
+
+// The roads between scenes. Every road out of a scene saves first, so the next scene's loads see
+// the latest values.
+public partial class SceneLoader
+{
+    public void LoadGame()
+    {
+        SaveGame();
+        Scene.FindWithTag(PlsDontStopTheMusic.MusicTag)?.GetComponent<PlsDontStopTheMusic>()?.PlayBells();
+        ResetPoints();
+        Runtime.LoadScene(SceneNames.MainGame);
+    }
+
+    public void PlayAgain()
+    {
+        SendPointstoBank();
+        ResetPoints();
+        gameOverPanel?.SetActive(false);
+        presentsDealtPanel?.SetActive(false);
+        foreach (var chimney in Scene.FindAllWithTag(ChimneyTag))
+        {
+            Destroy(chimney);
+        }
+
+        SaveGame();
+        Runtime.LoadScene(SceneNames.MainGame);
+    }
+
+    public void LoadShop()
+    {
+        SendPointstoBank();
+        SaveGame();
+        Runtime.LoadScene(SceneNames.Shop);
+    }
+
+    // The paused run's score is not banked.
+    public void LoadShopFromPause()
+    {
+        SaveGame();
+        Time.TimeScale = 1f;
+        Runtime.LoadScene(SceneNames.Shop);
+    }
+
+    public void PauseGame()
+    {
+        pauseButton?.SetActive(false);
+        pausePanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void ResumeGame()
+    {
+        pauseButton?.SetActive(true);
+        pausePanel?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void ExitGame()
+    {
+        SaveGame();
+        Runtime.Quit();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SaveGame();
+        CameraMovement.isInstructionsRead = false;
+    }
+}

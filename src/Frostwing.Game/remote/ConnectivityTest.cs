@@ -1,0 +1,16 @@
+using System.Collections;
+
+namespace Frostwing.Game.remote;
+
+// The one test both connectivity checks run: fetch the test page, then tell the handler whether the
+// request finished without a connection failure and with a status below 400. The routine always
+// waits at least one frame, so back-to-back retries run at most one request per frame.
+internal static class ConnectivityTest
+{
+    public static IEnumerator Run(Action<bool> action)
+    {
+        var request = FrostwingGame.Http.Get(new Uri(FrostwingGame.Config.ConnectivityUrl, UriKind.Absolute));
+        yield return request;
+        action(request.Succeeded);
+    }
+}

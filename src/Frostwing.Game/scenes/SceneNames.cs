@@ -1,0 +1,9 @@
+namespace Frostwing.Game.scenes;
+
+// The names scenes are loaded by.
+public static class SceneNames
+{
+    public const string Boot = FrostwingGame.BootScene;
+    public const string Shop = "Shop";
+    public const string MainGame = "MainGame";
+}

@@ -1,0 +1,93 @@
+using Frostwing.Engine;
+using Frostwing.Engine.Diagnostics;
+using Frostwing.Engine.Hosting;
+using Frostwing.Game.platform;
+using Frostwing.Game.progression;
+using Frostwing.Game.Tests.remote;
+
+namespace Frostwing.Game.Tests.progression;
+
+// One launch of the game, headless, on a data folder that can outlive it (a second launch on the
+// same folder is a fresh process with the same files). HTTP goes to a scripted fake unless a real
+// client is given.
+internal sealed class GameLaunch : IDisposable
+{
+    public const string ContentHost = "https://content.test/";
+    public const string EventsUrl = "https://content.test/Frostwing/Frostwing.json";
+    public const string ConnectivityUrl = "http://connectivity.test/";
+    public const string ShippedEvents = """{"CustomEvents":[{"BagSize":20},{"BagSize":50},{"BagSize":100}]}""";
+
+    private readonly TempDataFolder? _ownFolder;
+
+    public GameLaunch(string? dataFolder = null, bool developerMode = true, IHttp? http = null, GameConfig? config = null)
+    {
+        ProcessValues.ResetAll();
+        if (dataFolder is null)
+        {
+            _ownFolder = new TempDataFolder();
+            dataFolder = _ownFolder.Path;
+        }
+
+        DataFolder = dataFolder;
+        Runner = new HeadlessRunner(dataFolder, seed: 7);
+        Config = config ?? new GameConfig
+        {
+            ContentHost = ContentHost,
+            ConnectivityUrl = ConnectivityUrl,
+            DeveloperMode = developerMode,
+        };
+        if (http is { } real)
+        {
+            FrostwingGame.Register(Runner.Runtime, Config, real);
+        }
+        else
+        {
+            Http.Route(EventsUrl, FakeHttp.Ok(ShippedEvents));
+            Http.Route(ConnectivityUrl, FakeHttp.Ok("OK"));
+            FrostwingGame.Register(Runner.Runtime, Config, Http);
+        }
+    }
+
+    public string DataFolder { get; }
+    public HeadlessRunner Runner { get; }
+    public GameConfig Config { get; }
+    public FakeHttp Http { get; } = new();
+    public Runtime Runtime => Runner.Runtime;
+    public Scene Scene => Runner.Scene;
+    public EngineLog Log => Runner.Runtime.Log;
+    public string SavePath => SaveManeger.SavePath;
+    public double Seconds => Runtime.Time.Time;
+
+    public void Start(string scene) => Runtime.Start(scene);
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Http.BeginFrame();
+            Runner.Step();
+        }
+    }
+
+    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / HeadlessRunner.FrameSeconds));
+
+    public int StepUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return i;
+            }
+
+            Step();
+        }
+
+        throw new TimeoutException($"condition not met within {maxFrames} frames");
+    }
+
+    public T Find<T>(string name) where T : class =>
+        (Scene.Find(name) ?? throw new InvalidOperationException($"no active object \"{name}\" in {Scene.Name}")).RequireComponent<T>();
+
+    public void Dispose() => _ownFolder?.Dispose();
+}
