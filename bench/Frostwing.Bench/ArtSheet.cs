@@ -26,12 +26,19 @@ internal static class ArtSheet
         Directory.CreateDirectory(outDir);
         var sprites = ArtCatalog.All().ToList();
         var clock = Stopwatch.StartNew();
+        var times = new List<(string Name, double Ms)>();
         foreach (var s in sprites)
         {
+            double before = clock.Elapsed.TotalMilliseconds;
             _ = s.Pixels;
+            times.Add((s.Name, clock.Elapsed.TotalMilliseconds - before));
         }
 
-        Console.WriteLine($"painted {sprites.Count} sprites in {clock.ElapsedMilliseconds} ms");
+        Console.WriteLine($"painted {sprites.Count} sprites in {clock.ElapsedMilliseconds} ms; slowest:");
+        foreach (var (name, ms) in times.OrderByDescending(t => t.Ms).Take(8))
+        {
+            Console.WriteLine($"  {name,-28} {ms,7:F1} ms");
+        }
         foreach (var s in sprites)
         {
             PngEncoder.Save(s.Pixels, Path.Combine(outDir, s.Name + ".png"));

@@ -108,14 +108,16 @@ internal static class ChimneyPainter
         g.Atop(roof - roof.Move(0, -8), Palette.Ink, 0.3f, 3f);
 
         // A thick snow blanket along the top of the roof, with a soft scalloped lower edge.
-        Shape blanket = roof - roof.Move(0, 26);
+        Shape lumps = S.Circle(-100, -100, 1);
         for (int i = 0; i < 12; i++)
         {
             float t = (i + 0.5f) / 12f;
             float x = 8 + (t * (Width - 16));
             float y = Eave - ((1f - MathF.Abs((x - cx) / (cx - 4))) * (Eave - Ridge + 60)) + 22;
-            blanket |= S.Circle(x, y, 9 + (Noise.Unit(i, 0, 31) * 5)) & roof.Grow(2);
+            lumps |= S.Circle(x, y, 9 + (Noise.Unit(i, 0, 31) * 5));
         }
+
+        var blanket = (roof - roof.Move(0, 26)) | (lumps & roof.Grow(2));
 
         Snow(g, blanket.Grow(2f));
         Icicles(g, 10, Width - 10, Eave + 14, 9, 18f);
@@ -177,6 +179,7 @@ internal static class ChimneyPainter
 
     internal static void Snow(Painter g, Shape snow)
     {
+        snow = snow.Baked();
         var b = snow.Bounds;
         g.Fill(snow.Grow(2.5f), Palette.SnowDeep);
         g.Fill(snow, Brush.Vertical(b.Top, b.Bottom, Rgba.White, Palette.SnowShade));

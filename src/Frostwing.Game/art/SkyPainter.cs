@@ -214,6 +214,7 @@ internal static class SkyPainter
             tree |= S.Poly(x - half, top + (44 * s), x, top, x + half, top + (44 * s)).Grow(2f);
         }
 
+        tree = new BakedShape(tree, 6f);
         g.Fill(tree.Grow(2f), Colors.Hex(0x14204a));
         g.Fill(tree, Brush.Vertical(baseY - (110 * s), baseY, Colors.Hex(0x2c5a74), Colors.Hex(0x1a3456)));
         for (int k = 0; k < 3; k++)

@@ -35,6 +35,7 @@ internal sealed class Painter(Pixmap target, float originX = 0f, float originY =
     /// <summary>The house style: a darker rim just outside the shape, then the fill.</summary>
     public void Outlined(Shape shape, Brush fill, Rgba outline, float width = 3f)
     {
+        shape = shape.Baked();
         Fill(shape.Grow(width), outline);
         Fill(shape, fill);
     }
@@ -42,6 +43,7 @@ internal sealed class Painter(Pixmap target, float originX = 0f, float originY =
     /// <summary>A body with the house outline, a soft shadow on its lower side and a highlight on its upper side.</summary>
     public void Body(Shape shape, Rgba color, float outline = 3f, float shade = 0.35f, float light = 0.3f)
     {
+        shape = shape.Baked();
         var b = shape.Bounds;
         Fill(shape.Grow(outline), color.Darker(0.55f));
         Fill(shape, Brush.Vertical(b.Top, b.Bottom, color.Lighter(light * 0.5f), color.Darker(shade * 0.4f)));
@@ -75,59 +77,89 @@ internal sealed class Painter(Pixmap target, float originX = 0f, float originY =
         for (int y = y0; y <= y1; y++)
         {
             float py = plain ? y + 0.5f : (y + 0.5f - originY) * invScale;
+            int insideUntil = -1;
             for (int x = x0; x <= x1; x++)
             {
                 float px = plain ? x + 0.5f : (x + 0.5f - originX) * invScale;
-                float d = shape.Distance(px, py) * scale;
-                float cov = 0.5f - (d * inv);
-                if (cov <= 0f)
+                float cov;
+                if (x <= insideUntil)
                 {
-                    // Distances are (close to) true: far outside, whole runs of pixels can be skipped.
-                    int skip = (int)((d - (feather * scale)) * 0.8f) - 1;
-                    if (skip > 0)
+                    cov = 1f;
+                }
+                else
+                {
+                    float d = shape.Distance(px, py) * scale;
+                    cov = 0.5f - (d * inv);
+                    if (cov <= 0f)
                     {
-                        x += skip;
-                    }
+                        // Distances are (close to) true: far outside, whole runs of pixels can be skipped.
+                        int skip = (int)((d - (feather * scale)) * 0.8f) - 1;
+                        if (skip > 0)
+                        {
+                            x += skip;
+                        }
 
-                    continue;
-                }
-
-                cov = MathF.Min(cov, 1f) * opacity;
-                int i = ((y * _w) + x) * 4;
-                if (mode == Mode.Erase)
-                {
-                    _px[i + 3] = (byte)MathF.Round(_px[i + 3] * (1f - cov));
-                    continue;
-                }
-
-                var c = solid ?? brush.At(px, py);
-                float sa = c.A / 255f * cov;
-                if (sa <= 0f)
-                {
-                    continue;
-                }
-
-                float da = _px[i + 3] / 255f;
-                if (mode == Mode.Atop)
-                {
-                    if (da <= 0f)
-                    {
                         continue;
                     }
 
-                    _px[i] = (byte)MathF.Round((c.R * sa) + (_px[i] * (1f - sa)));
-                    _px[i + 1] = (byte)MathF.Round((c.G * sa) + (_px[i + 1] * (1f - sa)));
-                    _px[i + 2] = (byte)MathF.Round((c.B * sa) + (_px[i + 2] * (1f - sa)));
-                    continue;
+                    // Likewise deep inside, the next pixels are fully covered without asking again.
+                    if (-d > (feather * scale) + 2f)
+                    {
+                        insideUntil = x + (int)((-d - (feather * scale)) * 0.8f) - 1;
+                    }
+
+                    cov = MathF.Min(cov, 1f);
                 }
 
-                float oa = sa + (da * (1f - sa));
-                float k = da * (1f - sa);
-                _px[i] = (byte)MathF.Round(((c.R * sa) + (_px[i] * k)) / oa);
-                _px[i + 1] = (byte)MathF.Round(((c.G * sa) + (_px[i + 1] * k)) / oa);
-                _px[i + 2] = (byte)MathF.Round(((c.B * sa) + (_px[i + 2] * k)) / oa);
-                _px[i + 3] = (byte)MathF.Round(oa * 255f);
+                Put(((y * _w) + x) * 4, cov * opacity, solid ?? brush.At(px, py), mode);
             }
+
         }
+    }
+
+    private void Put(int i, float cov, Rgba c, Mode mode)
+    {
+        if (mode == Mode.Erase)
+        {
+            _px[i + 3] = (byte)((_px[i + 3] * (1f - cov)) + 0.5f);
+            return;
+        }
+
+        float sa = c.A / 255f * cov;
+        if (sa <= 0f)
+        {
+            return;
+        }
+
+        if (sa >= 1f && mode == Mode.Over)
+        {
+            _px[i] = c.R;
+            _px[i + 1] = c.G;
+            _px[i + 2] = c.B;
+            _px[i + 3] = 255;
+            return;
+        }
+
+        float da = _px[i + 3] / 255f;
+        if (mode == Mode.Atop)
+        {
+            if (da <= 0f)
+            {
+                return;
+            }
+
+            _px[i] = (byte)((c.R * sa) + (_px[i] * (1f - sa)) + 0.5f);
+            _px[i + 1] = (byte)((c.G * sa) + (_px[i + 1] * (1f - sa)) + 0.5f);
+            _px[i + 2] = (byte)((c.B * sa) + (_px[i + 2] * (1f - sa)) + 0.5f);
+            return;
+        }
+
+        float oa = sa + (da * (1f - sa));
+        float k = da * (1f - sa);
+        float invA = 1f / oa;
+        _px[i] = (byte)MathF.Min(255f, (((c.R * sa) + (_px[i] * k)) * invA) + 0.5f);
+        _px[i + 1] = (byte)MathF.Min(255f, (((c.G * sa) + (_px[i + 1] * k)) * invA) + 0.5f);
+        _px[i + 2] = (byte)MathF.Min(255f, (((c.B * sa) + (_px[i + 2] * k)) * invA) + 0.5f);
+        _px[i + 3] = (byte)((oa * 255f) + 0.5f);
     }
 }

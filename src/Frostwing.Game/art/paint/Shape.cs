@@ -10,6 +10,15 @@ internal abstract class Shape
 
     public abstract float Distance(float x, float y);
 
+    /// <summary>Rough cost of one distance query, in primitive evaluations.</summary>
+    public virtual int Complexity => 1;
+
+    /// <summary>
+    /// For shapes that are costly to query and get painted several times (outline, fill, shading),
+    /// samples the distance once on a grid and interpolates afterwards.
+    /// </summary>
+    public Shape Baked() => Complexity >= 6 && this is not BakedShape ? new BakedShape(this, 24f) : this;
+
     public static Shape operator |(Shape a, Shape b) => new UnionShape(a, b);
 
     public static Shape operator &(Shape a, Shape b) => new IntersectShape(a, b);
@@ -44,6 +53,8 @@ internal abstract class Shape
 
 internal sealed class UnionShape(Shape a, Shape b) : Shape
 {
+    public override int Complexity { get; } = a.Complexity + b.Complexity;
+
     public override Bounds Bounds { get; } = a.Bounds.Union(b.Bounds);
 
     public override float Distance(float x, float y) => MathF.Min(a.Distance(x, y), b.Distance(x, y));
@@ -51,6 +62,8 @@ internal sealed class UnionShape(Shape a, Shape b) : Shape
 
 internal sealed class IntersectShape(Shape a, Shape b) : Shape
 {
+    public override int Complexity { get; } = a.Complexity + b.Complexity;
+
     public override Bounds Bounds { get; } = a.Bounds.Intersect(b.Bounds);
 
     public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), b.Distance(x, y));
@@ -58,6 +71,8 @@ internal sealed class IntersectShape(Shape a, Shape b) : Shape
 
 internal sealed class SubtractShape(Shape a, Shape b) : Shape
 {
+    public override int Complexity { get; } = a.Complexity + b.Complexity;
+
     public override Bounds Bounds => a.Bounds;
 
     public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), -b.Distance(x, y));
@@ -65,6 +80,8 @@ internal sealed class SubtractShape(Shape a, Shape b) : Shape
 
 internal sealed class GrowShape(Shape inner, float amount) : Shape
 {
+    public override int Complexity => inner.Complexity;
+
     public override Bounds Bounds { get; } = inner.Bounds.Inflate(MathF.Max(amount, 0f));
 
     public override float Distance(float x, float y) => inner.Distance(x, y) - amount;
@@ -72,6 +89,8 @@ internal sealed class GrowShape(Shape inner, float amount) : Shape
 
 internal sealed class ShellShape(Shape inner, float halfWidth) : Shape
 {
+    public override int Complexity => inner.Complexity;
+
     public override Bounds Bounds { get; } = inner.Bounds.Inflate(halfWidth);
 
     public override float Distance(float x, float y) => MathF.Abs(inner.Distance(x, y)) - halfWidth;
@@ -106,6 +125,8 @@ internal sealed class TransformShape : Shape
     }
 
     public override Bounds Bounds { get; }
+
+    public override int Complexity => _inner.Complexity;
 
     public override float Distance(float x, float y)
     {
@@ -147,5 +168,52 @@ internal sealed class TransformShape : Shape
         }
 
         return new Bounds(l, t, r, bo);
+    }
+}
+
+/// <summary>A shape's distance sampled on a one-pixel grid around it, read back by bilinear interpolation.</summary>
+internal sealed class BakedShape : Shape
+{
+    private readonly Shape _inner;
+    private readonly float _x0;
+    private readonly float _y0;
+    private readonly int _w;
+    private readonly int _h;
+    private readonly float[] _d;
+
+    public BakedShape(Shape inner, float margin)
+    {
+        _inner = inner;
+        var b = inner.Bounds.Inflate(margin);
+        _x0 = MathF.Floor(b.Left);
+        _y0 = MathF.Floor(b.Top);
+        _w = (int)MathF.Ceiling(b.Right - _x0) + 2;
+        _h = (int)MathF.Ceiling(b.Bottom - _y0) + 2;
+        _d = new float[_w * _h];
+        for (int j = 0; j < _h; j++)
+        {
+            for (int i = 0; i < _w; i++)
+            {
+                _d[(j * _w) + i] = inner.Distance(_x0 + i, _y0 + j);
+            }
+        }
+    }
+
+    public override Bounds Bounds => _inner.Bounds;
+
+    public override float Distance(float x, float y)
+    {
+        float fx = x - _x0, fy = y - _y0;
+        if (fx < 0f || fy < 0f || fx >= _w - 1 || fy >= _h - 1)
+        {
+            return _inner.Distance(x, y);
+        }
+
+        int i = (int)fx, j = (int)fy;
+        float tx = fx - i, ty = fy - j;
+        int k = (j * _w) + i;
+        float top = _d[k] + ((_d[k + 1] - _d[k]) * tx);
+        float bottom = _d[k + _w] + ((_d[k + _w + 1] - _d[k + _w]) * tx);
+        return top + ((bottom - top) * ty);
     }
 }

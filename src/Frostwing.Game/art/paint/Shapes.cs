@@ -83,6 +83,8 @@ internal sealed class PolylineShape : Shape
 
     public override Bounds Bounds { get; }
 
+    public override int Complexity => (_points.Length + 1) / 2;
+
     public override float Distance(float x, float y)
     {
         var p = new Vector2(x, y);
@@ -126,6 +128,8 @@ internal sealed class PolygonShape : Shape
     }
 
     public override Bounds Bounds { get; }
+
+    public override int Complexity => (_v.Length + 3) / 4;
 
     public override float Distance(float x, float y)
     {
