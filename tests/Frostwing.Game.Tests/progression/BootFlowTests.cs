@@ -1,0 +1,181 @@
+using Frostwing.Engine.Diagnostics;
+using Frostwing.Engine.Hosting;
+using Frostwing.Game.platform;
+using Frostwing.Game.progression;
+using Frostwing.Game.remote;
+using Frostwing.Game.Tests.remote;
+
+namespace Frostwing.Game.Tests.progression;
+
+public sealed class BootFlowTests
+{
+    private const double Frame = HeadlessRunner.FrameSeconds;
+
+    [Fact]
+    public void A_first_launch_resets_writes_the_file_fetches_the_events_once_and_opens_the_shop_at_the_gate()
+    {
+        using var game = new GameLaunch();
+
+        game.Start("Boot");
+        Assert.Contains(new LogEntry(LogLevel.Error, "Save file not found in " + game.SavePath, 0), game.Log.Entries);
+        Assert.True(game.Log.Contains("Game Loaded"));
+        Assert.False(File.Exists(game.SavePath));
+
+        game.Step();
+        Assert.True(File.Exists(game.SavePath));
+        Assert.Equal(2, game.Log.Count("RESET"));
+        var fetch = Assert.Single(game.Http.Requests, r => r.Url.AbsoluteUri == GameLaunch.EventsUrl);
+        Assert.Contains(new KeyValuePair<string, string>("Content-Type", "application/json"), fetch.Headers);
+
+        game.StepUntil(() => game.Scene.Name == "Shop");
+        Assert.True(game.Log.Contains("Success: " + GameLaunch.ShippedEvents));
+        Assert.Equal([15, 45, 95], Shop.EventData!);
+        Assert.Equal([false, false, false], Shop.isEventOnce!);
+        Assert.True(JSONreader.IsEventsLoadedOnce);
+
+        // The gate opens with the first passing connectivity test, 1 s after the check's first frame.
+        Assert.InRange(game.Seconds, 1.0 + Frame, 1.0 + (4 * Frame));
+
+        var saved = SaveManeger.LoadGameState()!;
+        Assert.True(saved.isEvevntLoadedOnce);
+        Assert.Equal([15, 45, 95], saved.eventData!);
+        Assert.Equal(585f, saved.CurrentBagSize);
+
+        game.Step();
+        Assert.True(game.Log.Contains("True is event loaded once"));
+        Assert.Equal("5", game.Find<Shop>("Shop").BagSizeNum.Text);
+    }
+
+    [Fact]
+    public void A_second_launch_keeps_the_stored_thresholds_and_fetches_nothing()
+    {
+        using var data = new TempDataFolder();
+        using (var first = new GameLaunch(data.Path))
+        {
+            first.Start("Boot");
+            first.StepUntil(() => first.Scene.Name == "Shop");
+        }
+
+        using var second = new GameLaunch(data.Path);
+        second.Start("Boot");
+        second.Step();
+
+        Assert.True(JSONreader.isJsonDone);
+        Assert.DoesNotContain(second.Log.Entries, e => e.Message.StartsWith("Save file not found", StringComparison.Ordinal));
+        Assert.Equal(0, second.Log.Count("RESET"));
+        second.StepUntil(() => second.Scene.Name == "Shop");
+        Assert.Equal(0, second.Http.CountTo(GameLaunch.EventsUrl));
+        Assert.Equal([15, 45, 95], Shop.EventData!);
+    }
+
+    public static TheoryData<string, HttpOutcome, string> FailedFetches() => new()
+    {
+        { "host down", FakeHttp.Refused(), "Failed: Connection refused (content.test:443)" },
+        { "error page", FakeHttp.Status(500, "Internal Server Error", "<html>oops</html>"), "Failed: HTTP/1.1 500 Internal Server Error" },
+        { "not found", FakeHttp.Status(404, "Not Found"), "Failed: HTTP/1.1 404 Not Found" },
+        { "html with 200", FakeHttp.Ok("<html>Welcome</html>"), "JSONreader (JSONreader)Could not parse response <html>Welcome</html>" },
+        { "truncated", FakeHttp.Ok("""{"CustomEvents":[{"BagSize":20}"""), """JSONreader (JSONreader)Could not parse response {"CustomEvents":[{"BagSize":20}""" },
+        { "no list", FakeHttp.Ok("""{"Events":[]}"""), """JSONreader (JSONreader)Could not parse response {"Events":[]}""" },
+        { "size as text", FakeHttp.Ok("""{"CustomEvents":[{"BagSize":"20"}]}"""), """JSONreader (JSONreader)Could not parse response {"CustomEvents":[{"BagSize":"20"}]}""" },
+        { "size too big", FakeHttp.Ok("""{"CustomEvents":[{"BagSize":3000000000}]}"""), """JSONreader (JSONreader)Could not parse response {"CustomEvents":[{"BagSize":3000000000}]}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedFetches))]
+    public void A_fetch_that_brings_no_events_document_logs_why_opens_the_shop_3_s_later_and_keeps_nothing(string why, HttpOutcome answer, string line)
+    {
+        _ = why;
+        using var game = new GameLaunch();
+        game.Http.Route(GameLaunch.EventsUrl, answer, frames: 6);
+
+        game.Start("Boot");
+        game.StepUntil(() => game.Log.Contains(line));
+        double failedAt = game.Seconds;
+
+        // The connectivity test has passed meanwhile, but the gate waits for the feed.
+        game.StepSeconds(2.9);
+        Assert.True(CheckInternetInit.isInternetConnected);
+        Assert.Equal("Boot", game.Scene.Name);
+        game.StepUntil(() => game.Scene.Name == "Shop", maxFrames: 10);
+        Assert.InRange(game.Seconds - failedAt, 3.0 - 1e-6, 3.0 + Frame);
+
+        Assert.False(JSONreader.isJsonDone);
+        Assert.False(JSONreader.IsEventsLoadedOnce);
+        Assert.Null(Shop.EventData);
+        var saved = SaveManeger.LoadGameState()!;
+        Assert.False(saved.isEvevntLoadedOnce);
+        Assert.Null(saved.eventData);
+        Assert.Equal(1, game.Http.CountTo(GameLaunch.EventsUrl));
+    }
+
+    [Fact]
+    public void After_a_failed_fetch_the_next_launch_fetches_again()
+    {
+        using var data = new TempDataFolder();
+        using (var first = new GameLaunch(data.Path))
+        {
+            first.Http.Route(GameLaunch.EventsUrl, FakeHttp.Refused());
+            first.Start("Boot");
+            first.StepUntil(() => first.Scene.Name == "Shop");
+        }
+
+        using var second = new GameLaunch(data.Path);
+        second.Start("Boot");
+        second.StepUntil(() => second.Scene.Name == "Shop");
+
+        Assert.Equal(1, second.Http.CountTo(GameLaunch.EventsUrl));
+        Assert.True(JSONreader.IsEventsLoadedOnce);
+    }
+
+    [Theory]
+    [InlineData("""{"CustomEvents":[{"BagSize":10},{"BagSize":25},{"BagSize":50}]}""", 20, new[] { 5, 20, 45 }, new[] { true, false, false })]
+    [InlineData("""{"CustomEvents":[]}""", 3, new int[0], new bool[0])]
+    [InlineData("""{"CustomEvents":[{"BagSize":3},{}],"Note":"x"}""", 0, new[] { -2, -5 }, new[] { true, true })]
+    [InlineData("""{"Version":2,"CustomEvents":[{"BagSize":30,"Name":"thirty"}]}""", 25, new[] { 25 }, new[] { false })]
+    public void The_document_becomes_thresholds_in_bag_upgrades_with_passed_milestones_marked_sent(string document, int bagSize, int[] thresholds, bool[] sent)
+    {
+        using var game = new GameLaunch();
+        game.Http.Route(GameLaunch.EventsUrl, FakeHttp.Ok(document));
+        Shop.bagSize = bagSize;
+        SceneLoader.SaveGame();
+
+        game.Start("Boot");
+        game.StepUntil(() => JSONreader.isJsonDone);
+
+        Assert.Equal(thresholds, Shop.EventData);
+        Assert.Equal(thresholds.Select(t => t + 5), JSONreader.JsonData!);
+        Assert.Equal(sent, Shop.isEventOnce);
+        Assert.True(JSONreader.IsEventsLoadedOnce);
+        var saved = SaveManeger.LoadGameState()!;
+        Assert.Equal(thresholds, saved.eventData);
+        Assert.Equal(sent, saved.isEventOnce);
+        Assert.True(saved.isEvevntLoadedOnce);
+    }
+
+    [Fact]
+    public async Task A_hung_content_host_gives_up_after_the_time_out_and_the_shop_still_opens()
+    {
+        // The real client against a host that accepts and never answers.
+        using var data = new TempDataFolder();
+        var host = new LoopbackHost().Hang("/Frostwing/Frostwing.json").Answer("/connectivity", 200, "OK", "OK", "text/plain");
+        using var http = new HttpClientHttp(TimeSpan.FromMilliseconds(400));
+        var config = new GameConfig
+        {
+            ContentHost = host.BaseUri.AbsoluteUri,
+            ConnectivityUrl = host.Url("/connectivity").AbsoluteUri,
+            RequestTimeout = TimeSpan.FromMilliseconds(400),
+        };
+        try
+        {
+            using var game = new GameLaunch(data.Path, http: http, config: config);
+            game.Start("Boot");
+            RealTime.StepUntil(game, () => game.Log.Contains("Failed: Request timeout"), TimeSpan.FromSeconds(10));
+            game.StepSeconds(3.1);
+            Assert.Equal("Shop", game.Scene.Name);
+        }
+        finally
+        {
+            await host.DisposeAsync();
+        }
+    }
+}
