@@ -1,0 +1,128 @@
+using Frostwing.Desktop.Configuration;
+using Frostwing.Desktop.Content;
+using Frostwing.Engine;
+using Frostwing.Engine.Diagnostics;
+using Frostwing.Game;
+
+namespace Frostwing.Desktop;
+
+// What the window and the headless host share: the log sinks, the embedded content host, the game's
+// configuration, its registration and the choice of the first scene.
+internal sealed class GameSession : IDisposable
+{
+    public const string LogFileName = "frostwing.log";
+
+    private readonly FileLogSink _fileLog;
+    private EmbeddedContentHost? _contentHost;
+
+    private GameSession(LaunchConfiguration launch, Runtime runtime)
+    {
+        Launch = launch;
+        Runtime = runtime;
+        _fileLog = new FileLogSink(Path.Combine(launch.DataFolderPath, LogFileName));
+        runtime.Log.AddSink(new ConsoleLogSink());
+        runtime.Log.AddSink(_fileLog);
+        runtime.Log.Info($"Frostwing starting; data folder {launch.DataFolderPath}");
+        runtime.Log.Info(launch.Settings.ToString());
+    }
+
+    public LaunchConfiguration Launch { get; }
+
+    public Runtime Runtime { get; }
+
+    public static GameSession Open(LaunchConfiguration launch, Runtime runtime) => new(launch, runtime);
+
+    // Starts the loopback host only when the settings point at it; the session waits for it in
+    // Start, so it comes up while the window opens.
+    public static Task<EmbeddedContentHost?> StartContentHost(GameSettings settings) =>
+        settings.NeedsEmbeddedHost ? StartEmbedded() : Task.FromResult<EmbeddedContentHost?>(null);
+
+    // Registers the game and loads the first scene. False (after one line on `error`) for an unknown scene.
+    // Synchronous on purpose: the window's thread owns the graphics context and must not hop threads.
+    public bool Start(Task<EmbeddedContentHost?> contentHost, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(contentHost);
+        ArgumentNullException.ThrowIfNull(error);
+        try
+        {
+            _contentHost = contentHost.GetAwaiter().GetResult();
+            if (_contentHost is not null)
+            {
+                Runtime.Log.Info($"Embedded content host at {_contentHost.BaseUri}");
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+        {
+            // The game still runs; its fetches fail and are logged where the game handles them.
+            Runtime.Log.Error($"Embedded content host did not start: {e.Message}");
+        }
+
+        FrostwingGame.Register(Runtime, BuildConfig(Launch.Settings, _contentHost));
+        if (!Runtime.Scenes.Contains(FrostwingGame.BootScene))
+        {
+            // Until the game's boot scene exists, a small showcase of the engine stands in for it.
+            Runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        }
+
+        var scene = Launch.Options.Scene
+            ?? (Runtime.Scenes.Contains(FrostwingGame.BootScene) ? FrostwingGame.BootScene : DemoScene.Name);
+        if (!Runtime.Scenes.Contains(scene))
+        {
+            error.WriteLine($"Frostwing: --scene: no scene named \"{scene}\" (known: {string.Join(", ", Runtime.Scenes.Names)})");
+            return false;
+        }
+
+        Runtime.Start(scene);
+        return true;
+    }
+
+    public static GameConfig BuildConfig(GameSettings settings, EmbeddedContentHost? host)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var config = new GameConfig
+        {
+            RequestTimeout = settings.RequestTimeout,
+            DeveloperMode = settings.DeveloperMode,
+            Clock = static () => TimeProvider.System.GetLocalNow().DateTime,
+            AdSdkKey = settings.AdSdkKey,
+            BannerAdUnitId = settings.BannerAdUnitId,
+            InterstitialAdUnitId = settings.InterstitialAdUnitId,
+            RewardedAdUnitId = settings.RewardedAdUnitId,
+            ConsentPropertyCode = settings.ConsentPropertyCode,
+            AttributionApiKey = settings.AttributionApiKey,
+        };
+
+        if (settings.NeedsEmbeddedHost && host is null)
+        {
+            // The embedded host failed: only the addresses that do not need it are filled in.
+            return config with
+            {
+                ContentHost = settings.UsesEmbeddedContentHost ? config.ContentHost : settings.ContentHost.TrimEnd('/'),
+                ConnectivityUrl = settings.UsesEmbeddedConnectivityPage ? config.ConnectivityUrl : settings.ConnectivityUrl,
+            };
+        }
+
+        var endpoints = ContentEndpoints.Resolve(settings, host);
+        var contentBase = settings.UsesEmbeddedContentHost ? host!.BaseUri.ToString() : settings.ContentHost;
+        return config with
+        {
+            ContentHost = contentBase.TrimEnd('/'),
+            ConnectivityUrl = endpoints.ConnectivityPage.ToString(),
+        };
+    }
+
+    public void Dispose()
+    {
+        if (_contentHost is not null)
+        {
+            _contentHost.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _contentHost = null;
+        }
+
+        _fileLog.Dispose();
+    }
+
+    // On the thread pool, so reading the documents and binding the socket overlap the window's start.
+    private static Task<EmbeddedContentHost?> StartEmbedded() =>
+        Task.Run<EmbeddedContentHost?>(async () => await EmbeddedContentHost.StartAsync());
+}

@@ -1,0 +1,315 @@
+using System.Runtime.InteropServices;
+using Frostwing.Engine.Audio;
+using Frostwing.Engine.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Frostwing.Engine.Backends.Raylib;
+
+/// <summary>
+/// Sound through raylib: one-shots as loaded sounds (with aliases so one clip can overlap itself) and each
+/// playing source as a music stream. Without an audio device it says so once in the log and behaves
+/// exactly like <see cref="SilentAudioDevice"/>.
+/// </summary>
+public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    public const string NoDeviceMessage = "No audio device; the game runs silent";
+
+    // How many copies of one clip may sound at once; the next play restarts the oldest.
+    private const int MaxVoicesPerClip = 8;
+
+    private readonly Dictionary<AudioClip, Voices> _oneShots = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, NativeWav> _wavs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Stream> _streams = new(ReferenceEqualityComparer.Instance);
+    private readonly SilentAudioDevice? _silent;
+    private bool _suspended;
+    private bool _disposed;
+
+    public RaylibAudioDevice(EngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+
+        // A missing device makes raylib print several warnings; the game's one log line is enough.
+        SetTraceLogLevel(TraceLogLevel.None);
+        InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!IsAudioDeviceReady())
+        {
+            _silent = new SilentAudioDevice();
+            log.Info(NoDeviceMessage);
+        }
+    }
+
+    public bool HasDevice => _silent is null;
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (_silent is not null)
+        {
+            _silent.PlayOneShot(clip, volume);
+            return;
+        }
+
+        if (!_oneShots.TryGetValue(clip, out var voices))
+        {
+            var wave = LoadWaveFromMemory(".wav", WavEncoder.Encode(clip));
+            voices = new Voices(LoadSoundFromWave(wave));
+            UnloadWave(wave);
+            _oneShots.Add(clip, voices);
+        }
+
+        var sound = voices.Next();
+        SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        PlaySound(sound);
+    }
+
+    public void Play(AudioSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (_silent is not null)
+        {
+            _silent.Play(source);
+            return;
+        }
+
+        var clip = source.Clip ?? throw new InvalidOperationException("the source has no clip to play");
+        if (_streams.TryGetValue(source, out var stream) && stream.Clip != clip)
+        {
+            Unload(source, stream);
+            stream = null;
+        }
+
+        if (stream is null)
+        {
+            var wav = Wav(clip);
+            fixed (byte* type = ".wav\0"u8)
+            {
+                stream = new Stream(clip, LoadMusicStreamFromMemory((sbyte*)type, wav.Data, wav.Length));
+            }
+
+            _streams.Add(source, stream);
+        }
+        else
+        {
+            StopMusicStream(stream.Music);
+        }
+
+        stream.Paused = false;
+        Feed(source, stream);
+        PlayMusicStream(stream.Music);
+        if (_suspended)
+        {
+            PauseMusicStream(stream.Music);
+        }
+    }
+
+    public void Pause(AudioSource source)
+    {
+        if (_silent is not null)
+        {
+            _silent.Pause(source);
+        }
+        else if (_streams.TryGetValue(source, out var s) && !s.Paused)
+        {
+            s.Paused = true;
+            PauseMusicStream(s.Music);
+        }
+    }
+
+    public void Resume(AudioSource source)
+    {
+        if (_silent is not null)
+        {
+            _silent.Resume(source);
+        }
+        else if (_streams.TryGetValue(source, out var s) && s.Paused)
+        {
+            s.Paused = false;
+            if (!_suspended)
+            {
+                ResumeMusicStream(s.Music);
+            }
+        }
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (_silent is not null)
+        {
+            _silent.Stop(source);
+        }
+        else if (_streams.TryGetValue(source, out var s))
+        {
+            Unload(source, s);
+        }
+    }
+
+    public bool IsPlaying(AudioSource source)
+    {
+        if (_silent is not null)
+        {
+            return _silent.IsPlaying(source);
+        }
+
+        return _streams.TryGetValue(source, out var s) && !s.Paused && (_suspended || IsMusicStreamPlaying(s.Music));
+    }
+
+    /// <summary>Keeps every stream fed; raylib needs this each frame or the music stutters.</summary>
+    public void Update(double unscaledTime)
+    {
+        if (_silent is not null)
+        {
+            _silent.Update(unscaledTime);
+            return;
+        }
+
+        foreach (var (source, stream) in _streams)
+        {
+            Feed(source, stream);
+            UpdateMusicStream(stream.Music);
+        }
+    }
+
+    /// <summary>While the window is minimised the game does not step, so its music is held still too.</summary>
+    public void SetSuspended(bool suspended)
+    {
+        if (_silent is not null || suspended == _suspended)
+        {
+            return;
+        }
+
+        _suspended = suspended;
+        foreach (var stream in _streams.Values)
+        {
+            if (stream.Paused)
+            {
+                continue;
+            }
+
+            if (suspended)
+            {
+                PauseMusicStream(stream.Music);
+            }
+            else
+            {
+                ResumeMusicStream(stream.Music);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed || _silent is not null)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var (source, stream) in _streams.ToArray())
+        {
+            Unload(source, stream);
+        }
+
+        foreach (var voices in _oneShots.Values)
+        {
+            voices.Unload();
+        }
+
+        _oneShots.Clear();
+        foreach (var wav in _wavs.Values)
+        {
+            NativeMemory.Free(wav.Data);
+        }
+
+        _wavs.Clear();
+        CloseAudioDevice();
+    }
+
+    private static void Feed(AudioSource source, Stream stream)
+    {
+        var music = stream.Music;
+        music.Looping = source.Loop;
+        stream.Music = music;
+        SetMusicVolume(stream.Music, source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f));
+    }
+
+    // The stream reads the file from this buffer for as long as it plays, so it lives in native memory
+    // the device owns, freed only when the device closes.
+    private NativeWav Wav(AudioClip clip)
+    {
+        if (!_wavs.TryGetValue(clip, out var wav))
+        {
+            byte[] bytes = WavEncoder.Encode(clip);
+            var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.CopyTo(new Span<byte>(data, bytes.Length));
+            wav = new NativeWav(data, bytes.Length);
+            _wavs.Add(clip, wav);
+        }
+
+        return wav;
+    }
+
+    private void Unload(AudioSource source, Stream stream)
+    {
+        StopMusicStream(stream.Music);
+        UnloadMusicStream(stream.Music);
+        _streams.Remove(source);
+    }
+
+    private readonly struct NativeWav(byte* data, int length)
+    {
+        public byte* Data { get; } = data;
+
+        public int Length { get; } = length;
+    }
+
+    private sealed class Stream(AudioClip clip, Music music)
+    {
+        public AudioClip Clip { get; } = clip;
+
+        public Music Music { get; set; } = music;
+
+        public bool Paused { get; set; }
+    }
+
+    private sealed class Voices(Sound first)
+    {
+        private readonly List<Sound> _sounds = [first];
+        private int _oldest;
+
+        public Sound Next()
+        {
+            foreach (var s in _sounds)
+            {
+                if (!IsSoundPlaying(s))
+                {
+                    return s;
+                }
+            }
+
+            if (_sounds.Count < MaxVoicesPerClip)
+            {
+                var alias = LoadSoundAlias(_sounds[0]);
+                _sounds.Add(alias);
+                return alias;
+            }
+
+            var oldest = _sounds[_oldest];
+            _oldest = (_oldest + 1) % _sounds.Count;
+            StopSound(oldest);
+            return oldest;
+        }
+
+        public void Unload()
+        {
+            // Aliases share the first sound's samples, so they go before it.
+            for (int i = _sounds.Count - 1; i > 0; i--)
+            {
+                UnloadSoundAlias(_sounds[i]);
+            }
+
+            UnloadSound(_sounds[0]);
+        }
+    }
+}

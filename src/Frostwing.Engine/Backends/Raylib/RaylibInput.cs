@@ -1,0 +1,78 @@
+using System.Numerics;
+using Frostwing.Engine.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Frostwing.Engine.Backends.Raylib;
+
+/// <summary>
+/// Mouse, touch, keyboard and gamepad as the runtime's raw input. Positions are converted from window
+/// pixels to the virtual picture through the window's letterbox.
+/// </summary>
+public sealed class RaylibInput(RaylibWindow window) : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+
+    public void Poll(InputSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        var box = window.Letterbox;
+
+        // On a desktop the touch count stays 0 while the touch position mirrors the mouse, so touches
+        // count only when the platform reports some.
+        int touches = GetTouchPointCount();
+        for (int i = 0; i < touches; i++)
+        {
+            snapshot.Touches.Add((GetTouchPointId(i), box.ToVirtual(GetTouchPosition(i))));
+        }
+
+        snapshot.PointerDown = IsMouseButtonDown(MouseButton.Left);
+        snapshot.PointerPosition = box.ToVirtual(GetMousePosition());
+
+        foreach (var (key, raylibKey) in Keys)
+        {
+            if (IsKeyDown(raylibKey))
+            {
+                snapshot.KeysHeld.Add(key);
+            }
+        }
+
+        if (IsGamepadAvailable(0))
+        {
+            // Raylib's stick y points down; ours points up.
+            snapshot.Stick = new Vector2(
+                GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+                -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var keys = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++)
+        {
+            keys.Add((Key.A + i, KeyboardKey.A + i));
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            keys.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            keys.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+
+        keys.AddRange(
+        [
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
+            (Key.Escape, KeyboardKey.Escape), (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        ]);
+        return [.. keys];
+    }
+}

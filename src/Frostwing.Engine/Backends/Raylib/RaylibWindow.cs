@@ -1,0 +1,186 @@
+using System.Numerics;
+using Frostwing.Engine.Drawing;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Frostwing.Engine.Backends.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable 1280×720 window titled "Frostwing" that shows the virtual 1920×1080
+/// picture letterboxed, toggles fullscreen on F11 and Alt+Enter, and turns minimise, focus and close into
+/// the runtime's app events.
+/// </summary>
+public sealed unsafe class RaylibWindow : IDisposable
+{
+    public const string Title = "Frostwing";
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+    public const int TargetFramesPerSecond = 60;
+
+    private RenderTexture2D _target;
+    private bool _minimised;
+    private bool? _focused;
+    private bool _disposed;
+
+    /// <param name="icon">The window icon, or null for the system's default.</param>
+    /// <param name="frameCap">Vsync and 60 frames per second; off only for benchmarks.</param>
+    public RaylibWindow(Pixmap? icon, bool frameCap = true)
+    {
+        // Raylib's own start-up chatter would drown the game's log; warnings and errors still show.
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (frameCap)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        SetConfigFlags(flags);
+        InitWindow(StartWidth, StartHeight, Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
+
+        // Esc belongs to the game (it pauses a run), so raylib must not treat it as "close".
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 180);
+
+        // Xvfb and some drivers ignore vsync; the frame target keeps the pace there too.
+        SetTargetFPS(frameCap ? TargetFramesPerSecond : 0);
+        if (icon is not null)
+        {
+            SetIcon(icon);
+        }
+
+        _target = LoadRenderTexture(Screen.VirtualWidth, Screen.VirtualHeight);
+        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    public RenderTexture2D Target => _target;
+
+    public Letterbox Letterbox => Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>The close button (or the system's close request) was used.</summary>
+    public static bool CloseRequested => WindowShouldClose();
+
+    public bool IsMinimised => _minimised;
+
+    /// <summary>Real seconds the last frame took.</summary>
+    public static float FrameSeconds => GetFrameTime();
+
+    /// <summary>
+    /// Minimise and restore pause and resume the runtime, focus changes are passed on, and the fullscreen
+    /// keys are handled. Call once per frame, before stepping.
+    /// </summary>
+    public void HandleAppEvents(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        bool minimised = IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            runtime.SetPaused(minimised);
+        }
+
+        // Only changes are events: the first reading is the starting state, whatever a window manager says.
+        bool focused = IsWindowFocused();
+        if (_focused is { } before && before != focused)
+        {
+            runtime.SetFocus(focused);
+        }
+
+        _focused = focused;
+
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        {
+            ToggleFullscreenWindow();
+        }
+    }
+
+    /// <summary>Borderless fullscreen: no mode switch, so toggling is instant and other monitors keep their picture.</summary>
+    public static void ToggleFullscreenWindow() => ToggleBorderlessWindowed();
+
+    /// <summary>Everything drawn between this and <see cref="EndScene"/> goes into the virtual picture.</summary>
+    public void BeginScene() => BeginTextureMode(_target);
+
+    public static void EndScene() => EndTextureMode();
+
+    /// <summary>Shows the virtual picture letterboxed in the window, and polls the window's events.</summary>
+    public void Present()
+    {
+        var box = Letterbox;
+        BeginDrawing();
+        ClearBackground(Color.Black);
+
+        // The render texture is stored bottom-up; a negative source height turns it the right way.
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+
+        // The picture's alpha is not meaningful after blending; premultiplied drawing keeps its colours exact.
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        EndBlendMode();
+        EndDrawing();
+    }
+
+    /// <summary>The last virtual picture, top row first, fully opaque.</summary>
+    public Pixmap CapturePicture()
+    {
+        var image = LoadImageFromTexture(_target.Texture);
+        try
+        {
+            ImageFlipVertical(ref image);
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            var pixmap = new Pixmap(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, pixmap.Pixels.Length).CopyTo(pixmap.Pixels);
+            for (int i = 3; i < pixmap.Pixels.Length; i += 4)
+            {
+                pixmap.Pixels[i] = 255;
+            }
+
+            return pixmap;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    /// <summary>Writes the last virtual picture (1920×1080) as a PNG to exactly this path.</summary>
+    public void SaveScreenshot(string path) => PngEncoder.Save(CapturePicture(), path);
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        UnloadRenderTexture(_target);
+        CloseWindow();
+    }
+
+    private static void SetIcon(Pixmap icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // SetWindowIcon copies the pixels, so pointing at the pinned managed array is enough.
+            var image = new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            SetWindowIcon(image);
+        }
+    }
+}
