@@ -31,6 +31,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         // A missing device makes raylib print several warnings; the game's one log line is enough.
         SetTraceLogLevel(TraceLogLevel.None);
+        AlsaErrorSilencer.Install();
         InitAudioDevice();
         SetTraceLogLevel(TraceLogLevel.Warning);
         if (!IsAudioDeviceReady())

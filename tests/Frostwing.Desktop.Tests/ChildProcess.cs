@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Frostwing.Desktop.Tests;
+
+// Runs a program built beside the tests (the game's executable, the audio probe) in its own process,
+// so raylib never loads into the test runner. Bounded in time: a hung child is killed and the test fails.
+internal static class ChildProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    public static string Beside(string fileName) => Path.Combine(AppContext.BaseDirectory, fileName);
+
+    public static Result RunGame(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60) =>
+        Run(Dotnet, [Beside("Frostwing.dll"), .. args], environment, timeoutSeconds);
+
+    public static Result Run(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(key);
+            }
+            else
+            {
+                info.Environment[key] = value;
+            }
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"{Path.GetFileName(program)} {string.Join(' ', args)} did not finish within {timeoutSeconds} s\n{output.Result}\n{error.Result}");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    // Whether a command exists and succeeds (pactl info, for instance).
+    public static bool Succeeds(string program, params string[] args)
+    {
+        try
+        {
+            return Run(program, args, timeoutSeconds: 10).ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Frostwing.Desktop.Configuration;
+
+namespace Frostwing.Desktop.Tests;
+
+// The built executable end to end, headless: exit codes, messages and the log file. DISPLAY is removed
+// from the child's environment, so any raylib call on the headless path would crash the run.
+public class ExecutableTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Fact]
+    public void Headless_frames_run_the_first_scene_quit_normally_and_log_with_levels()
+    {
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+
+        var run = ChildProcess.RunGame(["--headless", "--frames", "5", "--data-dir", data, "--seed", "7"], NoDisplay);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Error);
+        var log = File.ReadAllLines(Path.Combine(data, "frostwing.log"));
+        Assert.Contains(log, l => l.StartsWith("INFO  Scene loaded: ", StringComparison.Ordinal));
+        Assert.Contains("INFO  Frostwing stopped after 5 frames", log);
+        Assert.All(log, l => Assert.Matches("^(INFO |ERROR) ", l));
+
+        // The console gets the same lines.
+        Assert.Contains("Scene loaded: ", run.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("unknown option", ExitCodes.BadCommandLineOrSettings, "--bogus")]
+    [InlineData("screenshot without a window", ExitCodes.BadCommandLineOrSettings, "--headless", "--screenshot", "{tmp}/shot.png")]
+    [InlineData("unknown scene", ExitCodes.BadCommandLineOrSettings, "--headless", "--frames", "1", "--scene", "NoSuchScene")]
+    [InlineData("data folder under a file", ExitCodes.DataFolderUnusable, "--headless", "--frames", "1", "--data-dir", "{tmp}/file/data")]
+    public void A_bad_launch_prints_one_line_and_exits_with_its_code(string why, int expected, params string[] args)
+    {
+        using var temp = new TempFolder();
+        temp.Write("file", "not a folder");
+        string[] resolved = [.. args.Select(a => a.Replace("{tmp}", temp.Path, StringComparison.Ordinal))];
+        if (!resolved.Contains("--data-dir"))
+        {
+            resolved = [.. resolved, "--data-dir", Path.Combine(temp.Path, "data")];
+        }
+
+        var run = ChildProcess.RunGame(resolved, NoDisplay);
+
+        Assert.True(expected == run.ExitCode, $"{why}: exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Frostwing: ", line, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(temp.Path, "shot.png")), why);
+    }
+}
