@@ -1,12 +1,67 @@
+using System.Numerics;
 using Frostwing.Engine;
+using Frostwing.Engine.Drawing;
 
 namespace Frostwing.Game.run;
 
-/// <summary>The run's camera.</summary>
+/// <summary>Carries the camera (and all that rides on it) along the world, starting 2 s in and speeding up five times.</summary>
 public partial class CameraMovement : Behaviour
 {
-    // The first-run instructions have been seen in this process.
+    public float cameraSpeed;
+    public SceneObject Background = null!;
+    public ObjectTemplate Instructions = null!;
+    private SceneObject? localInstrtuctions;
+    public SceneObject Santa = null!;
+    public bool isMoving;
     public static bool isInstructionsRead;
+    private int StopSpeedAt4;
 
     internal static void ResetProcessValues() => isInstructionsRead = false;
+
+    protected override void Start()
+    {
+        StopSpeedAt4 = 0;
+        Invoke(nameof(StartGame), 2f);
+        InvokeRepeating(nameof(CSspeedup), 30f, 60f);
+        if (!isInstructionsRead)
+        {
+            localInstrtuctions = Instantiate(Instructions, Vector3.Zero, Instructions.Rotation);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (isMoving)
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X + (cameraSpeed * Time.DeltaTime), p.Y, p.Z);
+        }
+    }
+
+    public void CSspeedup()
+    {
+        // The counter is tested before it is raised, so five speed-ups pass (0 to 4), not four.
+        if (StopSpeedAt4 > 4)
+        {
+            return;
+        }
+
+        Log.Info("Speed UP");
+        Background.RequireComponent<LoopingBackround>().backgroundSpeed += 0.1f;
+        cameraSpeed += 1.5f;
+        StopSpeedAt4 += 1;
+    }
+
+    public void StartGame()
+    {
+        if (localInstrtuctions is { IsRemoved: false })
+        {
+            localInstrtuctions.SetActive(false);
+        }
+
+        isMoving = true;
+        Background.RequireComponent<LoopingBackround>().isLooping = true;
+        Santa.RequireComponent<SantaEngine>().speed += 20f;
+        isInstructionsRead = true;
+    }
 }

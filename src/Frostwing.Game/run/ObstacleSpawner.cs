@@ -1,12 +1,123 @@
+using System.Numerics;
 using Frostwing.Engine;
+using Frostwing.Engine.Audio;
 
 namespace Frostwing.Game.run;
 
-/// <summary>Sends obstacles into the sky; also owns the process-wide sound-effects switch.</summary>
+/// <summary>
+/// Sends one obstacle every 3 s after a random delay of 1 to 5 s: a bird, a plane, or a flying hero
+/// announced by a warning marker. Also owns the process-wide sound-effects switch.
+/// </summary>
 public partial class ObstacleSpawner : Behaviour
 {
-    // True = sound effects muted; flipped only by the sound button.
+    public SceneObject spawnPoint = null!;
+    private float chance;
+    private bool canSpawn;
+    public bool isGameOver;
+    private Vector3 SupermanPos;
+    public ObjectTemplate bird = null!;
+    public ObjectTemplate plane = null!;
+    public ObjectTemplate superman = null!;
+    public ObjectTemplate superWarning = null!;
+    private SceneObject? warning;
+    private float supermanY;
+    public AudioSource audioSource = null!;
+    public AudioClip?[] birdSounds = new AudioClip?[2];
+    public AudioClip planeSound = null!;
+    public AudioClip superSound = null!;
+
+    /// <summary>True while sound effects are switched off; every launch starts with them on.</summary>
     public static bool isDontPlaySounds;
 
     internal static void ResetProcessValues() => isDontPlaySounds = false;
+
+    private bool PlaysSounds => !isDontPlaySounds && !isGameOver;
+
+    protected override void Start()
+    {
+        isGameOver = false;
+        InvokeRepeating(nameof(ReturnChance), 5f, 3f);
+    }
+
+    protected override void Update()
+    {
+        if (!isGameOver && canSpawn)
+        {
+            Invoke(WhatEnemy(), chance);
+            canSpawn = false;
+        }
+    }
+
+    public void ReturnChance()
+    {
+        chance = Random.Range(1, 6);
+        canSpawn = true;
+    }
+
+    public string WhatEnemy()
+    {
+        // 1 to 99: 50 birds, 40 planes and 9 heroes in 99.
+        int r = Random.Range(1, 100);
+        if (r <= 50)
+        {
+            return nameof(SpawnBird);
+        }
+
+        return r <= 90 ? nameof(SpawnPlane) : nameof(SpawnSuperWarning);
+    }
+
+    public void SpawnBird()
+    {
+        int sound = Random.Range(0, 2);
+        if (PlaysSounds)
+        {
+            audioSource.PlayOneShot(birdSounds[sound]!);
+        }
+
+        int d = Random.Range(-3, 3);
+        var p = spawnPoint.Position;
+        Instantiate(bird, new Vector3(p.X, p.Y + d, p.Z), bird.Rotation);
+    }
+
+    public void SpawnPlane()
+    {
+        if (PlaysSounds)
+        {
+            audioSource.PlayOneShot(planeSound);
+        }
+
+        int d = Random.Range(-2, 2);
+        var p = spawnPoint.Position;
+        Instantiate(plane, new Vector3(p.X, p.Y + d, p.Z), plane.Rotation);
+    }
+
+    public void SpawnSuperWarning()
+    {
+        // The hero's height is a world y, not an offset from the spawn point.
+        supermanY = Random.Range(-2, 2);
+        var p = spawnPoint.Position;
+        warning = Instantiate(superWarning, new Vector3(p.X - 11f, supermanY, p.Z), superWarning.Rotation);
+        p = spawnPoint.Position;
+        SupermanPos = new Vector3(p.X - 11f, supermanY, p.Z);
+        Invoke(nameof(SpawnSuperMan), 1f);
+        Invoke(nameof(DestroyWarning), 1f);
+    }
+
+    public void SpawnSuperMan()
+    {
+        if (PlaysSounds)
+        {
+            audioSource.PlayOneShot(superSound);
+        }
+
+        Instantiate(superman, SupermanPos, superman.Rotation);
+    }
+
+    public void DestroyWarning()
+    {
+        if (warning is not null)
+        {
+            Destroy(warning);
+        }
+    }
 }

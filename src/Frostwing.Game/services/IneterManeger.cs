@@ -5,4 +5,9 @@ namespace Frostwing.Game.services;
 /// <summary>Interstitial pacing: decides at each run end whether an interstitial plays.</summary>
 public partial class IneterManeger : Behaviour
 {
+    /// <summary>Called at each run end, right after the run raised the interstitial counter.</summary>
+    public void PlayInter()
+    {
+        // No interstitial adverts exist yet, so no run end gets one; the pacing rules complete this.
+    }
 }

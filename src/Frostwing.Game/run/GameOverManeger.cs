@@ -1,0 +1,30 @@
+using Frostwing.Engine;
+using Frostwing.Engine.UI;
+
+namespace Frostwing.Game.run;
+
+/// <summary>The game-over panel: shows the run's score and its two controls 3 s after it opens.</summary>
+public class GameOverManeger : Behaviour
+{
+    public SceneObject score = null!;
+    public SceneObject PlayAgain = null!;
+    public SceneObject MainMenu = null!;
+    public RichTextLabel GOscore = null!;
+
+    private readonly EndPanelScore _shown = new();
+
+    // The panel starts hidden, so this runs when it is first shown.
+    protected override void Awake()
+    {
+        GOscore.Text = score.RequireComponent<TextLabel>().Text;
+        Invoke(nameof(ActivatePlayAgain), 3f);
+    }
+
+    protected override void Update() => _shown.Refresh(score.RequireComponent<TextLabel>(), GOscore);
+
+    public void ActivatePlayAgain()
+    {
+        PlayAgain.SetActive(true);
+        MainMenu.SetActive(true);
+    }
+}

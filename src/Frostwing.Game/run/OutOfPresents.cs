@@ -1,0 +1,26 @@
+using Frostwing.Engine;
+using Frostwing.Engine.UI;
+
+namespace Frostwing.Game.run;
+
+/// <summary>The out-of-presents panel: shows the run's score and its two controls 3 s after it opens.</summary>
+public class OutOfPresents : Behaviour
+{
+    public SceneObject score = null!;
+    public SceneObject PlayAgain = null!;
+    public SceneObject Mainmenu = null!;
+    public TextLabel presentsDealt = null!;
+
+    private readonly EndPanelScore _shown = new();
+
+    // The panel starts hidden, so this runs when it is first shown.
+    protected override void Awake() => Invoke(nameof(ActivatePlayAgain), 3f);
+
+    protected override void Update() => _shown.Refresh(score.RequireComponent<TextLabel>(), presentsDealt);
+
+    public void ActivatePlayAgain()
+    {
+        PlayAgain.SetActive(true);
+        Mainmenu.SetActive(true);
+    }
+}

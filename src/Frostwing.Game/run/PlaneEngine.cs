@@ -1,0 +1,16 @@
+using System.Numerics;
+using Frostwing.Engine;
+
+namespace Frostwing.Game.run;
+
+/// <summary>The plane: flies toward -x at 15 world units per second and is gone after 10 s.</summary>
+public class PlaneEngine : Behaviour
+{
+    private const float Speed = 15f;
+
+    protected override void Start() => Invoke(nameof(DestroySelf), 10f);
+
+    protected override void Update() => Transform.Translate(new Vector3(-Speed * Time.DeltaTime, 0f, 0f));
+
+    public void DestroySelf() => Destroy(Object);
+}

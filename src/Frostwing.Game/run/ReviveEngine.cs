@@ -1,0 +1,66 @@
+using System.Collections;
+using Frostwing.Engine;
+using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Physics;
+using Frostwing.Game.services;
+
+namespace Frostwing.Game.run;
+
+/// <summary>The revive panel: opens on an obstacle hit with the world frozen, and revives the sleigh when a revive advert starts.</summary>
+public class ReviveEngine : Behaviour
+{
+    // The sleigh stays hidden and untouchable for these two waits, 1.55 s in all.
+    private static readonly WaitSeconds BeforeHearts = new(0.25f);
+    private static readonly WaitSeconds WhileHearts = new(1.3f);
+
+    public SceneObject player = null!;
+    public SceneObject HeartParticles = null!;
+    public SceneObject SantaBody = null!;
+    public SceneObject SantaSleigh = null!;
+    public SceneObject SantaDeers = null!;
+    public SceneObject RevivePanel = null!;
+    private bool isRevivedd;
+
+    protected override void Start() => isRevivedd = false;
+
+    protected override void Update()
+    {
+        if (Rewarded.isRevive && !isRevivedd)
+        {
+            player.RequireComponent<SantaEngine>().Revive();
+            isRevivedd = true;
+            StartRoutine(PlayReviveEffect());
+        }
+    }
+
+    public void OpenRevivePanel()
+    {
+        Log.Info("Santa false");
+        SantaBody.SetActive(false);
+        SantaSleigh.SetActive(false);
+        SantaDeers.SetActive(false);
+        RevivePanel.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void CloseRevivePanel()
+    {
+        RevivePanel.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public IEnumerator PlayReviveEffect()
+    {
+        var collider = player.RequireComponent<BoxCollider>();
+        collider.Enabled = false;
+        yield return BeforeHearts;
+        HeartParticles.RequireComponent<ParticleEffect>().Play();
+        yield return WhileHearts;
+        SantaBody.SetActive(true);
+        SantaDeers.SetActive(true);
+        SantaSleigh.SetActive(true);
+        collider.Enabled = true;
+        Log.Info("Santa true");
+        isRevivedd = false;
+    }
+}

@@ -1,0 +1,11 @@
+using Frostwing.Engine;
+
+namespace Frostwing.Game.run;
+
+/// <summary>The marker that announces a flying hero: rides on the camera for its one second.</summary>
+public class WarningEngine : Behaviour
+{
+    public SceneObject mainCamera = null!;
+
+    protected override void Awake() => Transform.SetParent(mainCamera.Transform, keepWorldPosition: true);
+}
