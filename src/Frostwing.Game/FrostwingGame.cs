@@ -41,6 +41,7 @@ public static class FrostwingGame
         // Each scene file registers itself here, one line per scene.
         scenes.BootScene.Register(runtime);
         scenes.ShopScene.Register(runtime);
+        scenes.MainGameScene.Register(runtime);
     }
 
     private sealed class Unconfigured : IHttp

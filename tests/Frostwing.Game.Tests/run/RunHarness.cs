@@ -1,0 +1,93 @@
+using System.Numerics;
+using Frostwing.Engine;
+using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Hosting;
+using Frostwing.Engine.Physics;
+using Frostwing.Engine.UI;
+using Frostwing.Game.run;
+using Frostwing.Game.scenes;
+
+namespace Frostwing.Game.Tests.run;
+
+/// <summary>
+/// The real "MainGame", built by the game's own scene file, headless, with handles on what the tests
+/// look at. Every harness starts from a fresh launch's process values.
+/// </summary>
+internal sealed class RunHarness : IDisposable
+{
+    private readonly TempDataFolder _data = new();
+
+    public RunHarness(int seed = 1, int bagSize = 0, int giftValueLevel = 0, bool developerMode = true)
+    {
+        ProcessValues.ResetAll();
+        Game.progression.Shop.bagSize = bagSize;
+        Game.progression.Shop.GiftValueLevel = giftValueLevel;
+        Runner = new HeadlessRunner(_data.Path, seed);
+        FrostwingGame.Register(Runner.Runtime, new GameConfig { DeveloperMode = developerMode });
+        Runner.Runtime.Start("MainGame");
+    }
+
+    public HeadlessRunner Runner { get; }
+    public Scene Scene => Runner.Scene;
+    public Runtime Runtime => Runner.Runtime;
+    public ScriptedInput Input => Runner.Input;
+
+    public SceneObject SantaObject => Named("Santa");
+    public SantaEngine Santa => SantaObject.RequireComponent<SantaEngine>();
+    public BoxCollider SantaCollider => SantaObject.RequireComponent<BoxCollider>();
+    public SceneObject CameraObject => Named("Main Camera");
+    public CameraMovement CameraMovement => CameraObject.RequireComponent<CameraMovement>();
+    public Camera Camera => CameraObject.RequireComponent<Camera>();
+    public LoopingBackround Background => Named("Backround").RequireComponent<LoopingBackround>();
+    public SceneObject SpawnPoint => Named("SpawnPoint");
+    public ChimneySpawner ChimneySpawner => SpawnPoint.RequireComponent<ChimneySpawner>();
+    public ObstacleSpawner ObstacleSpawner => SpawnPoint.RequireComponent<ObstacleSpawner>();
+    public ScoreManeger ScoreKeeper => Named("Score Text").RequireComponent<ScoreManeger>();
+    public string ScoreLabel => Named("Score Text").RequireComponent<TextLabel>().Text;
+    public ReviveEngine Revive => Named("GameManeger").RequireComponent<ReviveEngine>();
+
+    public SceneObject RevivePanel => Named("Revive Panel");
+    public SceneObject GameOverPanel => Named("Game Over Panel");
+    public SceneObject OutOfPresentsPanel => Named("Out Of Presents Panel");
+
+    public float SantaY => SantaObject.Transform.Position.Y;
+
+    /// <summary>The sleigh's pictures (Santa, sleigh, team), which the revive hides and shows.</summary>
+    public bool SleighVisible => Child(SantaObject, "Santa Body").ActiveSelf && Child(SantaObject, "Sleigh").ActiveSelf && Child(SantaObject, "Reindeer").ActiveSelf;
+
+    public IEnumerable<SceneObject> Chimneys => Live(o => o.CompareTag("Chimny"));
+    public IEnumerable<SceneObject> Presents => Live(o => o.GetComponent<PresentEngine>() is not null);
+    public IEnumerable<SceneObject> Obstacles => Live(o => o.CompareTag("Obstacle"));
+    public IEnumerable<SceneObject> Warnings => Live(o => o.GetComponent<WarningEngine>() is not null);
+
+    public void Step(int frames = 1) => Runner.Step(frames);
+
+    public void StepSeconds(double seconds) => Runner.StepSeconds(seconds);
+
+    public int StepUntil(Func<bool> condition, int maxFrames = 60 * 60) => Runner.StepUntil(condition, maxFrames);
+
+    /// <summary>The screen point whose world y (through the run's camera) is <paramref name="worldY"/>.</summary>
+    public Vector2 ScreenAtWorldY(float worldY, float screenX = 900f) =>
+        new(screenX, Camera.WorldToScreen(new Vector3(0f, worldY, 0f)).Y);
+
+    /// <summary>Keeps obstacles from reaching the sleigh, for tests about something else.</summary>
+    public void IgnoreObstacles() => Scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, false);
+
+    /// <summary>A copy of a template at a world position, made the way the run makes them.</summary>
+    public SceneObject Place(ObjectTemplate template, Vector3 at) => Scene.Instantiate(template, at, template.Rotation);
+
+    public SceneObject Named(string name) =>
+        Scene.Objects.FirstOrDefault(o => o.Name == name && !o.IsRemoved) ?? throw new InvalidOperationException($"no object named {name}");
+
+    public void Dispose()
+    {
+        ProcessValues.ResetAll();
+        _data.Dispose();
+    }
+
+    private IEnumerable<SceneObject> Live(Func<SceneObject, bool> match) =>
+        Scene.Objects.Where(o => !o.IsRemoved && !o.IsRemovalPending && match(o)).ToList();
+
+    private static SceneObject Child(SceneObject parent, string name) =>
+        parent.FindChild(name) ?? throw new InvalidOperationException($"{parent.Name} has no child {name}");
+}
