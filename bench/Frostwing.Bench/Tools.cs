@@ -11,6 +11,7 @@ internal static partial class Tools
         RegisterEngine(All);
         RegisterSound(All);
         RegisterArt(All);
+        RegisterRun(All);
     }
 
     static partial void RegisterEngine(Dictionary<string, Func<string[], int>> tools);
@@ -18,4 +19,6 @@ internal static partial class Tools
     static partial void RegisterSound(Dictionary<string, Func<string[], int>> tools);
 
     static partial void RegisterArt(Dictionary<string, Func<string[], int>> tools);
+
+    static partial void RegisterRun(Dictionary<string, Func<string[], int>> tools);
 }

@@ -73,6 +73,42 @@ internal sealed class RunHarness : IDisposable
     /// <summary>Keeps obstacles from reaching the sleigh, for tests about something else.</summary>
     public void IgnoreObstacles() => Scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, false);
 
+    /// <summary>
+    /// Lets the run start, then stops the chimney schedule and keeps obstacles off the sleigh, so a test
+    /// decides every contact itself.
+    /// </summary>
+    public RunHarness Quiet()
+    {
+        Step();
+        ChimneySpawner.cancelChimnySpawn();
+        IgnoreObstacles();
+        return this;
+    }
+
+    /// <summary>One entry into a drop zone: a zone appears on the sleigh for a frame, then goes.</summary>
+    public void FlyThroughDropZone()
+    {
+        var zone = Scene.CreateObject("Test Drop Zone");
+        zone.Tag = "PresentRange";
+        zone.Transform.Position = SantaObject.Position;
+        zone.AddComponent(new BoxCollider { Size = new Vector2(0.3f, 0.3f), IsTrigger = true, Layer = MainGameScene.DropZoneLayer });
+
+        // A new collider makes its first contacts a physics step after it appears; it stays a little
+        // longer, which is still one entry.
+        Step(3);
+        Scene.Destroy(zone);
+        Step();
+    }
+
+    /// <summary>A bird right on the sleigh: it touches it in the next physics step.</summary>
+    public SceneObject HitByBird()
+    {
+        Scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, true);
+        var bird = Place(ObstacleSpawner.bird, SantaObject.Position);
+        Step(2);
+        return bird;
+    }
+
     /// <summary>A copy of a template at a world position, made the way the run makes them.</summary>
     public SceneObject Place(ObjectTemplate template, Vector3 at) => Scene.Instantiate(template, at, template.Rotation);
 

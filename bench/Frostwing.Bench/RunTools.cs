@@ -1,0 +1,9 @@
+namespace Frostwing.Bench;
+
+internal static partial class Tools
+{
+    static partial void RegisterRun(Dictionary<string, Func<string[], int>> tools)
+    {
+        tools["run-sketch"] = RunSketch.Command;
+    }
+}
