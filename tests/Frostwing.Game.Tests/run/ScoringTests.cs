@@ -1,0 +1,122 @@
+using System.Numerics;
+using Frostwing.Engine;
+using Frostwing.Engine.Physics;
+using Frostwing.Game.scenes;
+
+namespace Frostwing.Game.Tests.run;
+
+public sealed class ScoringTests
+{
+    [Theory]
+    [InlineData(0, 30f)]
+    [InlineData(1, 40f)]
+    [InlineData(2, 50f)]
+    [InlineData(3, 70f)]
+    [InlineData(4, 90f)]
+    [InlineData(5, 120f)]
+    public void Every_received_present_adds_the_points_of_the_gift_value_level(int level, float points)
+    {
+        using var run = new RunHarness(giftValueLevel: level).Quiet();
+        Assert.True(run.Runtime.Log.Contains("plus points " + points.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.True(run.Runtime.Log.Contains(" gift value level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+        var chimney = CleanChimneyBehind(run);
+        DropOver(run, chimney);
+        DropOver(run, chimney);
+
+        Assert.Equal(2 * points, run.ScoreKeeper.score);
+        Assert.Equal(((int)(2 * points)).ToString(System.Globalization.CultureInfo.InvariantCulture), run.ScoreLabel);
+    }
+
+    [Fact]
+    public void A_present_that_meets_a_border_first_never_scores()
+    {
+        using var run = new RunHarness().Quiet();
+        var chimney = CleanChimneyBehind(run);
+        var receiver = chimney.FindChild("Preciver")!;
+
+        // A border laid across the mouth, above the receiver.
+        var border = run.Scene.CreateObject("Test Border");
+        border.Tag = "Border";
+        border.Transform.Position = receiver.Position + new Vector3(0f, 1.2f, 0f);
+        border.AddComponent(new BoxCollider { Size = new Vector2(3f, 0.2f), Layer = MainGameScene.BorderLayer });
+        run.Step();
+
+        var present = DropOver(run, chimney);
+        Assert.True(present.IsRemoved);
+        Assert.Equal(0f, run.ScoreKeeper.score);
+
+        // Without the border the same drop scores.
+        run.Scene.Destroy(border);
+        DropOver(run, chimney);
+        Assert.Equal(30f, run.ScoreKeeper.score);
+    }
+
+    [Fact]
+    public void Smoke_switches_a_receiver_off_for_good()
+    {
+        using var run = new RunHarness().Quiet();
+        var template = run.ChimneySpawner.chimny3;
+        var chimney = run.Place(template, new Vector3(run.SantaObject.Position.X - 5f, template.Position.Y, 0f));
+        var receiver = chimney.FindChild("Preciver")!;
+        var smoke = chimney.FindChild("Smoke");
+        Assert.NotNull(smoke);
+
+        run.Step(3);
+        Assert.False(receiver.ActiveSelf);
+        run.Scene.Destroy(smoke);
+        run.Step(30);
+        Assert.False(receiver.ActiveSelf);
+
+        DropOver(run, chimney);
+        Assert.Equal(0f, run.ScoreKeeper.score);
+    }
+
+    [Fact]
+    public void The_score_label_shows_the_whole_part_of_the_score()
+    {
+        using var run = new RunHarness().Quiet();
+        run.ScoreKeeper.score = 1234.9f;
+        run.Step();
+        Assert.Equal("1234", run.ScoreLabel);
+    }
+
+    [Fact]
+    public void The_last_present_still_scores_after_the_bag_is_empty()
+    {
+        using var run = new RunHarness().Quiet();
+        run.Santa.presentCount = 1;
+        var chimney = CleanChimneyBehind(run);
+        run.FlyThroughDropZone();
+        Assert.Equal(0, run.Santa.presentCount);
+
+        // The last present is on its way down over a chimney.
+        var present = Assert.Single(run.Presents);
+        present.Position = chimney.FindChild("Preciver")!.Position + new Vector3(0.3f, 2f, 0f);
+        run.StepUntil(() => present.IsRemoved, 120);
+        Assert.Equal(30f, run.ScoreKeeper.score);
+
+        run.StepUntil(() => run.OutOfPresentsPanel.ActiveSelf, 120);
+        Assert.Equal(30f, run.ScoreKeeper.score);
+    }
+
+    // Behind the sleigh, so the sleigh never flies into its drop zone.
+    private static SceneObject CleanChimneyBehind(RunHarness run)
+    {
+        var template = run.ChimneySpawner.chimny2;
+        var chimney = run.Place(template, new Vector3(run.SantaObject.Position.X - 5f, template.Position.Y, 0f));
+        Assert.Null(chimney.FindChild("Smoke"));
+        return chimney;
+    }
+
+    // Places a present just above the chimney's mouth (as a drop from a sleigh flying over it would) and
+    // lets it fall until it is gone.
+    private static SceneObject DropOver(RunHarness run, SceneObject chimney)
+    {
+        var receiver = chimney.FindChild("Preciver")!;
+        var template = run.Santa.presents[0]!;
+        var present = run.Place(template, receiver.Position + new Vector3(0.3f, 2.5f, 0f));
+        run.StepUntil(() => present.IsRemoved, 120);
+        return present;
+    }
+}
