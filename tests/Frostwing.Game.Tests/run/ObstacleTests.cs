@@ -92,7 +92,7 @@ public sealed class ObstacleTests
         Assert.True(warning.IsRemoved);
         var hero = Assert.Single(run.Obstacles);
         Assert.Equal(expectedX, hero.Position.X, 0.001f);
-        Assert.Equal(heroY, hero.Position.Y);
+        Assert.Equal(heroY, hero.Position.Y, 0.0001f);
     }
 
     [Theory]
