@@ -5,6 +5,7 @@ using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Physics;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
+using Frostwing.Game.progression;
 using Frostwing.Game.run;
 using Frostwing.Game.services;
 using Frostwing.Game.Sound;
@@ -132,15 +133,20 @@ public static class MainGameScene
     private const int SleighOrder = 20;
     private const int WarningOrder = 40;
 
+    // The run's panels sit above the pause menu, and each one's veil swallows presses, so the pause
+    // control cannot be reached while the revive or an end panel is open.
     private const int HudOrder = 10;
     private const int InstructionsOrder = 50;
-    private const int PanelOrder = 100;
+    private const int PanelOrder = PauseMenu.Order + 100;
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
     public static void Build(Scene scene)
     {
         SetUpPhysics(scene);
+
+        // The music object comes first: the sound toggles look for it.
+        MusicObject.Build(scene);
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, CameraY, -10f);
@@ -188,11 +194,42 @@ public static class MainGameScene
             isMoving = false,
         });
 
+        // Scene flow: banks the run from the end panels, and the pause control with its menu.
+        var sceneLoader = scene.CreateObject("SceneLoader").AddComponent(new SceneLoader
+        {
+            gameOverPanel = panels.GameOverPanel,
+            presentsDealtPanel = panels.OutOfPresentsPanel,
+            theScore = hud.ScoreObject,
+        });
+        PauseMenu.Build(scene, sceneLoader);
+        PauseMenu.BuildSoundToggles(scene);
+
         // Controls bound to the run's operations.
         panels.GiveUp.OnClick = engine.GiveUpRevive;
         panels.Revive.OnClick = () => rewarded.ShowRewaredAdd("Revive");
-        WireEndPanel(scene, panels.GameOverPanel, hud.ScoreObject, panels.GameOverPlayAgain, panels.GameOverMenu, panels.GameOverScore, gameOver: true);
-        WireEndPanel(scene, panels.OutOfPresentsPanel, hud.ScoreObject, panels.OutOfPresentsPlayAgain, panels.OutOfPresentsMenu, panels.OutOfPresentsScore, gameOver: false);
+        panels.GameOverPanel.AddComponent(new GameOverManeger
+        {
+            score = hud.ScoreObject,
+            PlayAgain = panels.GameOverPlayAgain,
+            MainMenu = panels.GameOverMenu,
+            GOscore = panels.GameOverScore,
+        });
+        panels.OutOfPresentsPanel.AddComponent(new OutOfPresents
+        {
+            score = hud.ScoreObject,
+            PlayAgain = panels.OutOfPresentsPlayAgain,
+            Mainmenu = panels.OutOfPresentsMenu,
+            presentsDealt = panels.OutOfPresentsScore,
+        });
+        foreach (var playAgain in new[] { panels.GameOverPlayAgain, panels.OutOfPresentsPlayAgain })
+        {
+            playAgain.RequireComponent<Button>().OnClick = sceneLoader.PlayAgain;
+        }
+
+        foreach (var menu in new[] { panels.GameOverMenu, panels.OutOfPresentsMenu })
+        {
+            menu.RequireComponent<Button>().OnClick = sceneLoader.LoadShop;
+        }
 
         hud.ScoreObject.AddComponent(new ScoreManeger { santa = santa.Object, scoreText = hud.Score, score = 0f });
     }
@@ -623,33 +660,14 @@ public static class MainGameScene
         return (panel, score, again.Object, menu.Object);
     }
 
-    private static void WireEndPanel(Scene scene, SceneObject panel, SceneObject scoreObject, SceneObject playAgain, SceneObject menu, TextLabel panelScore, bool gameOver)
-    {
-        if (gameOver)
-        {
-            panel.AddComponent(new GameOverManeger { score = scoreObject, PlayAgain = playAgain, MainMenu = menu, GOscore = (RichTextLabel)panelScore });
-        }
-        else
-        {
-            panel.AddComponent(new OutOfPresents { score = scoreObject, PlayAgain = playAgain, Mainmenu = menu, presentsDealt = panelScore });
-        }
-
-        // Until scene flow is in, playing again reloads the run and the menu goes to the shop when there is one.
-        var runtime = scene.Runtime;
-        playAgain.RequireComponent<Button>().OnClick = () => runtime.LoadScene(Name);
-        menu.RequireComponent<Button>().OnClick = () => runtime.LoadScene(runtime.Scenes.Contains("Shop") ? "Shop" : Name);
-    }
-
     private static void Veil(Scene scene, SceneObject parent)
     {
+        var whole = new ScreenRect(0, 0, Screen.VirtualWidth, Screen.VirtualHeight);
         var veil = scene.CreateObject("Veil", parent);
-        veil.AddComponent(new UIImage
-        {
-            Sprite = RunOverlayArt.Veil,
-            PreserveAspect = false,
-            Rect = new ScreenRect(0, 0, Screen.VirtualWidth, Screen.VirtualHeight),
-            SortingOrder = PanelOrder,
-        });
+        veil.AddComponent(new UIImage { Sprite = RunOverlayArt.Veil, PreserveAspect = false, Rect = whole, SortingOrder = PanelOrder });
+
+        // An invisible control over everything beneath the panel: presses stop here.
+        veil.AddComponent(new Button { Rect = whole, Color = Rgba.Transparent, SortingOrder = PanelOrder });
     }
 
     private static Button WideButton(Scene scene, SceneObject parent, string name, ButtonColor color, ScreenRect rect, string text)

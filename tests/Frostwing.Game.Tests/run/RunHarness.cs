@@ -4,6 +4,7 @@ using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Hosting;
 using Frostwing.Engine.Physics;
 using Frostwing.Engine.UI;
+using Frostwing.Game.progression;
 using Frostwing.Game.run;
 using Frostwing.Game.scenes;
 
@@ -20,10 +21,15 @@ internal sealed class RunHarness : IDisposable
     public RunHarness(int seed = 1, int bagSize = 0, int giftValueLevel = 0, bool developerMode = true)
     {
         ProcessValues.ResetAll();
-        Game.progression.Shop.bagSize = bagSize;
-        Game.progression.Shop.GiftValueLevel = giftValueLevel;
         Runner = new HeadlessRunner(_data.Path, seed);
         FrostwingGame.Register(Runner.Runtime, new GameConfig { DeveloperMode = developerMode });
+
+        // A returning player: the run loads these from the save file. A load mirrors the gift value
+        // from the saved nets level, so both carry the level.
+        Shop.bagSize = bagSize;
+        Shop.netzLevel = giftValueLevel;
+        Shop.GiftValueLevel = giftValueLevel;
+        SceneLoader.SaveGame();
         Runner.Runtime.Start("MainGame");
     }
 
