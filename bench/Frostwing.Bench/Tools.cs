@@ -12,6 +12,7 @@ internal static partial class Tools
         RegisterSound(All);
         RegisterArt(All);
         RegisterRun(All);
+        RegisterFlow(All);
     }
 
     static partial void RegisterEngine(Dictionary<string, Func<string[], int>> tools);
@@ -21,4 +22,6 @@ internal static partial class Tools
     static partial void RegisterArt(Dictionary<string, Func<string[], int>> tools);
 
     static partial void RegisterRun(Dictionary<string, Func<string[], int>> tools);
+
+    static partial void RegisterFlow(Dictionary<string, Func<string[], int>> tools);
 }

@@ -1,0 +1,51 @@
+using BenchmarkDotNet.Attributes;
+using Frostwing.Engine.Diagnostics;
+using Frostwing.Game;
+using Frostwing.Game.progression;
+using Frostwing.Game.remote;
+
+namespace Frostwing.Bench;
+
+// The game's save points and load points: copying the progress values into a record and writing it,
+// and reading it back into the values. Both run inside a frame (every purchase and scene change
+// saves; most scenes' first frames load).
+[MemoryDiagnoser]
+[MedianColumn]
+public class SceneLoaderBenchmarks
+{
+    private string _folder = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Directory.CreateTempSubdirectory("frostwing-bench-flow-").FullName;
+        SaveManeger.Configure(_folder, new EngineLog(), () => default);
+        ProcessValues.ResetAll();
+        Shop.bagSize = 120;
+        Shop.netzLevel = Shop.GiftValueLevel = 5;
+        Shop.allPoints = 987654f;
+        Shop.currentBagPrice = 70200f;
+        Shop.currentNetzPrice = 50000f;
+        Shop.totalRv = 31;
+        Shop.EventData = [15, 65, 75, 95, 115, 145, 165, 195, 495, 695, 795, 995, 1195, 1495, 1995];
+        Shop.isEventOnce = [true, true, true, true, true, false, false, false, false, false, false, false, false, false, false];
+        JSONreader.IsEventsLoadedOnce = true;
+        SleighSelection.prices = [0f, 0f, 30000f, 70000f, 130000f];
+        SleighSelection.slighSelector = 1;
+        SleighSelection.isPriceSet = true;
+        SceneLoader.SaveGame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        SaveManeger.ResetConfiguration();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Benchmark]
+    public void SaveGame() => SceneLoader.SaveGame();
+
+    [Benchmark]
+    public void LoadGameSave() => SceneLoader.LoadGameSave();
+}
