@@ -203,6 +203,7 @@ public static class MainGameScene
         });
         PauseMenu.Build(scene, sceneLoader);
         PauseMenu.BuildSoundToggles(scene);
+        NoInternetPanel.BuildCheck(scene);
 
         // Controls bound to the run's operations.
         panels.GiveUp.OnClick = engine.GiveUpRevive;

@@ -22,7 +22,7 @@ internal sealed class RunHarness : IDisposable
     {
         ProcessValues.ResetAll();
         Runner = new HeadlessRunner(_data.Path, seed);
-        FrostwingGame.Register(Runner.Runtime, new GameConfig { DeveloperMode = developerMode });
+        FrostwingGame.Register(Runner.Runtime, new GameConfig { DeveloperMode = developerMode }, remote.QuietHttp.Instance);
 
         // A returning player: the run loads these from the save file. A load mirrors the gift value
         // from the saved nets level, so both carry the level.

@@ -21,6 +21,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<AudioClip, Voices> _oneShots = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, NativeWav> _wavs = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Stream> _streams = new(ReferenceEqualityComparer.Instance);
+
+    // Sources asked to play a clip that is still being synthesised on the thread pool: they count
+    // as playing (or paused) and start streaming in the first update after their samples exist, so a
+    // minute of music never holds up a frame.
+    private readonly Dictionary<AudioSource, Waiting> _waiting = new(ReferenceEqualityComparer.Instance);
     private readonly SilentAudioDevice? _silent;
     private bool _suspended;
     private bool _disposed;
@@ -75,6 +80,19 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         var clip = source.Clip ?? throw new InvalidOperationException("the source has no clip to play");
+        if (!clip.IsSynthesised && !_wavs.ContainsKey(clip))
+        {
+            if (_streams.TryGetValue(source, out var old))
+            {
+                Unload(source, old);
+            }
+
+            _ = clip.Prepare();
+            _waiting[source] = new Waiting(clip);
+            return;
+        }
+
+        _waiting.Remove(source);
         if (_streams.TryGetValue(source, out var stream) && stream.Clip != clip)
         {
             Unload(source, stream);
@@ -111,6 +129,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             _silent.Pause(source);
         }
+        else if (_waiting.TryGetValue(source, out var w))
+        {
+            w.Paused = true;
+        }
         else if (_streams.TryGetValue(source, out var s) && !s.Paused)
         {
             s.Paused = true;
@@ -123,6 +145,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_silent is not null)
         {
             _silent.Resume(source);
+        }
+        else if (_waiting.TryGetValue(source, out var w))
+        {
+            w.Paused = false;
         }
         else if (_streams.TryGetValue(source, out var s) && s.Paused)
         {
@@ -140,7 +166,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             _silent.Stop(source);
         }
-        else if (_streams.TryGetValue(source, out var s))
+        else if (!_waiting.Remove(source) && _streams.TryGetValue(source, out var s))
         {
             Unload(source, s);
         }
@@ -153,6 +179,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return _silent.IsPlaying(source);
         }
 
+        if (_waiting.TryGetValue(source, out var w))
+        {
+            return !w.Paused;
+        }
+
         return _streams.TryGetValue(source, out var s) && !s.Paused && (_suspended || IsMusicStreamPlaying(s.Music));
     }
 
@@ -163,6 +194,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             _silent.Update(unscaledTime);
             return;
+        }
+
+        if (_waiting.Count > 0)
+        {
+            StartReadyStreams();
         }
 
         foreach (var (source, stream) in _streams)
@@ -251,6 +287,29 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return wav;
     }
 
+    private void StartReadyStreams()
+    {
+        foreach (var (source, waiting) in _waiting.ToArray())
+        {
+            if (!waiting.Clip.IsSynthesised)
+            {
+                continue;
+            }
+
+            if (source.Clip != waiting.Clip)
+            {
+                _waiting.Remove(source);
+                continue;
+            }
+
+            Play(source);
+            if (waiting.Paused)
+            {
+                Pause(source);
+            }
+        }
+    }
+
     private void Unload(AudioSource source, Stream stream)
     {
         StopMusicStream(stream.Music);
@@ -270,6 +329,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public AudioClip Clip { get; } = clip;
 
         public Music Music { get; set; } = music;
+
+        public bool Paused { get; set; }
+    }
+
+    private sealed class Waiting(AudioClip clip)
+    {
+        public AudioClip Clip { get; } = clip;
 
         public bool Paused { get; set; }
     }

@@ -1,0 +1,40 @@
+using Frostwing.Engine.Audio;
+
+namespace Frostwing.Engine.Tests;
+
+public class AudioClipTests
+{
+    [Fact]
+    public async Task A_clip_prepared_in_the_background_is_synthesised_once_even_when_the_main_loop_asks_meanwhile()
+    {
+        int calls = 0;
+        using var release = new ManualResetEventSlim();
+        var clip = new AudioClip("long", 8000, () =>
+        {
+            Interlocked.Increment(ref calls);
+            release.Wait(TimeSpan.FromSeconds(5));
+            return new float[8000];
+        });
+        Assert.False(clip.IsSynthesised);
+
+        var preparing = clip.Prepare();
+        Assert.Same(preparing, clip.Prepare());
+        var asking = Task.Run(() => clip.Samples);
+        release.Set();
+        await preparing;
+
+        Assert.True(clip.IsSynthesised);
+        Assert.Same(clip.Samples, await asking);
+        Assert.Equal(1, calls);
+        Assert.Equal(1f, clip.LengthSeconds);
+    }
+
+    [Fact]
+    public void Preparing_a_clip_that_is_already_made_costs_nothing()
+    {
+        var clip = new AudioClip("short", 8000, () => new float[80]);
+        _ = clip.Samples;
+
+        Assert.True(clip.Prepare().IsCompleted);
+    }
+}
