@@ -14,6 +14,13 @@ internal static class WindowHost
     {
         // The content host comes up while the window opens; the first scene waits for it.
         var contentHost = GameSession.StartContentHost(launch.Settings);
+
+        // Every picture is painted on the thread pool meanwhile, so first draws find them ready.
+        foreach (var sprite in ArtCatalog.All())
+        {
+            _ = sprite.Prepare();
+        }
+
         var runtime = new Runtime(new RuntimeOptions { DataFolder = launch.DataFolderPath, Seed = launch.Options.Seed });
         using var session = GameSession.Open(launch, runtime);
 

@@ -4,12 +4,13 @@ namespace Frostwing.Engine.Drawing;
 
 /// <summary>
 /// A picture with its size in pixels and in world units. The pixels are painted on first use,
-/// so a headless run that never draws never pays for the art.
+/// so a headless run that never draws never pays for the art; a window host can have them painted
+/// ahead of use on the thread pool.
 /// </summary>
 public sealed class Sprite
 {
-    private readonly Action<Pixmap> _paint;
-    private Pixmap? _pixels;
+    private readonly Lazy<Pixmap> _pixels;
+    private Task? _preparing;
 
     public Sprite(string name, int width, int height, Action<Pixmap> paint, float pixelsPerUnit = 100f)
     {
@@ -18,7 +19,17 @@ public sealed class Sprite
         Width = width;
         Height = height;
         PixelsPerUnit = pixelsPerUnit;
-        _paint = paint;
+        ArgumentNullException.ThrowIfNull(paint);
+
+        // Painted once, even when a background preparation and the renderer ask at the same time.
+        _pixels = new Lazy<Pixmap>(
+            () =>
+            {
+                var pixmap = new Pixmap(Width, Height);
+                paint(pixmap);
+                return pixmap;
+            },
+            LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
@@ -29,20 +40,11 @@ public sealed class Sprite
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
-    public Pixmap Pixels
-    {
-        get
-        {
-            if (_pixels is null)
-            {
-                var pixmap = new Pixmap(Width, Height);
-                _paint(pixmap);
-                _pixels = pixmap;
-            }
+    public Pixmap Pixels => _pixels.Value;
 
-            return _pixels;
-        }
-    }
+    public bool IsPainted => _pixels.IsValueCreated;
 
-    public bool IsPainted => _pixels is not null;
+    /// <summary>Starts painting on the thread pool (once) and returns when the pixels exist.</summary>
+    public Task Prepare() =>
+        _preparing ??= IsPainted ? Task.CompletedTask : Task.Run(() => _ = _pixels.Value);
 }

@@ -1,6 +1,7 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
+using Frostwing.Game.Art;
 using Frostwing.Game.progression;
 using Frostwing.Game.remote;
 
@@ -13,16 +14,16 @@ public static class BootScene
 
     private static void Build(Scene scene)
     {
+        // The title stands on the night colour alone: the boot scene's first frame comes before the
+        // painted sky is ready, and the shop shows the sky a second later.
         var camera = scene.CreateObject("Main Camera");
-        camera.AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Rgba.FromHex(0x070b24) });
+        camera.AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Palette.NightTop });
 
         MusicObject.Build(scene);
 
-        UiParts.Image(scene, "Backround", new ScreenRect(0, 0, Screen.VirtualWidth, Screen.VirtualHeight), UiStandIns.Backdrop, 0, stretch: true);
-        var title = UiParts.Label(scene, "Title", ScreenRect.Centered(960, 400, 1600, 220), "Frostwing", 200f, 10, colour: UiParts.GoldText);
-        title.Bold = true;
-        UiParts.Label(scene, "Subtitle", ScreenRect.Centered(960, 560, 1600, 90), "Santa's night flight", 64f, 10);
-        UiParts.Label(scene, "Loading", ScreenRect.Centered(960, 900, 1200, 60), "Warming up the reindeer…", 40f, 10);
+        UiParts.Label(scene, "Title", ScreenRect.Centered(960, 400, 1600, 240), "Frostwing", 210f, 10, colour: Palette.Gold, bold: true);
+        UiParts.Label(scene, "Subtitle", ScreenRect.Centered(960, 570, 1600, 90), "Santa's night flight", 68f, 10, colour: Palette.SnowShade);
+        UiParts.Label(scene, "Loading", ScreenRect.Centered(960, 900, 1200, 60), "Warming up the reindeer…", 40f, 10, colour: Palette.Ice);
 
         scene.CreateObject("JSONreader").AddComponent<JSONreader>();
         NoInternetPanel.BuildBootCheck(scene);

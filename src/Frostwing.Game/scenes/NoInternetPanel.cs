@@ -1,5 +1,6 @@
 using Frostwing.Engine;
 using Frostwing.Engine.UI;
+using Frostwing.Game.Art;
 using Frostwing.Game.remote;
 
 namespace Frostwing.Game.scenes;
@@ -29,11 +30,12 @@ public static class NoInternetPanel
 
     private static SceneObject BuildPanel(Scene scene, Action retry)
     {
-        var panel = UiParts.Panel(scene, "NoInternetPanel", ScreenRect.Centered(960, 540, 1000, 560), Order, startsShown: false);
-        UiParts.Image(scene, "NoInternetIcon", ScreenRect.Centered(960, 380, 140, 140), UiStandIns.NoInternet, Order + 1, panel);
-        UiParts.Label(scene, "NoInternetTitle", ScreenRect.Centered(960, 500, 900, 80), "No internet connection", 60f, Order + 1, panel, UiParts.GoldText);
-        UiParts.Label(scene, "NoInternetHint", ScreenRect.Centered(960, 580, 900, 60), "Santa needs the sky to be online. Check your connection.", 34f, Order + 1, panel);
-        UiParts.Button(scene, "RetryButton", ScreenRect.Centered(960, 700, 360, 110), UiStandIns.GreenButton, retry, Order + 1, panel, "Try again");
+        const int top = Order + 2;
+        var panel = UiParts.Panel(scene, "NoInternetPanel", ScreenRect.Centered(960, 540, 900, 600), UiArt.Panel, Order, startsShown: false);
+        UiParts.Image(scene, "NoInternetIcon", ScreenRect.Centered(960, 355, 150, 150), UiArt.NoInternet, top, panel);
+        UiParts.Label(scene, "NoInternetTitle", ScreenRect.Centered(960, 480, 820, 80), "No internet connection", 58f, top, panel, UiParts.GoldText, bold: true);
+        UiParts.Label(scene, "NoInternetHint", ScreenRect.Centered(960, 560, 820, 60), "Santa needs the sky to be online.", 36f, top, panel);
+        UiParts.Button(scene, "RetryButton", ScreenRect.Centered(960, 700, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Green, retry, top, panel, "Try again");
         return panel;
     }
 }

@@ -3,22 +3,26 @@ using Frostwing.Engine;
 using Frostwing.Engine.Audio;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
+using Frostwing.Game.Art;
 using Frostwing.Game.progression;
 using Frostwing.Game.Sound;
 
 namespace Frostwing.Game.scenes;
 
 // The shop: the bank, the bag and gift-value upgrades, the skin and instructions panels, the
-// start-run control and the sound toggles.
+// start-run control and the sound toggles. Cards and panels use the painted panel sizes as they are.
 public static class ShopScene
 {
     private const int CardOrder = 20;
     private const int PanelOrder = 500;
 
+    private static readonly Vector2 BagCard = new(480, 560);
+    private static readonly Vector2 GiftCard = new(1440, 560);
+
     private static readonly string[] Instructions =
     [
         "Drag up and down, or use the arrow keys, to steer the sleigh.",
-        "Fly through the drop zone above a chimney to drop a present.",
+        "Fly through the glow above a chimney to drop a present.",
         "A present that lands in the chimney scores points.",
         "Dodge birds, planes and the flying hero.",
         "Spend your points here on a bigger bag and a higher gift value.",
@@ -29,7 +33,7 @@ public static class ShopScene
     private static void Build(Scene scene)
     {
         var camera = scene.CreateObject("Main Camera");
-        camera.AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Rgba.FromHex(0x070b24) });
+        camera.AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Palette.NightTop });
 
         MusicObject.Build(scene);
 
@@ -43,25 +47,25 @@ public static class ShopScene
             Bells = GameSounds.SleighBells,
         };
 
-        UiParts.Image(scene, "Backround", new ScreenRect(0, 0, Screen.VirtualWidth, Screen.VirtualHeight), UiStandIns.Backdrop, 0, stretch: true);
-        UiParts.Label(scene, "Title", ScreenRect.Centered(960, 230, 1400, 110), "Santa's Workshop", 96f, 10, colour: UiParts.GoldText).Bold = true;
+        UiParts.Image(scene, "Backround", new ScreenRect(0, 0, Screen.VirtualWidth, Screen.VirtualHeight), SkyArt.Background, 0, stretch: true);
+        UiParts.Label(scene, "Title", ScreenRect.Centered(960, 175, 1200, 100), "Santa's Workshop", 90f, 10, colour: UiParts.GoldText, bold: true);
 
-        UiParts.Image(scene, "BankCoin", ScreenRect.Centered(800, 90, 90, 90), UiStandIns.Coin, 10);
-        shop.pointsNum = UiParts.Label(scene, "PointsNum", new ScreenRect(860, 50, 500, 80), "0", 72f, 10, colour: UiParts.GoldText, align: TextAlign.Left);
+        UiParts.Image(scene, "BankCoin", ScreenRect.Centered(820, 70, 96, 96), UiArt.Coin, 10);
+        shop.pointsNum = UiParts.Label(scene, "PointsNum", new ScreenRect(880, 30, 520, 80), "0", 72f, 10, colour: UiParts.GoldText, align: TextAlign.Left, bold: true);
 
-        var bagCard = Card(scene, "BagCard", new Vector2(620, 560), "Bigger bag", "presents per run");
-        shop.BagSizeNum = CardNumber(scene, "BagSizeNum", new Vector2(620, 560), bagCard);
-        shop.bagPrice = BuyButton(scene, "BagButton", new Vector2(620, 745), shop.IncreaseBagSize, bagCard);
+        var bagCard = Card(scene, "BagCard", BagCard, "Bigger bag", UiArt.Bag, "presents per flight");
+        shop.BagSizeNum = CardNumber(scene, "BagSizeNum", BagCard, bagCard);
+        shop.bagPrice = BuyButton(scene, "BagButton", BagCard, shop.IncreaseBagSize, bagCard);
 
-        var giftCard = Card(scene, "GiftValueCard", new Vector2(1300, 560), "Gift value", "gift-value level");
-        shop.NetzAmmountNum = CardNumber(scene, "NetzAmmountNum", new Vector2(1300, 560), giftCard);
-        shop.NetzPrice = BuyButton(scene, "GiftValueButton", new Vector2(1300, 745), shop.IncreaseNetz, giftCard);
+        var giftCard = Card(scene, "GiftValueCard", GiftCard, "Gift value", UiArt.GiftValue, "gift-value level");
+        shop.NetzAmmountNum = CardNumber(scene, "NetzAmmountNum", GiftCard, giftCard);
+        shop.NetzPrice = BuyButton(scene, "GiftValueButton", GiftCard, shop.IncreaseNetz, giftCard);
 
-        UiParts.Button(scene, "SkinsButton", ScreenRect.Centered(430, 960, 360, 120), UiStandIns.BlueButton, shop.OpenSleighSelect, 10, caption: "Sleighs");
-        UiParts.Button(scene, "PlayButton", ScreenRect.Centered(960, 960, 460, 140), UiStandIns.GreenButton, sceneLoader.LoadGame, 10, caption: "Fly!", captionSize: 64f);
-        UiParts.Button(scene, "InstructionsButton", ScreenRect.Centered(1490, 960, 360, 120), UiStandIns.BlueButton, shop.OpenInstructions, 10, caption: "How to play");
-        UiParts.Button(scene, "QuitButton", ScreenRect.Centered(150, 90, 200, 90), UiStandIns.RedButton, sceneLoader.ExitGame, 10, caption: "Quit", captionSize: 38f);
-        SoundToggles.Build(scene, new Vector2(1640, 90), 10);
+        UiParts.Button(scene, "SkinsButton", ScreenRect.Centered(480, 965, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenSleighSelect, 10, caption: "Sleighs");
+        UiParts.Button(scene, "PlayButton", ScreenRect.Centered(960, 965, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Gold, sceneLoader.LoadGame, 10, caption: "Fly!", captionSize: 64f);
+        UiParts.Button(scene, "InstructionsButton", ScreenRect.Centered(1440, 965, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenInstructions, 10, caption: "How to play");
+        UiParts.Button(scene, "QuitButton", ScreenRect.Centered(150, 70, 220, 70), ButtonColor.Red, sceneLoader.ExitGame, 10, caption: "Quit", captionSize: 34f);
+        SoundToggles.Build(scene, new Vector2(1690, 70), 10);
 
         shop.InstructionsPanel = BuildInstructions(scene, shop);
         shop.sleighPanel = BuildSkinPanel(scene, shop);
@@ -70,49 +74,49 @@ public static class ShopScene
         shopObject.AddComponent(shop);
     }
 
-    private static SceneObject Card(Scene scene, string name, Vector2 centre, string title, string caption)
+    private static SceneObject Card(Scene scene, string name, Vector2 centre, string title, Sprite icon, string caption)
     {
-        var card = UiParts.Image(scene, name, ScreenRect.Centered(centre.X, centre.Y, 560, 500), UiStandIns.Panel, CardOrder, stretch: true);
-        UiParts.Label(scene, name + " Title", ScreenRect.Centered(centre.X, centre.Y - 180, 520, 70), title, 56f, CardOrder + 1, card, UiParts.GoldText);
-        UiParts.Label(scene, name + " Caption", ScreenRect.Centered(centre.X, centre.Y + 70, 520, 50), caption, 34f, CardOrder + 1, card);
+        var card = UiParts.Image(scene, name, ScreenRect.Centered(centre.X, centre.Y, 900, 600), UiArt.Panel, CardOrder);
+        UiParts.Label(scene, name + " Title", ScreenRect.Centered(centre.X, centre.Y - 215, 800, 80), title, 64f, CardOrder + 1, card, UiParts.GoldText, bold: true);
+        UiParts.Image(scene, name + " Icon", ScreenRect.Centered(centre.X - 170, centre.Y - 80, 128, 128), icon, CardOrder + 1, card);
+        UiParts.Label(scene, name + " Caption", ScreenRect.Centered(centre.X, centre.Y + 20, 800, 50), caption, 36f, CardOrder + 1, card);
         return card;
     }
 
-    private static TextLabel CardNumber(Scene scene, string name, Vector2 centre, SceneObject card)
-    {
-        var label = UiParts.Label(scene, name, ScreenRect.Centered(centre.X, centre.Y - 40, 520, 140), "0", 120f, CardOrder + 1, card);
-        label.Bold = true;
-        return label;
-    }
+    private static TextLabel CardNumber(Scene scene, string name, Vector2 centre, SceneObject card) =>
+        UiParts.Label(scene, name, new ScreenRect(centre.X - 80, centre.Y - 150, 320, 140), "0", 120f, CardOrder + 1, card, align: TextAlign.Left, bold: true);
 
     // The buy control: a button whose caption is the price label the shop keeps up to date.
     private static TextLabel BuyButton(Scene scene, string name, Vector2 centre, Action buy, SceneObject card)
     {
-        var rect = ScreenRect.Centered(centre.X, centre.Y, 400, 120);
-        var button = UiParts.Button(scene, name, rect, UiStandIns.GreenButton, buy, CardOrder + 1, card);
-        UiParts.Image(scene, name + " Coin", ScreenRect.Centered(rect.X + 60, centre.Y, 70, 70), UiStandIns.Coin, CardOrder + 2, button.Object);
-        return UiParts.Label(scene, name + " Price", new ScreenRect(rect.X + 100, rect.Y, rect.Width - 120, rect.Height), "", 52f, CardOrder + 2, button.Object);
+        var face = ScreenRect.Centered(centre.X, centre.Y + 160, UiArt.ButtonWidth, UiArt.ButtonHeight);
+        var button = UiParts.Button(scene, name, face, ButtonColor.Green, buy, CardOrder + 1, card);
+        var caption = UiParts.CaptionArea(face);
+        UiParts.Image(scene, name + " Coin", ScreenRect.Centered(face.X + 75, caption.Center.Y, 76, 76), UiArt.Coin, CardOrder + 2, button.Object);
+        return UiParts.Label(scene, name + " Price", new ScreenRect(face.X + 120, caption.Y, face.Width - 150, caption.Height), "", 54f, CardOrder + 2, button.Object, bold: true);
     }
 
     private static SceneObject BuildInstructions(Scene scene, Shop shop)
     {
-        var panel = UiParts.Panel(scene, "InstructionsPanel", ScreenRect.Centered(960, 540, 1400, 820), PanelOrder, startsShown: false);
-        UiParts.Label(scene, "InstructionsTitle", ScreenRect.Centered(960, 220, 1200, 90), "How to play", 76f, PanelOrder + 1, panel, UiParts.GoldText);
+        const int top = PanelOrder + 2;
+        var panel = UiParts.Panel(scene, "InstructionsPanel", ScreenRect.Centered(960, 540, 1200, 700), UiArt.PanelLarge, PanelOrder, startsShown: false);
+        UiParts.Label(scene, "InstructionsTitle", ScreenRect.Centered(960, 270, 1000, 90), "How to play", 76f, top, panel, UiParts.GoldText, bold: true);
         for (int i = 0; i < Instructions.Length; i++)
         {
-            UiParts.Label(scene, "InstructionsLine" + (i + 1), ScreenRect.Centered(960, 340 + (i * 80), 1260, 70), Instructions[i], 40f, PanelOrder + 1, panel);
+            UiParts.Label(scene, "InstructionsLine" + (i + 1), ScreenRect.Centered(960, 370 + (i * 66), 1080, 60), Instructions[i], 36f, top, panel);
         }
 
-        UiParts.Button(scene, "InstructionsClose", ScreenRect.Centered(960, 850, 360, 110), UiStandIns.GreenButton, shop.CloseInstructions, PanelOrder + 1, panel, "Got it");
+        UiParts.Button(scene, "InstructionsClose", ScreenRect.Centered(960, 790, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Green, shop.CloseInstructions, top, panel, "Got it");
         return panel;
     }
 
     // The skin shop's panel; the skin panel behaviour and its controls go inside it.
     private static SceneObject BuildSkinPanel(Scene scene, Shop shop)
     {
-        var panel = UiParts.Panel(scene, "SleighPanel", ScreenRect.Centered(960, 540, 1500, 900), PanelOrder, startsShown: false);
-        UiParts.Label(scene, "SleighPanelTitle", ScreenRect.Centered(960, 160, 1200, 90), "Sleighs", 76f, PanelOrder + 1, panel, UiParts.GoldText);
-        UiParts.Button(scene, "SleighPanelClose", ScreenRect.Centered(1610, 160, 110, 110), UiStandIns.RedButton, shop.CloseSleighSelect, PanelOrder + 1, panel, "X", 56f);
+        const int top = PanelOrder + 2;
+        var panel = UiParts.Panel(scene, "SleighPanel", ScreenRect.Centered(960, 540, 1200, 700), UiArt.PanelLarge, PanelOrder, startsShown: false);
+        UiParts.Label(scene, "SleighPanelTitle", ScreenRect.Centered(960, 260, 1000, 90), "Sleighs", 76f, top, panel, UiParts.GoldText, bold: true);
+        UiParts.IconButton(scene, "SleighPanelClose", ScreenRect.Centered(1500, 250, 112, 112), UiArt.Icon(IconButton.Close), shop.CloseSleighSelect, top, panel);
         return panel;
     }
 }

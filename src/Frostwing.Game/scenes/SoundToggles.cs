@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.UI;
+using Frostwing.Game.Art;
 using Frostwing.Game.audio;
 
 namespace Frostwing.Game.scenes;
@@ -18,17 +19,17 @@ public static class SoundToggles
         var root = scene.CreateObject("Sound Toggles", parent);
         var toggles = new PauseManeger
         {
-            musicIcon = UiStandIns.MusicOn,
-            mutedMusicIcon = UiStandIns.MusicOff,
-            soundIcon = UiStandIns.SoundOn,
-            mutedSoundIcon = UiStandIns.SoundOff,
+            musicIcon = UiArt.Icon(IconButton.MusicOn),
+            mutedMusicIcon = UiArt.Icon(IconButton.MusicOff),
+            soundIcon = UiArt.Icon(IconButton.SoundOn),
+            mutedSoundIcon = UiArt.Icon(IconButton.SoundOff),
         };
 
-        var music = UiParts.Button(scene, "Music Button", ScreenRect.Centered(firstCentre.X, firstCentre.Y, ButtonSize, ButtonSize),
-            UiStandIns.MusicOn, toggles.MusicButton, order, root);
+        var music = UiParts.IconButton(scene, "Music Button", ScreenRect.Centered(firstCentre.X, firstCentre.Y, ButtonSize, ButtonSize),
+            toggles.musicIcon, toggles.MusicButton, order, root);
         music.Object.Tag = PauseManeger.MusicIconTag;
-        var sound = UiParts.Button(scene, "Sound Button", ScreenRect.Centered(firstCentre.X + ButtonSize + Gap, firstCentre.Y, ButtonSize, ButtonSize),
-            UiStandIns.SoundOn, toggles.SoundButton, order, root);
+        var sound = UiParts.IconButton(scene, "Sound Button", ScreenRect.Centered(firstCentre.X + ButtonSize + Gap, firstCentre.Y, ButtonSize, ButtonSize),
+            toggles.soundIcon, toggles.SoundButton, order, root);
         sound.Object.Tag = PauseManeger.SoundIconTag;
 
         // Added last, so its creation call finds both icons and the music already playing.

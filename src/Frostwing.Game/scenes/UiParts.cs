@@ -1,14 +1,17 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
+using Frostwing.Game.Art;
 
 namespace Frostwing.Game.scenes;
 
 // Small builders for interface objects; every position and size stays in the scene files.
 internal static class UiParts
 {
-    public static readonly Rgba TextColour = Rgba.FromHex(0xf6f9ff);
-    public static readonly Rgba GoldText = Rgba.FromHex(0xffe79a);
+    public static readonly Rgba TextColour = Palette.Snow;
+    public static readonly Rgba GoldText = Palette.GoldLight;
+
+    private static readonly ScreenRect WholeScreen = new(0, 0, Screen.VirtualWidth, Screen.VirtualHeight);
 
     public static SceneObject Image(Scene scene, string name, ScreenRect rect, Sprite sprite, int order, SceneObject? parent = null, bool stretch = false)
     {
@@ -17,7 +20,7 @@ internal static class UiParts
         return obj;
     }
 
-    public static TextLabel Label(Scene scene, string name, ScreenRect rect, string text, float size, int order, SceneObject? parent = null, Rgba? colour = null, TextAlign align = TextAlign.Center)
+    public static TextLabel Label(Scene scene, string name, ScreenRect rect, string text, float size, int order, SceneObject? parent = null, Rgba? colour = null, TextAlign align = TextAlign.Center, bool bold = false)
     {
         var obj = scene.CreateObject(name, parent);
         return obj.AddComponent(new TextLabel
@@ -28,28 +31,42 @@ internal static class UiParts
             SortingOrder = order,
             Color = colour ?? TextColour,
             Align = align,
+            Bold = bold,
         });
     }
 
-    public static Button Button(Scene scene, string name, ScreenRect rect, Sprite sprite, Action onClick, int order, SceneObject? parent = null, string? caption = null, float captionSize = 44f)
+    /// <summary>A wide button; its caption sits in the face's label area, a little above the middle.</summary>
+    public static Button Button(Scene scene, string name, ScreenRect rect, ButtonColor colour, Action onClick, int order, SceneObject? parent = null, string? caption = null, float captionSize = 52f)
     {
         var obj = scene.CreateObject(name, parent);
-        var button = obj.AddComponent(new Button { Rect = rect, Sprite = sprite, OnClick = onClick, SortingOrder = order });
+        var button = obj.AddComponent(new Button { Rect = rect, Sprite = UiArt.Button(colour), OnClick = onClick, SortingOrder = order });
         if (caption is not null)
         {
-            Label(scene, name + " Text", rect, caption, captionSize, order + 1, obj);
+            Label(scene, name + " Text", CaptionArea(rect), caption, captionSize, order + 1, obj, bold: true);
         }
 
         return button;
     }
 
-    /// <summary>A panel: a stretched backdrop image whose children show and hide with it.</summary>
-    public static SceneObject Panel(Scene scene, string name, ScreenRect rect, int order, bool startsShown, SceneObject? parent = null)
+    public static Button IconButton(Scene scene, string name, ScreenRect rect, Sprite icon, Action onClick, int order, SceneObject? parent = null)
     {
-        var panel = Image(scene, name, rect, UiStandIns.Panel, order, parent, stretch: true);
+        var obj = scene.CreateObject(name, parent);
+        return obj.AddComponent(new Button { Rect = rect, Sprite = icon, OnClick = onClick, SortingOrder = order });
+    }
 
-        // An invisible button over the whole panel keeps presses from reaching the controls beneath.
-        scene.CreateObject(name + " Blocker", panel).AddComponent(new Button { Rect = rect, SortingOrder = order, Color = Rgba.Transparent });
+    public static ScreenRect CaptionArea(ScreenRect face) =>
+        new(face.X, face.Y + (face.Height * 0.06f), face.Width, face.Height * 0.72f);
+
+    /// <summary>
+    /// A modal panel: a veil over the whole screen that keeps presses from reaching the controls
+    /// beneath, and the frosty card. Its children show and hide with it.
+    /// </summary>
+    public static SceneObject Panel(Scene scene, string name, ScreenRect card, Sprite cardSprite, int order, bool startsShown, SceneObject? parent = null)
+    {
+        var panel = scene.CreateObject(name, parent);
+        panel.AddComponent(new UIImage { Rect = WholeScreen, Sprite = RunOverlayArt.Veil, SortingOrder = order, PreserveAspect = false });
+        panel.AddComponent(new Button { Rect = WholeScreen, SortingOrder = order, Color = Rgba.Transparent });
+        Image(scene, name + " Card", card, cardSprite, order + 1, panel, stretch: true);
         panel.SetActive(startsShown);
         return panel;
     }

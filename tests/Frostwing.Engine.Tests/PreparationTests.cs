@@ -1,9 +1,35 @@
 using Frostwing.Engine.Audio;
+using Frostwing.Engine.Drawing;
 
 namespace Frostwing.Engine.Tests;
 
-public class AudioClipTests
+public class PreparationTests
 {
+    [Fact]
+    public async Task A_sprite_prepared_in_the_background_is_painted_once_even_when_the_renderer_asks_meanwhile()
+    {
+        int paints = 0;
+        using var release = new ManualResetEventSlim();
+        var sprite = new Sprite("big", 4, 2, p =>
+        {
+            Interlocked.Increment(ref paints);
+            release.Wait(TimeSpan.FromSeconds(5));
+            p[1, 1] = Rgba.White;
+        });
+        Assert.False(sprite.IsPainted);
+
+        var preparing = sprite.Prepare();
+        Assert.Same(preparing, sprite.Prepare());
+        var asking = Task.Run(() => sprite.Pixels);
+        release.Set();
+        await preparing;
+
+        Assert.True(sprite.IsPainted);
+        Assert.Same(sprite.Pixels, await asking);
+        Assert.Equal(Rgba.White, sprite.Pixels[1, 1]);
+        Assert.Equal(1, paints);
+    }
+
     [Fact]
     public async Task A_clip_prepared_in_the_background_is_synthesised_once_even_when_the_main_loop_asks_meanwhile()
     {
