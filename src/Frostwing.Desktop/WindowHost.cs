@@ -15,11 +15,16 @@ internal static class WindowHost
         // The content host comes up while the window opens; the first scene waits for it.
         var contentHost = GameSession.StartContentHost(launch.Settings);
 
-        // Every picture is painted on the thread pool meanwhile, so first draws find them ready.
-        foreach (var sprite in ArtCatalog.All())
+        // One worker paints every picture meanwhile, the sky first, so first draws find them ready;
+        // one, so that it does not crowd out the content host starting on the thread pool.
+        var pictures = ArtCatalog.All().ToArray();
+        _ = Task.Run(() =>
         {
-            _ = sprite.Prepare();
-        }
+            foreach (var picture in pictures)
+            {
+                _ = picture.Pixels;
+            }
+        });
 
         var runtime = new Runtime(new RuntimeOptions { DataFolder = launch.DataFolderPath, Seed = launch.Options.Seed });
         using var session = GameSession.Open(launch, runtime);

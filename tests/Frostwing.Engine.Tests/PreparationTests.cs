@@ -6,7 +6,7 @@ namespace Frostwing.Engine.Tests;
 public class PreparationTests
 {
     [Fact]
-    public async Task A_sprite_prepared_in_the_background_is_painted_once_even_when_the_renderer_asks_meanwhile()
+    public async Task A_sprite_painted_ahead_of_use_is_painted_once_even_when_the_renderer_asks_meanwhile()
     {
         int paints = 0;
         using var release = new ManualResetEventSlim();
@@ -18,14 +18,12 @@ public class PreparationTests
         });
         Assert.False(sprite.IsPainted);
 
-        var preparing = sprite.Prepare();
-        Assert.Same(preparing, sprite.Prepare());
-        var asking = Task.Run(() => sprite.Pixels);
+        var ahead = Task.Run(() => sprite.Pixels);
+        var renderer = Task.Run(() => sprite.Pixels);
         release.Set();
-        await preparing;
 
+        Assert.Same(await ahead, await renderer);
         Assert.True(sprite.IsPainted);
-        Assert.Same(sprite.Pixels, await asking);
         Assert.Equal(Rgba.White, sprite.Pixels[1, 1]);
         Assert.Equal(1, paints);
     }

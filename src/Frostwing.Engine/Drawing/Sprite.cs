@@ -4,13 +4,12 @@ namespace Frostwing.Engine.Drawing;
 
 /// <summary>
 /// A picture with its size in pixels and in world units. The pixels are painted on first use,
-/// so a headless run that never draws never pays for the art; a window host can have them painted
-/// ahead of use on the thread pool.
+/// so a headless run that never draws never pays for the art; a window host may paint them ahead of
+/// use on another thread.
 /// </summary>
 public sealed class Sprite
 {
     private readonly Lazy<Pixmap> _pixels;
-    private Task? _preparing;
 
     public Sprite(string name, int width, int height, Action<Pixmap> paint, float pixelsPerUnit = 100f)
     {
@@ -21,7 +20,7 @@ public sealed class Sprite
         PixelsPerUnit = pixelsPerUnit;
         ArgumentNullException.ThrowIfNull(paint);
 
-        // Painted once, even when a background preparation and the renderer ask at the same time.
+        // Painted once, even when a painter ahead of use and the renderer ask at the same time.
         _pixels = new Lazy<Pixmap>(
             () =>
             {
@@ -43,8 +42,4 @@ public sealed class Sprite
     public Pixmap Pixels => _pixels.Value;
 
     public bool IsPainted => _pixels.IsValueCreated;
-
-    /// <summary>Starts painting on the thread pool (once) and returns when the pixels exist.</summary>
-    public Task Prepare() =>
-        _preparing ??= IsPainted ? Task.CompletedTask : Task.Run(() => _ = _pixels.Value);
 }
