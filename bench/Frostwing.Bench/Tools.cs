@@ -13,6 +13,7 @@ internal static partial class Tools
         RegisterArt(All);
         RegisterRun(All);
         RegisterFlow(All);
+        RegisterWindow(All);
     }
 
     static partial void RegisterEngine(Dictionary<string, Func<string[], int>> tools);
@@ -24,4 +25,6 @@ internal static partial class Tools
     static partial void RegisterRun(Dictionary<string, Func<string[], int>> tools);
 
     static partial void RegisterFlow(Dictionary<string, Func<string[], int>> tools);
+
+    static partial void RegisterWindow(Dictionary<string, Func<string[], int>> tools);
 }

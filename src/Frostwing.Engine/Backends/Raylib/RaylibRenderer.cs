@@ -22,6 +22,9 @@ public sealed class RaylibRenderer : IDisposable
 
     public int TextureCount => _textures.Count;
 
+    /// <summary>The texture a sprite is drawn with (the benchmark draws the very same ones by hand).</summary>
+    internal Texture2D TextureOf(Sprite sprite) => _textures.Get(sprite);
+
     /// <summary>Draws the scene; call between <see cref="RaylibWindow.BeginScene"/> and <see cref="RaylibWindow.EndScene"/>.</summary>
     public void Render(Scene scene)
     {
