@@ -5,5 +5,7 @@ internal static partial class Tools
     static partial void RegisterRun(Dictionary<string, Func<string[], int>> tools)
     {
         tools["run-sketch"] = RunSketch.Command;
+        tools["run-load"] = RunLoadBench.Command;
+        tools["run-window"] = RunWindowBench.Command;
     }
 }

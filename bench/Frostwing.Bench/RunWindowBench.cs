@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using Frostwing.Engine;
+using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Hosting;
+using Frostwing.Game;
+using Frostwing.Game.progression;
+using Frostwing.Game.scenes;
+
+namespace Frostwing.Bench;
+
+/// <summary>
+/// The same peak-load run as <see cref="RunLoadBench"/>, in a real window (run it under Xvfb): the
+/// window host's loop, real frame time, vsync and the 60 fps target, drawing and sound. Reports the
+/// frame rate held and the distribution of frame times between presents.
+/// </summary>
+internal static class RunWindowBench
+{
+    public static int Command(string[] args)
+    {
+        int seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : RunLoadBench.Seconds;
+        int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+
+        bool warm = args.Length > 2 && args[2] == "warm";
+        if (warm)
+        {
+            // Paint every picture first, as a host that warms its texture cache would.
+            foreach (var sprite in Frostwing.Game.Art.ArtCatalog.All())
+            {
+                _ = sprite.Pixels;
+            }
+        }
+
+        ProcessValues.ResetAll();
+        using var data = new TempDataFolder();
+        var runtime = new Runtime(new RuntimeOptions { DataFolder = data.Path, Seed = seed });
+        using var window = new RaylibWindow(null);
+        using var renderer = new RaylibRenderer();
+        using var audio = new RaylibAudioDevice(runtime.Log);
+        runtime.InputSource = new RaylibInput(window);
+        runtime.Audio = audio;
+        FrostwingGame.Register(runtime, new GameConfig());
+        Shop.bagSize = 495;
+        SceneLoader.SaveGame();
+        runtime.Start("MainGame");
+        runtime.Scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, false);
+
+        var frameTimes = new List<double>(seconds * 70);
+        var stepTimes = new List<double>(seconds * 70);
+        var drawTimes = new List<double>(seconds * 70);
+        var presentTimes = new List<double>(seconds * 70);
+        var wall = Stopwatch.StartNew();
+        var clock = Stopwatch.StartNew();
+        double warmUp = 2.0;
+        while (wall.Elapsed.TotalSeconds < seconds + warmUp && !RaylibWindow.CloseRequested)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            window.HandleAppEvents(runtime);
+            runtime.Step(RaylibWindow.FrameSeconds);
+            long t1 = Stopwatch.GetTimestamp();
+            window.BeginScene();
+            renderer.Render(runtime.Scene);
+            RaylibWindow.EndScene();
+            long t2 = Stopwatch.GetTimestamp();
+            window.Present();
+            long t3 = Stopwatch.GetTimestamp();
+            if (wall.Elapsed.TotalSeconds > warmUp)
+            {
+                stepTimes.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                drawTimes.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                presentTimes.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+            }
+
+            double ms = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            if (wall.Elapsed.TotalSeconds > warmUp)
+            {
+                frameTimes.Add(ms);
+            }
+        }
+
+        var sorted = frameTimes.OrderBy(t => t).ToList();
+        double At(double q) => sorted[(int)Math.Min(sorted.Count - 1, Math.Floor(q * sorted.Count))];
+        double fps = frameTimes.Count / (frameTimes.Sum() / 1000.0);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window frames {frameTimes.Count} over {frameTimes.Sum() / 1000.0:0.0} s: {fps:0.00} frames per second; frame time median {At(0.5):0.00} ms, p99 {At(0.99):0.00} ms, p99.9 {At(0.999):0.00} ms, max {sorted[^1]:0.00} ms; frames over 17.5 ms: {frameTimes.Count(t => t > 17.5)}"));
+        static string Summary(List<double> v)
+        {
+            var s = v.OrderBy(t => t).ToList();
+            return string.Create(CultureInfo.InvariantCulture, $"median {s[s.Count / 2]:0.00} ms, p99 {s[(int)(s.Count * 0.99)]:0.00} ms, max {s[^1]:0.00} ms");
+        }
+
+        Console.WriteLine($"  game step: {Summary(stepTimes)}");
+        Console.WriteLine($"  drawing:   {Summary(drawTimes)}");
+        Console.WriteLine($"  present (swap, frame pacing): {Summary(presentTimes)}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"game time {runtime.Time.Time:0.0} s, objects {runtime.Scene.Objects.Count}, chimneys {runtime.Scene.FindAllWithTag("Chimny").Length}"));
+        return 0;
+    }
+}
