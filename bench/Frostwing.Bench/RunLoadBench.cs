@@ -92,11 +92,8 @@ internal static class RunLoadBench
             if (!changed && f >= frames / 3)
             {
                 quietLate.Add(allocated);
-                if (Environment.GetEnvironmentVariable("RUN_PRINT") is not null && allocated > 0 && !(allocated % 112 == 0 && allocated <= 448))
-                {
-                    Console.WriteLine($"frame {f}: {allocated} B, count {count}->{scene.Objects.Count}, last {last.Name}->{scene.Objects[^1].Name}, timers {scene.PendingTimedCalls}, particles {scene.ParticleEffects.Count}/{scene.ParticleEffects.Sum(e => e.AliveCount)}, presents {scene.Objects.Count(o => o.GetComponent<PresentEngine>() is not null)}");
-                }
             }
+
             if (changed)
             {
                 foreach (var o in scene.Objects)

@@ -6,6 +6,7 @@ internal static partial class Tools
     {
         tools["run-sketch"] = RunSketch.Command;
         tools["run-load"] = RunLoadBench.Command;
+        tools["run-shot"] = RunScreenshot.Command;
         tools["run-window"] = RunWindowBench.Command;
     }
 }

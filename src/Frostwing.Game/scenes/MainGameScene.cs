@@ -590,13 +590,21 @@ public static class MainGameScene
     {
         var scene = root.Scene;
         const float cx = 1200f, cy = 560f;
+        const float textX = cx - 240f, textWidth = 700f, lineSize = 42f;
         Image(scene, root, "Instructions Panel", UiArt.PanelOfSize(1000, 560), ScreenRect.Centered(cx, cy, 1000, 560), InstructionsOrder);
         Label(scene, root, "Instructions Title", ScreenRect.Centered(cx, cy - 185, 900, 90), "Deliver the presents!", 68f, InstructionsOrder + 1, bold: true, color: Palette.GoldLight);
-        Image(scene, root, "Drag Hint", UiArt.DragHint, ScreenRect.Centered(cx - 330, cy + 50, 220, 220), InstructionsOrder + 1);
-        Label(scene, root, "Steer Line", new ScreenRect(cx - 190, cy - 110, 640, 70), "Drag up and down to steer", 44f, InstructionsOrder + 1, TextAlign.Left);
-        Label(scene, root, "Drop Line", new ScreenRect(cx - 190, cy - 25, 640, 70), "Fly over chimneys to drop gifts", 44f, InstructionsOrder + 1, TextAlign.Left);
-        Label(scene, root, "Smoke Line", new ScreenRect(cx - 190, cy + 60, 640, 70), "Skip the smoking ones, fly low", 44f, InstructionsOrder + 1, TextAlign.Left);
-        Label(scene, root, "Dodge Line", new ScreenRect(cx - 190, cy + 145, 640, 70), "Dodge birds, planes and heroes", 44f, InstructionsOrder + 1, TextAlign.Left);
+        Image(scene, root, "Drag Hint", UiArt.DragHint, ScreenRect.Centered(cx - 355, cy + 50, 210, 210), InstructionsOrder + 1);
+        string[] lines =
+        [
+            "Drag up and down to steer",
+            "Fly over a chimney to drop a gift",
+            "Smoke? Fly low and skip it",
+            "Dodge birds, planes and heroes",
+        ];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Label(scene, root, $"Instructions Line {i + 1}", new ScreenRect(textX, cy - 110 + (i * 85), textWidth, 70), lines[i], lineSize, InstructionsOrder + 1, TextAlign.Left);
+        }
     });
 
     private sealed record Panels(
@@ -623,6 +631,10 @@ public static class MainGameScene
         Image(scene, revive, "Revive Card", UiArt.PanelOfSize(900, 640), ScreenRect.Centered(cx, cy, 900, 640), PanelOrder + 1);
         Label(scene, revive, "Revive Title", ScreenRect.Centered(cx, cy - 200, 800, 100), "Oh no, a crash!", 76f, PanelOrder + 2, bold: true, color: Palette.GoldLight);
         Image(scene, revive, "Revive Heart", UiArt.Heart, ScreenRect.Centered(cx, cy - 75, 130, 130), PanelOrder + 2);
+
+        // Under the revive button: it reads when no advert is ready and the button is hidden, and the
+        // button covers it when one is.
+        Label(scene, revive, "Revive Line", ScreenRect.Centered(cx, cy + 70, UiArt.ButtonWidth, 80), "Santa took a tumble.", 38f, PanelOrder + 2);
         var reviveButton = WideButton(scene, revive, "Revive Button", ButtonColor.Green, ScreenRect.Centered(cx, cy + 70, UiArt.ButtonWidth, UiArt.ButtonHeight), "Revive");
         var giveUp = WideButton(scene, revive, "Give Up Button", ButtonColor.Red, ScreenRect.Centered(cx, cy + 210, UiArt.ButtonWidth, UiArt.ButtonHeight), "Give up");
         reviveButton.Object.SetActive(false);
@@ -645,10 +657,11 @@ public static class MainGameScene
         Image(scene, panel, name + " Card", UiArt.PanelOfSize(1100, 680), ScreenRect.Centered(cx, cy, 1100, 680), PanelOrder + 1);
         Label(scene, panel, name + " Title", ScreenRect.Centered(cx, cy - 215, 1000, 110), title, 84f, PanelOrder + 2, bold: true, color: Palette.GoldLight);
         Label(scene, panel, name + " Caption", ScreenRect.Centered(cx, cy - 105, 1000, 70), caption, 46f, PanelOrder + 2);
-        Image(scene, panel, name + " Coin", UiArt.Coin, ScreenRect.Centered(cx - 210, cy + 5, 110, 110), PanelOrder + 2);
+        Image(scene, panel, name + " Coin", UiArt.Coin, ScreenRect.Centered(cx - 120, cy + 5, 110, 110), PanelOrder + 2);
         var scoreObject = scene.CreateObject(name + " Score", panel);
         TextLabel score = rich ? new RichTextLabel() : new TextLabel();
-        score.Rect = ScreenRect.Centered(cx + 40, cy + 5, 380, 130);
+        score.Rect = new ScreenRect(cx - 45, cy - 60, 480, 130);
+        score.Align = TextAlign.Left;
         score.FontSize = 110f;
         score.Bold = true;
         score.SortingOrder = PanelOrder + 2;
