@@ -39,6 +39,7 @@ internal static class RunLoadBench
         }
 
         var other = m.QuietAlloc.Where(b => b > 0 && !(b % 112 == 0 && b <= 448)).ToList();
+        Console.WriteLine($"    other sizes in the last 200 s: {string.Join(", ", m.QuietAllocLate.Where(b => b > 0 && !(b % 112 == 0 && b <= 448)).GroupBy(b => b).Select(g => $"{g.Key} B x{g.Count()}"))}");
         Console.WriteLine($"    other allocating quiet frames: {other.Count}, in the last 200 s: {m.QuietAllocLate.Count(b => b > 0 && !(b % 112 == 0 && b <= 448))}");
         Console.WriteLine($"frames that made or removed objects: {m.BusyAlloc.Count}, bytes per frame: median {Pct(m.BusyAlloc, 0.5)}, max {Max(m.BusyAlloc)}");
         Console.WriteLine($"GC collections during the run: gen0 {m.Gen0}, gen1 {m.Gen1}, gen2 {m.Gen2}");
@@ -54,7 +55,7 @@ internal static class RunLoadBench
         ProcessValues.ResetAll();
         using var data = new TempDataFolder();
         var runner = new HeadlessRunner(data.Path, seed);
-        FrostwingGame.Register(runner.Runtime, new GameConfig());
+        FrostwingGame.Register(runner.Runtime, new GameConfig(), OnlineHttp.Instance);
         Shop.bagSize = 495;
         SceneLoader.SaveGame();
         runner.Runtime.Start("MainGame");

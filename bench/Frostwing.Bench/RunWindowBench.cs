@@ -22,6 +22,9 @@ internal static class RunWindowBench
         int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
 
         bool warm = args.Length > 2 && args[2] == "warm";
+
+        // "blank": the same window loop over a scene with nothing but a camera, the floor any scene stands on.
+        bool blank = args.Length > 2 && args[2] == "blank";
         if (warm)
         {
             // Paint every picture first, as a host that warms its texture cache would.
@@ -39,10 +42,11 @@ internal static class RunWindowBench
         using var audio = new RaylibAudioDevice(runtime.Log);
         runtime.InputSource = new RaylibInput(window);
         runtime.Audio = audio;
-        FrostwingGame.Register(runtime, new GameConfig());
+        FrostwingGame.Register(runtime, new GameConfig(), OnlineHttp.Instance);
         Shop.bagSize = 495;
         SceneLoader.SaveGame();
-        runtime.Start("MainGame");
+        runtime.Scenes.Register("Blank", scene => scene.CreateObject("Main Camera").AddComponent(new Frostwing.Engine.Drawing.Camera()));
+        runtime.Start(blank ? "Blank" : "MainGame");
         runtime.Scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, false);
 
         var frameTimes = new List<double>(seconds * 70);

@@ -305,6 +305,7 @@ public static class MainGameScene
         santa.AddComponent(new Body { Kind = BodyKind.Dynamic, GravityScale = 0f });
         santa.AddComponent(new BoxCollider { Size = SleighHitSize, Offset = SleighHitOffset, Layer = SleighLayer });
         var audio = santa.AddComponent(new AudioSource { Volume = 0.8f });
+        santa.AddComponent(new CrashSound { audioSource = audio, hit = GameSounds.Hit });
 
         var deer = scene.CreateObject("Reindeer", santa);
         deer.Transform.LocalPosition = new Vector3(SleighArt.ReindeerOffset, 0f);
@@ -465,6 +466,7 @@ public static class MainGameScene
             IsTrigger = true,
             Layer = ReceiverLayer,
         });
+        receiver.AddComponent(new ReceiverChime { audioSource = receiver.AddComponent(new AudioSource { Volume = 0.6f }), chime = GameSounds.ScoreChime });
 
         // The zone stands to the right of the mouth by as much as the present will drift back: the
         // team's nose reaches it first, the present appears near the sleigh's centre, then drifts on

@@ -20,6 +20,7 @@ public sealed class RunEndTests
         run.HitByBird();
 
         Assert.True(run.Runtime.Log.Contains("Santa false"));
+        Assert.Contains(run.Runner.Audio.Played, p => p.ClipName == Game.Sound.GameSounds.Hit.Name);
         Assert.True(run.RevivePanel.ActiveSelf);
         Assert.False(run.SleighVisible);
         Assert.Equal(0f, run.Runtime.Time.TimeScale);

@@ -26,6 +26,7 @@ public sealed class ScoringTests
 
         Assert.Equal(2 * points, run.ScoreKeeper.score);
         Assert.Equal(((int)(2 * points)).ToString(System.Globalization.CultureInfo.InvariantCulture), run.ScoreLabel);
+        Assert.Equal(2, run.Runner.Audio.Played.Count(p => p.ClipName == Game.Sound.GameSounds.ScoreChime.Name));
     }
 
     [Fact]

@@ -1,0 +1,20 @@
+using Frostwing.Engine;
+using Frostwing.Engine.Audio;
+using Frostwing.Engine.Physics;
+
+namespace Frostwing.Game.run;
+
+/// <summary>A chime from the chimney when a present drops in, so a delivery is heard as well as counted.</summary>
+public class ReceiverChime : Behaviour
+{
+    public AudioSource audioSource = null!;
+    public AudioClip chime = null!;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!ObstacleSpawner.isDontPlaySounds && other.Object.GetComponent<PresentEngine>() is not null)
+        {
+            audioSource.PlayOneShot(chime);
+        }
+    }
+}
