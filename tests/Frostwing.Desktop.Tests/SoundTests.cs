@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 
 namespace Frostwing.Desktop.Tests;
 
-// Real sound: the audio probe plays a tone through the raylib device into the PulseAudio null sink
+// Real sound: the backend probe plays a tone through the raylib device into the PulseAudio null sink
 // that .ci/run sets up, while parec records the sink's monitor and sox measures the level.
 public partial class SoundTests
 {
@@ -34,7 +34,7 @@ public partial class SoundTests
         try
         {
             WaitForRecording(TimeSpan.FromSeconds(5));
-            var probe = ChildProcess.Run(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.AudioProbe.dll"), mode, "2"],
+            var probe = ChildProcess.Run(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.BackendProbe.dll"), "tone", mode, "2"],
                 new Dictionary<string, string?> { ["PULSE_SINK"] = Sink }, timeoutSeconds: 30);
             Assert.True(probe.ExitCode == 0, probe.Output + probe.Error);
             Assert.Contains("device: yes", probe.Output, StringComparison.Ordinal);
