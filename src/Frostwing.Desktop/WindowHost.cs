@@ -12,6 +12,12 @@ internal static class WindowHost
 {
     public static int Run(LaunchConfiguration launch)
     {
+        if (RaylibWindow.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"Frostwing: cannot open a window: {problem}; run under a display, or use --headless");
+            return ExitCodes.NoWindow;
+        }
+
         // The content host comes up while the window opens; the first scene waits for it.
         var contentHost = GameSession.StartContentHost(launch.Settings);
 

@@ -2,8 +2,9 @@ using Frostwing.Desktop.Configuration;
 
 namespace Frostwing.Desktop.Tests;
 
-// The built executable end to end, headless: exit codes, messages and the log file. DISPLAY is removed
-// from the child's environment, so any raylib call on the headless path would crash the run.
+// The built executable end to end: exit codes, messages and the log file. DISPLAY is removed from the
+// child's environment, so any raylib call on the headless path would crash the run, and the window
+// path must say it has no display instead of crashing in native code.
 public class ExecutableTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
@@ -31,6 +32,7 @@ public class ExecutableTests
     [InlineData("screenshot without a window", ExitCodes.BadCommandLineOrSettings, "--headless", "--screenshot", "{tmp}/shot.png")]
     [InlineData("unknown scene", ExitCodes.BadCommandLineOrSettings, "--headless", "--frames", "1", "--scene", "NoSuchScene")]
     [InlineData("data folder under a file", ExitCodes.DataFolderUnusable, "--headless", "--frames", "1", "--data-dir", "{tmp}/file/data")]
+    [InlineData("a window without a display", ExitCodes.NoWindow, "--frames", "1")]
     public void A_bad_launch_prints_one_line_and_exits_with_its_code(string why, int expected, params string[] args)
     {
         using var temp = new TempFolder();

@@ -126,7 +126,7 @@ public static class CommandLineParser
         var width = Options.Max(o => Usage(o).Length) + 2;
         foreach (var o in Options)
             sb.Append("  ").Append(Usage(o).PadRight(width)).Append(o.Help).Append('\n');
-        sb.Append("\nExit codes: 0 done, 1 data folder unusable, 2 bad command line or settings file.\n");
+        sb.Append("\nExit codes: 0 done, 1 data folder unusable, 2 bad command line or settings file,\n3 no window could be opened (use --headless).\n");
         return sb.ToString();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Frostwing.Engine.Drawing;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -59,6 +60,40 @@ public sealed unsafe class RaylibWindow : IDisposable
     public RenderTexture2D Target => _target;
 
     public Letterbox Letterbox => Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>
+    /// Why no window can be opened here, or null when one can. Raylib crashes in native code when it
+    /// finds no display, so hosts ask first.
+    /// </summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return "no display (DISPLAY is not set)";
+        }
+
+        // The window goes through X11 (directly or via XWayland): try the connection raylib will make.
+        if (NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            && NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+        {
+            nint connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+            if (connection == 0)
+            {
+                return $"cannot connect to the display \"{display}\"";
+            }
+
+            _ = ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+        }
+
+        return null;
+    }
 
     /// <summary>The close button (or the system's close request) was used.</summary>
     public static bool CloseRequested => WindowShouldClose();
