@@ -21,13 +21,13 @@ internal static class RunWindowBench
         int seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : RunLoadBench.Seconds;
         int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
 
-        bool warm = args.Length > 2 && args[2] == "warm";
+        // The window host paints the whole art catalogue while its window opens; so does this.
+        bool warm = !(args.Length > 2 && args[2] == "cold");
 
         // "blank": the same window loop over a scene with nothing but a camera, the floor any scene stands on.
         bool blank = args.Length > 2 && args[2] == "blank";
         if (warm)
         {
-            // Paint every picture first, as a host that warms its texture cache would.
             foreach (var sprite in Frostwing.Game.Art.ArtCatalog.All())
             {
                 _ = sprite.Pixels;
