@@ -80,4 +80,24 @@ public class PhysicsTests
         h.Step(60);
         Assert.InRange(box.Position.Y, -5.5f, -4.5f);
     }
+
+    [Fact]
+    public void Physics_steps_from_the_first_frame_and_a_trigger_pushes_nothing()
+    {
+        SceneObject box = null!;
+        var h = TestScene.Start(s =>
+        {
+            box = s.CreateObject("box");
+            box.AddComponent(new Body());
+            box.AddComponent(new BoxCollider());
+            var zone = s.CreateObject("zone");
+            zone.Position = new Vector3(0, -0.5f, 0);
+            zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector2(4, 0.5f) });
+        });
+        h.Step(1);
+        Assert.Equal(1, h.Scene.Physics.StepCount);
+        h.Step(59);
+        Assert.Equal(60, h.Scene.Physics.StepCount);
+        Assert.InRange(box.Position.Y, -5.5f, -4.5f);
+    }
 }

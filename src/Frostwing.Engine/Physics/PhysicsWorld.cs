@@ -17,6 +17,11 @@ public sealed class PhysicsWorld
     public const int LayerCount = 16;
     public const float FixedStep = 1f / 60f;
 
+    // The accumulator runs in double; comparing it with the float step would leave a 1/60 s frame a hair
+    // short of a step, so physics would lag a frame behind from the start.
+    private const double StepSeconds = 1.0 / 60.0;
+    private const double StepTolerance = 1e-6;
+
     // After a long stall we drop physics time rather than spiral trying to catch up.
     private const int MaxStepsPerFrame = 6;
 
@@ -33,6 +38,7 @@ public sealed class PhysicsWorld
     {
         _world = new World(new AVector2(0f, -9.81f));
         _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.PreSolve = OnPreSolve;
         Array.Fill(_layerMasks, ushort.MaxValue);
     }
 
@@ -139,9 +145,9 @@ public sealed class PhysicsWorld
 
         _accumulator += scaledDelta;
         int steps = 0;
-        while (_accumulator + 1e-9 >= FixedStep)
+        while (_accumulator + StepTolerance >= StepSeconds)
         {
-            _accumulator -= FixedStep;
+            _accumulator -= StepSeconds;
             if (steps++ == MaxStepsPerFrame)
             {
                 _accumulator = 0;
@@ -186,6 +192,14 @@ public sealed class PhysicsWorld
         }
 
         return true;
+    }
+
+    private static void OnPreSolve(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+        {
+            contact.Enabled = false;
+        }
     }
 
     private void DeliverContacts()
@@ -255,7 +269,9 @@ public sealed class PhysicsWorld
         var host = c.AttachedBody?.Native ?? StaticHost(c);
         var offset = c.WorldOffset;
         var fixture = host.CreateRectangle(Math.Max(size.X, 0.001f), Math.Max(size.Y, 0.001f), c.AttachedBody?.Density ?? 1f, new AVector2(offset.X, offset.Y));
-        fixture.IsSensor = c.IsTrigger;
+        // Triggers are ordinary fixtures whose contacts are switched off before solving (OnPreSolve): they
+        // report overlaps exactly as sensors do, but Aether's sensor path allocates on every step of an overlap.
+        fixture.IsSensor = false;
         fixture.Tag = c;
         fixture.CollisionCategories = (Category)(1 << c.Layer);
         fixture.CollidesWith = (Category)_layerMasks[c.Layer];
