@@ -100,4 +100,29 @@ public class PhysicsTests
         Assert.Equal(60, h.Scene.Physics.StepCount);
         Assert.InRange(box.Position.Y, -5.5f, -4.5f);
     }
+
+    [Fact]
+    public void A_body_faster_than_a_floor_is_thick_is_told_of_it_in_the_step_it_gets_there_and_stops_on_it()
+    {
+        Probe faller = null!;
+        var h = TestScene.Start(s =>
+        {
+            faller = s.AddProbe("faller");
+            faller.Object.Position = new Vector3(0, 6.8f, 0);
+            faller.Object.AddComponent(new Body { GravityScale = 0f });
+            faller.Object.AddComponent(new BoxCollider { Size = new Vector2(0.5f, 0.5f) });
+            var floor = s.CreateObject("floor");
+            floor.AddComponent(new BoxCollider { Size = new Vector2(10, 0.1f) });
+        });
+
+        // 1.5 units a step: from 0.8 above the floor's middle the next step would end 0.7 below it.
+        faller.Object.RequireComponent<Body>().Velocity = new Vector2(0, -90);
+        int frames = h.StepUntil(() => faller.Count("collision:floor") > 0, maxFrames: 30);
+
+        Assert.Equal(5, frames);
+        Assert.InRange(faller.Object.Position.Y, 0.29f, 0.32f);
+        h.Step(30);
+        Assert.Equal(1, faller.Count("collision:floor"));
+        Assert.InRange(faller.Object.Position.Y, 0.29f, 0.32f);
+    }
 }

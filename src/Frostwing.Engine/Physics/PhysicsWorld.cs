@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -26,6 +27,7 @@ public sealed class PhysicsWorld
     private const int MaxStepsPerFrame = 6;
 
     private readonly World _world;
+    private readonly SweptBroadPhase _broadPhase = new();
     private readonly List<Body> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly Dictionary<Collider, NativeBody> _staticHosts = [];
@@ -33,12 +35,14 @@ public sealed class PhysicsWorld
     private readonly List<(Collider A, Collider B)> _delivering = [];
     private readonly ushort[] _layerMasks = new ushort[LayerCount];
     private double _accumulator;
+    private bool _solvePaired;
 
     internal PhysicsWorld()
     {
-        _world = new World(new AVector2(0f, -9.81f));
+        _world = new World(_broadPhase) { Gravity = new AVector2(0f, -9.81f) };
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.PreSolve = OnPreSolve;
+        _broadPhase.Paired = OnPaired;
         Array.Fill(_layerMasks, ushort.MaxValue);
     }
 
@@ -162,6 +166,8 @@ public sealed class PhysicsWorld
     {
         SyncTransforms();
         ApplyGravityScale();
+        _broadPhase.BeginStep();
+        _solvePaired = false;
         _world.Step(FixedStep);
         StepCount++;
         ReadBack();
@@ -194,9 +200,58 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private static void OnPreSolve(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    // Aether's continuous pass (time of impact), which runs after the solve, works out a time of impact for
+    // every enabled contact of a moving body with a static one, and each time copies both shapes' vertices
+    // into new arrays. So after each pairing the contacts it has nothing to find in are switched off for it
+    // (the next step's contact update switches them on again): triggers, which it would skip as sensors;
+    // and, at the pairing that ends the solve, before any hit has moved a body, solid contacts whose swept
+    // boxes do not meet, such as a falling present's with a border in the steps before it lands.
+    private void OnPaired()
     {
-        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+        bool endOfSolve = _world.IsLocked && !_solvePaired;
+        _solvePaired |= _world.IsLocked;
+        var contacts = _world.ContactManager.ContactList;
+        for (var c = contacts.Next; c != contacts; c = c.Next)
+        {
+            if (c.Enabled && (IsTriggerContact(c) || (endOfSolve && !c.IsTouching && !SweptBoxesMeet(c))))
+            {
+                c.Enabled = false;
+            }
+        }
+    }
+
+    // For a body that cannot turn, the boxes of its two ends bound its whole sweep. Shapes whose boxes
+    // (skin included) do not meet are farther apart than the pass's touching distance.
+    private bool SweptBoxesMeet(Contact c)
+    {
+        if (!TrySweptBox(c.FixtureA, c.ChildIndexA, out var a) || !TrySweptBox(c.FixtureB, c.ChildIndexB, out var b))
+        {
+            return true;
+        }
+
+        return AABB.TestOverlap(ref a, ref b);
+    }
+
+    private bool TrySweptBox(Fixture fixture, int child, out AABB box)
+    {
+        var body = fixture.Body;
+        if (body.BodyType == BodyType.Static)
+        {
+            body.GetTransform(out var xf);
+            fixture.Shape.ComputeAABB(out box, ref xf, child);
+            return true;
+        }
+
+        box = default;
+        return body.FixedRotation && _broadPhase.TryGetSwept(fixture.Proxies[child].ProxyId, out box);
+    }
+
+    private static bool IsTriggerContact(Contact contact) =>
+        contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true };
+
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTriggerContact(contact))
         {
             contact.Enabled = false;
         }
