@@ -3,6 +3,7 @@ using System.Globalization;
 using Frostwing.Engine;
 using Frostwing.Engine.Hosting;
 using Frostwing.Game;
+using Frostwing.Game.platform;
 using Frostwing.Game.progression;
 using Frostwing.Game.run;
 using Frostwing.Game.scenes;
@@ -13,7 +14,8 @@ namespace Frostwing.Bench;
 /// The real "MainGame", headless, for 300 s at the heaviest load a run reaches: a bag of 500 presents,
 /// the sleigh at a height that drops into every chimney's zone (so a present is in flight from each),
 /// and obstacles on their schedule. Obstacles pass through the sleigh so the run never stops.
-/// Reports time per frame and bytes allocated per frame, split by whether the frame made or removed objects.
+/// Reports time per frame and bytes allocated per frame, split by whether the frame made or removed objects;
+/// of the quiet ones, those that ran the connectivity check (a routine and a request) are told apart.
 /// </summary>
 internal static class RunLoadBench
 {
@@ -30,24 +32,23 @@ internal static class RunLoadBench
         Console.WriteLine($"frames {m.Frames}, presents dropped {m.Dropped}, received {m.Received}, chimneys made {m.Chimneys}, obstacles made {m.Obstacles}");
         Console.WriteLine($"peak objects {m.PeakObjects}, peak timed calls {m.PeakTimers}, peak presents in flight {m.PeakPresents}");
         Console.WriteLine($"time per frame: median {Us(m.Times, 0.5)} µs, p99 {Us(m.Times, 0.99)} µs, max {Us(m.Times, 1.0)} µs");
-        Console.WriteLine($"quiet frames (nothing made or removed): {m.QuietAlloc.Count}, bytes allocated: total {m.QuietAlloc.Sum()}, max in one frame {Max(m.QuietAlloc)}, frames allocating {m.QuietAlloc.Count(b => b > 0)}");
-        // Aether's overlap test for sensors copies both shapes' vertices: 112 bytes per trigger contact per step.
-        var sizes = m.QuietAlloc.Where(b => b > 0).GroupBy(b => b % 112 == 0 && b <= 448 ? $"{b / 112} trigger overlap(s) ({b} B)" : "other").OrderBy(g => g.Key);
-        foreach (var g in sizes)
-        {
-            Console.WriteLine($"    {g.Key}: {g.Count()} frames, {g.Sum()} B");
-        }
-
-        var other = m.QuietAlloc.Where(b => b > 0 && !(b % 112 == 0 && b <= 448)).ToList();
-        Console.WriteLine($"    other sizes in the last 200 s: {string.Join(", ", m.QuietAllocLate.Where(b => b > 0 && !(b % 112 == 0 && b <= 448)).GroupBy(b => b).Select(g => $"{g.Key} B x{g.Count()}"))}");
-        Console.WriteLine($"    other allocating quiet frames: {other.Count}, in the last 200 s: {m.QuietAllocLate.Count(b => b > 0 && !(b % 112 == 0 && b <= 448))}");
+        var allocating = m.Quiet.Where(q => q.Bytes > 0).ToList();
+        Console.WriteLine($"quiet frames (nothing made or removed): {m.Quiet.Count}, bytes allocated: total {m.Quiet.Sum(q => q.Bytes)}, max in one frame {allocating.Select(q => q.Bytes).DefaultIfEmpty().Max()}, frames allocating {allocating.Count}");
+        var checks = allocating.Where(q => q.Checked).ToList();
+        Console.WriteLine($"    with a connectivity check (its routine and request): {checks.Count} frames, {checks.Sum(q => q.Bytes)} B; {Sizes(checks)}");
+        var other = allocating.Where(q => !q.Checked).ToList();
+        Console.WriteLine($"    other: {other.Count} frames, {other.Sum(q => q.Bytes)} B; {string.Join(", ", other.Take(12).Select(q => $"{q.Bytes} B at {q.Frame / 60.0:0.0} s"))}{(other.Count > 12 ? ", ..." : "")}");
+        var late = other.Where(q => q.Frame >= m.Frames / 3).ToList();
+        Console.WriteLine($"    other in the last {Seconds * 2 / 3} s: {late.Count} frames, {late.Sum(q => q.Bytes)} B; {Sizes(late)}");
         Console.WriteLine($"frames that made or removed objects: {m.BusyAlloc.Count}, bytes per frame: median {Pct(m.BusyAlloc, 0.5)}, max {Max(m.BusyAlloc)}");
         Console.WriteLine($"GC collections during the run: gen0 {m.Gen0}, gen1 {m.Gen1}, gen2 {m.Gen2}");
         return 0;
     }
 
+    private readonly record struct QuietFrame(int Frame, long Bytes, bool Checked);
+
     private sealed record Result(
-        int Frames, List<double> Times, List<long> QuietAlloc, List<long> QuietAllocLate, List<long> BusyAlloc, int Dropped, float Received,
+        int Frames, List<double> Times, List<QuietFrame> Quiet, List<long> BusyAlloc, int Dropped, float Received,
         int Chimneys, int Obstacles, int PeakObjects, int PeakTimers, int PeakPresents, int Gen0, int Gen1, int Gen2);
 
     private static Result Measure(int seed, int seconds)
@@ -55,7 +56,8 @@ internal static class RunLoadBench
         ProcessValues.ResetAll();
         using var data = new TempDataFolder();
         var runner = new HeadlessRunner(data.Path, seed);
-        FrostwingGame.Register(runner.Runtime, new GameConfig(), OnlineHttp.Instance);
+        var http = new CountingHttp();
+        FrostwingGame.Register(runner.Runtime, new GameConfig(), http);
         Shop.bagSize = 495;
         SceneLoader.SaveGame();
         runner.Runtime.Start("MainGame");
@@ -65,8 +67,7 @@ internal static class RunLoadBench
         var santa = scene.Find("Santa")!.RequireComponent<SantaEngine>();
         int frames = seconds * 60;
         var times = new List<double>(frames);
-        var quiet = new List<long>(frames);
-        var quietLate = new List<long>(frames);
+        var quiet = new List<QuietFrame>(frames);
         var busy = new List<long>();
         var chimneys = new HashSet<SceneObject>();
         var obstacles = new HashSet<SceneObject>();
@@ -78,6 +79,7 @@ internal static class RunLoadBench
         {
             int count = scene.Objects.Count;
             var last = scene.Objects[^1];
+            int requests = http.Requests;
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             runner.Step();
@@ -89,10 +91,13 @@ internal static class RunLoadBench
             bool changedNow = scene.Objects.Count != count || scene.Objects[^1] != last;
             bool changed = changedNow || changedBefore;
             changedBefore = changedNow;
-            (changed ? busy : quiet).Add(allocated);
-            if (!changed && f >= frames / 3)
+            if (changed)
             {
-                quietLate.Add(allocated);
+                busy.Add(allocated);
+            }
+            else
+            {
+                quiet.Add(new QuietFrame(f, allocated, http.Requests != requests));
             }
 
             if (changed)
@@ -122,7 +127,7 @@ internal static class RunLoadBench
         }
 
         return new Result(
-            frames, times, quiet, quietLate, busy, 500 - santa.presentCount, scene.Find("Score Text")!.RequireComponent<ScoreManeger>().score / 30f,
+            frames, times, quiet, busy, 500 - santa.presentCount, scene.Find("Score Text")!.RequireComponent<ScoreManeger>().score / 30f,
             chimneys.Count, obstacles.Count, peakObjects, peakTimers, peakPresents,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
     }
@@ -145,4 +150,19 @@ internal static class RunLoadBench
     }
 
     private static long Max(List<long> values) => values.Count == 0 ? 0 : values.Max();
+
+    private static string Sizes(List<QuietFrame> frames) =>
+        frames.Count == 0 ? "none" : string.Join(", ", frames.GroupBy(q => q.Bytes).OrderBy(g => g.Key).Select(g => $"{g.Key} B x{g.Count()}"));
+
+    /// <summary>The offline answers, counted, so the frames that ran a connectivity check can be told apart.</summary>
+    private sealed class CountingHttp : IHttp
+    {
+        public int Requests { get; private set; }
+
+        public HttpRequest Get(Uri url, IReadOnlyList<KeyValuePair<string, string>>? headers = null)
+        {
+            Requests++;
+            return OnlineHttp.Instance.Get(url, headers);
+        }
+    }
 }
