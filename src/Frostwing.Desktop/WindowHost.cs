@@ -10,6 +10,13 @@ namespace Frostwing.Desktop;
 // window, which owns the graphics context: no await in here.
 internal static class WindowHost
 {
+    // Enough to upload a few pictures a frame; the first upload of a frame goes whatever it costs.
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
+
+    // Painting the whole catalogue takes seconds of CPU; a few painters have the first scenes' pictures
+    // ready within the boot scene's second, and leave cores to the window and the software renderer.
+    private static int Painters => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+
     public static int Run(LaunchConfiguration launch)
     {
         if (RaylibWindow.DisplayProblem() is { } problem)
@@ -18,25 +25,17 @@ internal static class WindowHost
             return ExitCodes.NoWindow;
         }
 
-        // The content host comes up while the window opens; the first scene waits for it.
+        // The content host, the runtime with its log and settings, the font and the pictures all come up
+        // on other threads while this one opens the window; the first scene waits for the content host.
         var contentHost = GameSession.StartContentHost(launch.Settings);
+        var warmup = RendererWarmup.Start(ArtCatalog.All(), Painters);
+        var opening = Task.Run(() => GameSession.Open(
+            launch, new Runtime(new RuntimeOptions { DataFolder = launch.DataFolderPath, Seed = launch.Options.Seed })));
 
-        // One worker paints every picture meanwhile, the sky first, so first draws find them ready;
-        // one, so that it does not crowd out the content host starting on the thread pool.
-        var pictures = ArtCatalog.All().ToArray();
-        _ = Task.Run(() =>
-        {
-            foreach (var picture in pictures)
-            {
-                _ = picture.Pixels;
-            }
-        });
-
-        var runtime = new Runtime(new RuntimeOptions { DataFolder = launch.DataFolderPath, Seed = launch.Options.Seed });
-        using var session = GameSession.Open(launch, runtime);
-
-        using var window = new RaylibWindow(AppIcon.Pixels);
-        using var renderer = new RaylibRenderer();
+        using var window = OpenWindow(opening);
+        using var session = opening.GetAwaiter().GetResult();
+        var runtime = session.Runtime;
+        using var renderer = new RaylibRenderer(warmup);
         using var audio = new RaylibAudioDevice(runtime.Log);
         runtime.InputSource = new RaylibInput(window);
         runtime.Audio = audio;
@@ -74,6 +73,10 @@ internal static class WindowHost
                 RaylibWindow.EndScene();
                 window.Present();
 
+                // The boot scene's frames have time to spare (it waits a second for the connectivity check):
+                // textures uploaded now are not uploaded at the shop's first draw.
+                renderer.UploadAhead(UploadBudget);
+
                 if (frames >= launch.Options.Frames)
                 {
                     break;
@@ -95,6 +98,20 @@ internal static class WindowHost
         runtime.Quit();
         runtime.Log.Info($"Frostwing stopped after {frames} frames");
         return ExitCodes.Success;
+    }
+
+    // If the window cannot open, the session opened meanwhile is still closed (its log file with it).
+    private static RaylibWindow OpenWindow(Task<GameSession> opening)
+    {
+        try
+        {
+            return new RaylibWindow(AppIcon.Pixels);
+        }
+        catch
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
     }
 
     private static bool TrySaveScreenshot(RaylibWindow window, string path, Runtime runtime)

@@ -5,9 +5,15 @@ namespace Frostwing.Game.Art;
 /// <summary>Every picture the game paints, for warming the texture cache and for the art sheet.</summary>
 public static class ArtCatalog
 {
+    /// <summary>The boot and shop pictures come first: a window host gets pictures ready in this order.</summary>
     public static IEnumerable<Sprite> All()
     {
         yield return SkyArt.Background;
+        foreach (var s in UiArt.All())
+        {
+            yield return s;
+        }
+
         yield return SkyArt.Twinkle;
         yield return SkyArt.Snowflake;
         foreach (var s in PresentArt.All())
@@ -26,11 +32,6 @@ public static class ArtCatalog
         }
 
         foreach (var s in ParticleArt.All())
-        {
-            yield return s;
-        }
-
-        foreach (var s in UiArt.All())
         {
             yield return s;
         }

@@ -16,9 +16,17 @@ public sealed class RaylibRenderer : IDisposable
     private const float PressedShade = 0.78f;
     private const float HoverLight = 0.12f;
 
-    private readonly RaylibTextures _textures = new();
-    private readonly RaylibText _text = new();
+    private readonly RaylibTextures _textures;
+    private readonly RaylibText _text;
     private long[] _order = new long[256];
+
+    /// <param name="warmup">Work started before the window opened: the font, and pictures to upload ahead
+    /// of their first draw. Without one, the font is made here and each picture at its first draw.</param>
+    public RaylibRenderer(RendererWarmup? warmup = null)
+    {
+        _textures = new RaylibTextures(warmup);
+        _text = new RaylibText(warmup is null ? FontAtlas.Rasterise() : warmup.Font.GetAwaiter().GetResult());
+    }
 
     public int TextureCount => _textures.Count;
 
@@ -38,6 +46,12 @@ public sealed class RaylibRenderer : IDisposable
 
         DrawInterface(scene);
     }
+
+    /// <summary>
+    /// Uploads pictures the warmup has ready until <paramref name="budget"/> is spent (at least one), so
+    /// that first draws find them uploaded. Call once a frame, after presenting.
+    /// </summary>
+    public void UploadAhead(TimeSpan budget) => _textures.UploadAhead(budget);
 
     public void Dispose()
     {

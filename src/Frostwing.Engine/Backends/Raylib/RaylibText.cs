@@ -8,32 +8,19 @@ namespace Frostwing.Engine.Backends.Raylib;
 
 /// <summary>
 /// Labels in the bundled Comfortaa Bold (SIL Open Font License, licence beside the font file). The font is
-/// rasterised once at a large size and drawn smaller through mipmaps, so text stays crisp at every size.
+/// rasterised once at a large size (<see cref="FontAtlas"/>) and drawn smaller through mipmaps, so text
+/// stays crisp at every size.
 /// </summary>
 internal sealed class RaylibText : IDisposable
 {
-    private const string FontResource = "Frostwing.Engine.Backends.Raylib.Fonts.Comfortaa-Bold.ttf";
-    private const int AtlasSize = 96;
-
     private readonly List<TextLayout.Piece> _pieces = [];
     private readonly Func<string, float, float> _measure;
     private readonly RichText.Run[] _single = new RichText.Run[1];
-    private Font _font;
+    private readonly Font _font;
 
-    public RaylibText()
+    public RaylibText(FontAtlas atlas)
     {
-        byte[] ttf;
-        using (var stream = typeof(RaylibText).Assembly.GetManifestResourceStream(FontResource)
-            ?? throw new InvalidOperationException($"the bundled font {FontResource} is missing from the engine"))
-        {
-            ttf = new byte[stream.Length];
-            stream.ReadExactly(ttf);
-        }
-
-        int[] codepoints = Codepoints();
-        _font = LoadFontFromMemory(".ttf", ttf, AtlasSize, codepoints, codepoints.Length);
-        GenTextureMipmaps(ref _font.Texture);
-        SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        _font = atlas.Upload();
         _measure = (text, size) => MeasureTextEx(_font, text, size, 0f).X;
     }
 
@@ -86,23 +73,5 @@ internal sealed class RaylibText : IDisposable
             // The font is already bold; <b> thickens it a little more.
             DrawTextEx(_font, piece.Text, at + new Vector2(MathF.Max(1f, piece.Size * 0.03f), 0f), piece.Size, 0f, color);
         }
-    }
-
-    // Printable ASCII, Latin-1 and the few typographic marks labels use.
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-
-        for (int c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x00D7]);
-        return [.. list.Distinct()];
     }
 }

@@ -1,13 +1,19 @@
+using System.Diagnostics;
 using Frostwing.Engine.Drawing;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Frostwing.Engine.Backends.Raylib;
 
-/// <summary>One GPU texture per sprite, uploaded from its painted pixels the first time it is drawn.</summary>
-internal sealed unsafe class RaylibTextures : IDisposable
+/// <summary>
+/// One GPU texture per sprite: uploaded ahead from a warmup's ready pictures, or at the sprite's first draw.
+/// </summary>
+internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposable
 {
     private readonly Dictionary<Sprite, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+
+    // The warmup's pictures not uploaded yet, in its order.
+    private readonly List<int> _ahead = warmup is null ? [] : [.. Enumerable.Range(0, warmup.Count)];
 
     public int Count => _textures.Count;
 
@@ -15,8 +21,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
     {
         if (!_textures.TryGetValue(sprite, out var entry))
         {
-            entry = new Entry(Upload(sprite.Pixels));
-            _textures.Add(sprite, entry);
+            entry = Add(sprite, warmup?.Take(sprite) ?? MipChain.Of(sprite.Pixels));
         }
 
         // Clamped edges until the sprite is drawn tiled (a repeating edge bleeds the far side in); once
@@ -30,6 +35,40 @@ internal sealed unsafe class RaylibTextures : IDisposable
         return entry.Texture;
     }
 
+    /// <summary>
+    /// Uploads the warmup's pictures that are ready, in its order, until the budget is spent; the first
+    /// upload goes whatever its size. Pictures still being painted wait for a later call.
+    /// </summary>
+    public void UploadAhead(TimeSpan budget)
+    {
+        if (warmup is null || _ahead.Count == 0)
+        {
+            return;
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        for (int k = 0; k < _ahead.Count && Stopwatch.GetElapsedTime(start) < budget;)
+        {
+            int i = _ahead[k];
+            var sprite = warmup.Picture(i);
+            if (_textures.ContainsKey(sprite))
+            {
+                // Drawn before it was ready: drop the copy the painter finished since.
+                _ = warmup.Take(i);
+                _ahead.RemoveAt(k);
+            }
+            else if (warmup.Take(i) is { } chain)
+            {
+                Add(sprite, chain);
+                _ahead.RemoveAt(k);
+            }
+            else
+            {
+                k++;
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var entry in _textures.Values)
@@ -40,27 +79,34 @@ internal sealed unsafe class RaylibTextures : IDisposable
         _textures.Clear();
     }
 
-    private static Texture2D Upload(Pixmap pixels)
+    /// <summary>A texture with every mipmap level given, drawn smoothly at any smaller size.</summary>
+    internal static Texture2D Upload(MipChain chain)
     {
         Texture2D texture;
-        fixed (byte* data = pixels.Pixels)
+        fixed (byte* data = chain.Data)
         {
             var image = new Image
             {
                 Data = data,
-                Width = pixels.Width,
-                Height = pixels.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
+                Width = chain.Width,
+                Height = chain.Height,
+                Mipmaps = chain.Levels,
+                Format = chain.Format,
             };
             texture = LoadTextureFromImage(image);
         }
 
-        // Art is painted large and drawn smaller; mipmaps keep it smooth instead of shimmering.
-        GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
-        SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    private Entry Add(Sprite sprite, MipChain chain)
+    {
+        // Art is painted large and drawn smaller; mipmaps keep it smooth instead of shimmering.
+        var entry = new Entry(Upload(chain));
+        SetTextureWrap(entry.Texture, TextureWrap.Clamp);
+        _textures.Add(sprite, entry);
+        return entry;
     }
 
     private sealed class Entry(Texture2D texture)

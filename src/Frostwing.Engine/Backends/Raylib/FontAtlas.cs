@@ -1,0 +1,98 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Frostwing.Engine.Backends.Raylib;
+
+/// <summary>
+/// The bundled Comfortaa Bold rasterised into raylib's glyph atlas, with the atlas's mipmaps: CPU work
+/// only, so a worker can do it before the window exists; <see cref="Upload"/> then makes the font on the
+/// window's thread. The same steps as raylib's LoadFontFromMemory, which needs the window throughout.
+/// </summary>
+internal sealed unsafe class FontAtlas
+{
+    public const int AtlasSize = 96;
+
+    private const string FontResource = "Frostwing.Engine.Backends.Raylib.Fonts.Comfortaa-Bold.ttf";
+
+    // Raylib's own padding for fonts it loads, so glyph edges never pick up a neighbour.
+    private const int GlyphPadding = 4;
+
+    private readonly GlyphInfo* _glyphs;
+    private readonly Rectangle* _recs;
+    private readonly int _glyphCount;
+    private readonly MipChain _atlas;
+
+    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, MipChain atlas)
+    {
+        _glyphs = glyphs;
+        _recs = recs;
+        _glyphCount = glyphCount;
+        _atlas = atlas;
+    }
+
+    public static FontAtlas Rasterise()
+    {
+        byte[] ttf;
+        using (var stream = typeof(FontAtlas).Assembly.GetManifestResourceStream(FontResource)
+            ?? throw new InvalidOperationException($"the bundled font {FontResource} is missing from the engine"))
+        {
+            ttf = new byte[stream.Length];
+            stream.ReadExactly(ttf);
+        }
+
+        int[] codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* points = codepoints)
+        {
+            glyphs = LoadFontData(data, ttf.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            throw new InvalidOperationException($"the bundled font {FontResource} could not be read");
+        }
+
+        Rectangle* recs;
+        var image = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        try
+        {
+            int size = GetPixelDataSize(image.Width, image.Height, image.Format);
+            var atlas = MipChain.Build(new ReadOnlySpan<byte>(image.Data, size), image.Width, image.Height, image.Format);
+            return new FontAtlas(glyphs, recs, codepoints.Length, atlas);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    /// <summary>The font, its atlas uploaded; once only, since the font then owns the glyph data.</summary>
+    public Font Upload() => new()
+    {
+        BaseSize = AtlasSize,
+        GlyphCount = _glyphCount,
+        GlyphPadding = GlyphPadding,
+        Texture = RaylibTextures.Upload(_atlas),
+        Recs = _recs,
+        Glyphs = _glyphs,
+    };
+
+    // Printable ASCII, Latin-1 and the few typographic marks labels use.
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (int c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x00D7]);
+        return [.. list.Distinct()];
+    }
+}

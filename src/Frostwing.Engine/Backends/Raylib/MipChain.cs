@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Frostwing.Engine.Backends.Raylib;
+
+/// <summary>
+/// A picture and all its mipmap levels, each half the one before (rounded down, at least one pixel) down
+/// to 1 × 1, back to back in one buffer: the layout raylib uploads in one call. Made on the CPU rather than
+/// by the GPU because Mesa's software renderer compiles a new shader the first time it generates mipmaps
+/// for each kind of texture (70–90 ms each under Xvfb), and so that worker threads can make them ahead.
+/// </summary>
+internal sealed class MipChain
+{
+    private MipChain(byte[] data, int width, int height, int levels, PixelFormat format)
+    {
+        Data = data;
+        Width = width;
+        Height = height;
+        Levels = levels;
+        Format = format;
+    }
+
+    public byte[] Data { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public int Levels { get; }
+    public PixelFormat Format { get; }
+
+    /// <summary>Levels down to 1 × 1, as the GPU would make them.</summary>
+    public static int LevelCount(int width, int height) => BitOperations.Log2((uint)Math.Max(width, height)) + 1;
+
+    public static MipChain Of(Drawing.Pixmap pixels) =>
+        Build(pixels.Pixels, pixels.Width, pixels.Height, PixelFormat.UncompressedR8G8B8A8);
+
+    /// <param name="format">8-bit RGBA or 8-bit grey and alpha; every channel is averaged alike.</param>
+    public static MipChain Build(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format)
+    {
+        int channels = format switch
+        {
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            _ => throw new ArgumentOutOfRangeException(nameof(format), format, "only 8-bit RGBA and grey-alpha pictures get mipmaps here"),
+        };
+        ArgumentOutOfRangeException.ThrowIfNotEqual(pixels.Length, width * height * channels, nameof(pixels));
+
+        int levels = LevelCount(width, height);
+        long total = 0;
+        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * channels;
+        }
+
+        var data = new byte[total];
+        pixels.CopyTo(data);
+        int from = 0;
+        int to = pixels.Length;
+        for (int i = 1, w = width, h = height; i < levels; i++)
+        {
+            int nw = Math.Max(1, w / 2);
+            int nh = Math.Max(1, h / 2);
+            Halve(data.AsSpan(from, w * h * channels), w, h, data.AsSpan(to, nw * nh * channels), nw, nh, channels);
+            from = to;
+            to += nw * nh * channels;
+            w = nw;
+            h = nh;
+        }
+
+        return new MipChain(data, width, height, levels, format);
+    }
+
+    // Each target pixel is the rounded mean of the source pixels it covers: two by two, or three along
+    // an odd side, so the last row or column of an odd level is not dropped.
+    private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int channels)
+    {
+        Span<int> sum = stackalloc int[4];
+        for (int dy = 0; dy < dh; dy++)
+        {
+            int y0 = dy * sh / dh;
+            int y1 = (((dy + 1) * sh) + dh - 1) / dh;
+            for (int dx = 0; dx < dw; dx++)
+            {
+                int x0 = dx * sw / dw;
+                int x1 = (((dx + 1) * sw) + dw - 1) / dw;
+                sum.Clear();
+                for (int y = y0; y < y1; y++)
+                {
+                    int row = ((y * sw) + x0) * channels;
+                    for (int x = x0; x < x1; x++, row += channels)
+                    {
+                        for (int c = 0; c < channels; c++)
+                        {
+                            sum[c] += src[row + c];
+                        }
+                    }
+                }
+
+                int n = (y1 - y0) * (x1 - x0);
+                int at = ((dy * dw) + dx) * channels;
+                for (int c = 0; c < channels; c++)
+                {
+                    dst[at + c] = (byte)((sum[c] + (n / 2)) / n);
+                }
+            }
+        }
+    }
+}
