@@ -14,11 +14,13 @@ internal static partial class Tools
 
     static partial void RegisterFlow(Dictionary<string, Func<string[], int>> tools) => tools["startup"] = Startup;
 
-    // startup [runs]
+    // startup [runs] [executable]: the build's own executable unless another is named (a published one).
     private static int Startup(string[] args)
     {
         int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
-        string exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Frostwing.exe" : "Frostwing");
+        string exe = args.Length > 1
+            ? Path.GetFullPath(args[1])
+            : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Frostwing.exe" : "Frostwing");
         var modes = new List<(string Name, string[] Args)> { ("headless", ["--headless"]) };
         if (OperatingSystem.IsWindows() || Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
         {

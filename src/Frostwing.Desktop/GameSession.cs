@@ -12,6 +12,8 @@ internal sealed class GameSession : IDisposable
 {
     public const string LogFileName = "frostwing.log";
 
+    private static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(5);
+
     private readonly FileLogSink _fileLog;
     private EmbeddedContentHost? _contentHost;
 
@@ -124,5 +126,26 @@ internal sealed class GameSession : IDisposable
 
     // On the thread pool, so reading the documents and binding the socket overlap the window's start.
     private static Task<EmbeddedContentHost?> StartEmbedded() =>
-        Task.Run<EmbeddedContentHost?>(async () => await EmbeddedContentHost.StartAsync());
+        Task.Run<EmbeddedContentHost?>(async () =>
+        {
+            var host = await EmbeddedContentHost.StartAsync().ConfigureAwait(false);
+            _ = WarmUpAsync(host.ConnectivityPageUri);
+            return host;
+        });
+
+    // A process's first request costs some 80 ms more than later ones: client and server code runs for the
+    // first time. One request of our own, made while the first scene starts, takes that off the game's first check.
+    private static async Task WarmUpAsync(Uri page)
+    {
+        try
+        {
+            using var client = new HttpClient { Timeout = WarmUpTimeout };
+            using var response = await client.GetAsync(page).ConfigureAwait(false);
+            _ = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        {
+            // Only a head start lost: the game's own requests report their failures.
+        }
+    }
 }
