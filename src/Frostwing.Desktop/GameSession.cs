@@ -40,7 +40,7 @@ internal sealed class GameSession : IDisposable
         settings.NeedsEmbeddedHost ? StartEmbedded() : Task.FromResult<EmbeddedContentHost?>(null);
 
     // Registers the game and loads the first scene. False (after one line on `error`) for an unknown scene.
-    // Synchronous on purpose: the window's thread owns the graphics context and must not hop threads.
+    // Synchronous: the window host runs it on its start-up worker, and nothing here needs the window.
     public bool Start(Task<EmbeddedContentHost?> contentHost, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(contentHost);

@@ -6,7 +6,7 @@ using Frostwing.Game.Art;
 namespace Frostwing.Desktop;
 
 // The game in a raylib window: real frame time (capped by the engine), letterboxed drawing, sound, and
-// the window's minimise, focus and close as app events. Everything runs on the thread that opened the
+// the window's minimise, focus and close as app events. The frames run on the thread that opened the
 // window, which owns the graphics context: no await in here.
 internal static class WindowHost
 {
@@ -25,24 +25,22 @@ internal static class WindowHost
             return ExitCodes.NoWindow;
         }
 
-        // The content host, the runtime with its log and settings, the font and the pictures all come up
-        // on other threads while this one opens the window; the first scene waits for the content host.
+        // Everything up to the first frame that needs no window runs on a worker while this thread opens
+        // the window: the pictures and the font, the runtime with its log and settings, the audio device
+        // and the first scene. The content host starts on the thread pool meanwhile.
         var contentHost = GameSession.StartContentHost(launch.Settings);
-        var warmup = RendererWarmup.Start(ArtCatalog.All(), Painters);
-        var opening = Task.Run(() => GameSession.Open(
-            launch, new Runtime(new RuntimeOptions { DataFolder = launch.DataFolderPath, Seed = launch.Options.Seed })));
-
+        var opening = Task.Run(() => BackgroundStart.Open(launch, contentHost, Painters));
         using var window = OpenWindow(opening);
-        using var session = opening.GetAwaiter().GetResult();
-        var runtime = session.Runtime;
-        using var renderer = new RaylibRenderer(warmup);
-        using var audio = new RaylibAudioDevice(runtime.Log);
-        runtime.InputSource = new RaylibInput(window);
-        runtime.Audio = audio;
-        if (!session.Start(contentHost, Console.Error))
+        using var started = opening.GetAwaiter().GetResult();
+        if (started.Session is not { } session)
         {
             return ExitCodes.BadCommandLineOrSettings;
         }
+
+        var runtime = session.Runtime;
+        var audio = started.Audio;
+        using var renderer = new RaylibRenderer(started.Warmup);
+        runtime.InputSource = new RaylibInput(window);
 
         using var quit = new QuitSignal();
         int frames = 0;
@@ -100,8 +98,7 @@ internal static class WindowHost
         return ExitCodes.Success;
     }
 
-    // If the window cannot open, the session opened meanwhile is still closed (its log file with it).
-    private static RaylibWindow OpenWindow(Task<GameSession> opening)
+    private static RaylibWindow OpenWindow(Task<BackgroundStart> opening)
     {
         try
         {
@@ -109,7 +106,15 @@ internal static class WindowHost
         }
         catch
         {
-            opening.GetAwaiter().GetResult().Dispose();
+            // What opened meanwhile is closed too (the log file with it); the window's failure is the news.
+            try
+            {
+                opening.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+            }
+
             throw;
         }
     }

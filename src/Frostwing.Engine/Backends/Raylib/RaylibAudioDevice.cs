@@ -35,10 +35,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         ArgumentNullException.ThrowIfNull(log);
 
         // A missing device makes raylib print several warnings; the game's one log line is enough.
-        SetTraceLogLevel(TraceLogLevel.None);
-        AlsaErrorSilencer.Install();
-        InitAudioDevice();
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLogLevel.Silently(() =>
+        {
+            AlsaErrorSilencer.Install();
+            InitAudioDevice();
+        });
         if (!IsAudioDeviceReady())
         {
             _silent = new SilentAudioDevice();

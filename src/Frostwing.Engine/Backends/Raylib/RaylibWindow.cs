@@ -27,8 +27,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <param name="frameCap">Vsync and 60 frames per second; off only for benchmarks.</param>
     public RaylibWindow(Pixmap? icon, bool frameCap = true)
     {
-        // Raylib's own start-up chatter would drown the game's log; warnings and errors still show.
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLogLevel.WarningsOnly();
         var flags = ConfigFlags.ResizableWindow;
         if (frameCap)
         {

@@ -1,0 +1,48 @@
+using Frostwing.Desktop.Configuration;
+using Frostwing.Desktop.Content;
+using Frostwing.Engine;
+using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Game.Art;
+
+namespace Frostwing.Desktop;
+
+// The window host's start that needs no window, done on a worker while the window opens: the renderer's
+// warmup, the runtime with its log and settings, the audio device, and the first scene built. The
+// runtime is handed to the window's thread before its first frame and used only there from then on.
+internal sealed class BackgroundStart : IDisposable
+{
+    private readonly GameSession _session;
+    private readonly bool _started;
+
+    private BackgroundStart(RendererWarmup warmup, GameSession session, RaylibAudioDevice audio, bool started)
+    {
+        Warmup = warmup;
+        _session = session;
+        Audio = audio;
+        _started = started;
+    }
+
+    public RendererWarmup Warmup { get; }
+
+    public RaylibAudioDevice Audio { get; }
+
+    /// <summary>Null when the first scene could not start (an unknown scene, already reported).</summary>
+    public GameSession? Session => _started ? _session : null;
+
+    public static BackgroundStart Open(LaunchConfiguration launch, Task<EmbeddedContentHost?> contentHost, int painters)
+    {
+        // Listed before the first scene is built, so the art's lazily made pictures are made once, here.
+        var warmup = RendererWarmup.Start(ArtCatalog.All(), painters);
+        var runtime = new Runtime(new RuntimeOptions { DataFolder = launch.DataFolderPath, Seed = launch.Options.Seed });
+        var session = GameSession.Open(launch, runtime);
+        var audio = new RaylibAudioDevice(runtime.Log);
+        runtime.Audio = audio;
+        return new BackgroundStart(warmup, session, audio, session.Start(contentHost, Console.Error));
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        _session.Dispose();
+    }
+}
