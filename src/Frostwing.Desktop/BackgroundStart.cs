@@ -3,6 +3,7 @@ using Frostwing.Desktop.Content;
 using Frostwing.Engine;
 using Frostwing.Engine.Backends.Raylib;
 using Frostwing.Game.Art;
+using Frostwing.Game.Sound;
 
 namespace Frostwing.Desktop;
 
@@ -37,6 +38,13 @@ internal sealed class BackgroundStart : IDisposable
         var session = GameSession.Open(launch, runtime);
         var audio = new RaylibAudioDevice(runtime.Log);
         runtime.Audio = audio;
+
+        // Effects are synthesised on first play; the longest (the plane) would stall that frame by ~80 ms.
+        foreach (var clip in GameSounds.All)
+        {
+            _ = clip.Prepare();
+        }
+
         return new BackgroundStart(warmup, session, audio, session.Start(contentHost, Console.Error));
     }
 
