@@ -26,7 +26,7 @@ public static class AppIcon
         }
 
         g.Fill(S.Ellipse(128, 250, 150, 46) & tile, Palette.SnowShade);
-        PresentPainter.Paint(g.Placed(52, 70, 1.9f), PresentSpec.All[0]);
+        PresentPainter.Paint(g.Placed(52, 70, 1.9f), PresentDesign.All[0]);
         g.Fill(tile.Shell(6) & tile, Palette.Ink.Alpha(0.6f));
     }
 }

@@ -7,7 +7,7 @@ internal static class BadgePainter
 {
     public static void PlusPresent(Painter g)
     {
-        PresentPainter.Paint(g.Placed(110, 4, 1.05f), PresentSpec.All[3]);
+        PresentPainter.Paint(g.Placed(110, 4, 1.05f), PresentDesign.All[3]);
         var plus = S.Line(22, 62, 58, 62, 7) | S.Line(40, 44, 40, 80, 7);
         var one = S.Polyline([new(70, 50), new(84, 38), new(84, 88)], 7) | S.Line(72, 88, 96, 88, 6);
         Number(g, plus | one, Palette.GoldLight, Colors.Hex(0xb05a10));

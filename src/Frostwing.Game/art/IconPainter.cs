@@ -75,7 +75,7 @@ internal static class IconPainter
     }
 
     public static void Gift(Painter g) =>
-        PresentPainter.Paint(g.Placed(18, 6, 1.15f), PresentSpec.All[0]);
+        PresentPainter.Paint(g.Placed(18, 6, 1.15f), PresentDesign.All[0]);
 
     public static void Net(Painter g)
     {
@@ -96,7 +96,7 @@ internal static class IconPainter
     public static void Bag(Painter g)
     {
         var sack = new Curve(46, 40).Cubic(20, 56, 14, 112, 64, 116).Cubic(114, 112, 108, 56, 82, 40).Fill();
-        PresentPainter.Paint(g.Placed(40, -2, 0.65f), PresentSpec.All[1]);
+        PresentPainter.Paint(g.Placed(40, -2, 0.65f), PresentDesign.All[1]);
         g.Body(sack, Colors.Hex(0xb0392f), 3f, 0.4f, 0.25f);
         g.Body(S.Ellipse(64, 38, 22, 8), Colors.Hex(0x8e2a24), 2.5f);
         g.Outlined(S.Rect(44, 42, 40, 9, 4), Palette.Gold, Palette.Gold.Darker(0.6f), 2f);
@@ -106,7 +106,7 @@ internal static class IconPainter
 
     public static void GiftValue(Painter g)
     {
-        PresentPainter.Paint(g.Placed(4, 22, 1.05f), PresentSpec.All[5]);
+        PresentPainter.Paint(g.Placed(4, 22, 1.05f), PresentDesign.All[5]);
         Coin(g, 90, 86, 26);
         var arrow = S.Poly(100, 10, 122, 34, 110, 34, 110, 52, 90, 52, 90, 34, 78, 34).Grow(2f);
         g.Outlined(arrow, Brush.Vertical(10, 52, Colors.Hex(0x8af0a0), Colors.Hex(0x2f9a5e)), Colors.Hex(0x14502e), 3f);

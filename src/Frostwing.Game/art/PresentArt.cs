@@ -15,13 +15,13 @@ public static class PresentArt
 
     private static Sprite[] BuildAll()
     {
-        var specs = PresentSpec.All;
-        var sprites = new Sprite[specs.Length];
-        for (int i = 0; i < specs.Length; i++)
+        var designs = PresentDesign.All;
+        var sprites = new Sprite[designs.Length];
+        for (int i = 0; i < designs.Length; i++)
         {
-            var spec = specs[i];
-            var (w, h) = PresentPainter.CanvasSize(spec);
-            sprites[i] = new Sprite($"present-{i:00}", w, h, p => PresentPainter.Paint(new Painter(p), spec));
+            var design = designs[i];
+            var (w, h) = PresentPainter.CanvasSize(design);
+            sprites[i] = new Sprite($"present-{i:00}", w, h, p => PresentPainter.Paint(new Painter(p), design));
         }
 
         return sprites;

@@ -8,13 +8,13 @@ internal static class PresentPainter
     private const float Margin = 8f;
     private const float BowRoom = 26f;
 
-    public static (int W, int H) CanvasSize(PresentSpec s)
+    public static (int W, int H) CanvasSize(PresentDesign s)
     {
         var (w, h) = BoxSize(s.Shape);
         return ((int)(w + (2 * Margin) + 8), (int)(h + BowRoom + (2 * Margin) + 6));
     }
 
-    public static void Paint(Painter g, PresentSpec s)
+    public static void Paint(Painter g, PresentDesign s)
     {
         var (w, h) = BoxSize(s.Shape);
         float x = Margin + 4, top = Margin + BowRoom, cx = x + (w / 2f);
@@ -66,7 +66,7 @@ internal static class PresentPainter
         _ => (58f, 50f),
     };
 
-    private static void Pattern(Painter g, Shape area, PresentSpec s, float x, float top, float w, float h)
+    private static void Pattern(Painter g, Shape area, PresentDesign s, float x, float top, float w, float h)
     {
         var mark = s.Mark;
 
@@ -140,7 +140,7 @@ internal static class PresentPainter
         }
     }
 
-    private static void Bow(Painter g, PresentSpec s, float cx, float y)
+    private static void Bow(Painter g, PresentDesign s, float cx, float y)
     {
         var ribbon = s.Ribbon;
         var dark = ribbon.Darker(0.55f);

@@ -29,13 +29,13 @@ internal enum BowStyle
     Star,
 }
 
-internal sealed record PresentSpec(BoxShape Shape, Rgba Box, BoxPattern Pattern, Rgba Mark, Rgba Ribbon, BowStyle Bow)
+internal sealed record PresentDesign(BoxShape Shape, Rgba Box, BoxPattern Pattern, Rgba Mark, Rgba Ribbon, BowStyle Bow)
 {
     private static readonly Rgba Cream = Colors.Hex(0xfff3dc);
     private static readonly Rgba Navy = Colors.Hex(0x23306e);
     private static readonly Rgba Mint = Colors.Hex(0x7fd9b8);
 
-    public static readonly PresentSpec[] All =
+    public static readonly PresentDesign[] All =
     [
         new(BoxShape.Cube, Palette.Red, BoxPattern.Plain, Palette.Red, Palette.Gold, BowStyle.Loops),
         new(BoxShape.Cube, Palette.Green, BoxPattern.Dots, Cream, Palette.Red, BowStyle.Loops),
