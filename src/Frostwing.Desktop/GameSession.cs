@@ -60,14 +60,7 @@ internal sealed class GameSession : IDisposable
         }
 
         FrostwingGame.Register(Runtime, BuildConfig(Launch.Settings, _contentHost));
-        if (!Runtime.Scenes.Contains(FrostwingGame.BootScene))
-        {
-            // Until the game's boot scene exists, a small showcase of the engine stands in for it.
-            Runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        }
-
-        var scene = Launch.Options.Scene
-            ?? (Runtime.Scenes.Contains(FrostwingGame.BootScene) ? FrostwingGame.BootScene : DemoScene.Name);
+        var scene = Launch.Options.Scene ?? FrostwingGame.BootScene;
         if (!Runtime.Scenes.Contains(scene))
         {
             error.WriteLine($"Frostwing: --scene: no scene named \"{scene}\" (known: {string.Join(", ", Runtime.Scenes.Names)})");
