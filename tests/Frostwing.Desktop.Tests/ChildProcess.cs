@@ -55,6 +55,28 @@ internal static class ChildProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>
+    /// Runs a child that opens a window. Under a loaded virtual display a new client is now and then refused
+    /// its connection; that says nothing about the game, so such a start is tried again, twice at most.
+    /// </summary>
+    public static Result RunWithDisplay(string program, IEnumerable<string> args, int timeoutSeconds = 60)
+    {
+        var list = args.ToList();
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = Run(program, list, timeoutSeconds: timeoutSeconds);
+            string said = result.Output + result.Error;
+            bool refused = said.Contains("Failed to open display", StringComparison.Ordinal)
+                || said.Contains("cannot connect to the display", StringComparison.Ordinal);
+            if (!refused || attempt == 3)
+            {
+                return result;
+            }
+
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+        }
+    }
+
     // Whether a command exists and succeeds (pactl info, for instance).
     public static bool Succeeds(string program, params string[] args)
     {

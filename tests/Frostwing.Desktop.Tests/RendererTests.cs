@@ -7,6 +7,7 @@ namespace Frostwing.Desktop.Tests;
 // The raylib renderer on a fixed fixture (tests/Frostwing.BackendProbe/RenderProbe.cs), drawn in a real
 // window in a child process; colours are checked at places worked out here from the camera (size 5,
 // so 108 pixels per world unit, origin at the picture's centre).
+[Collection(DisplayCollection.Name)]
 public class RendererTests
 {
     private static readonly Rgba Background = new(10, 20, 30);
@@ -69,7 +70,7 @@ public class RendererTests
     {
         using var temp = new TempFolder();
         var path = Path.Combine(temp.Path, "fixture.png");
-        var run = ChildProcess.Run(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.BackendProbe.dll"), "render", path], timeoutSeconds: 60);
+        var run = ChildProcess.RunWithDisplay(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.BackendProbe.dll"), "render", path], timeoutSeconds: 60);
         Assert.True(run.ExitCode == ExitCodes.Success, run.Output + run.Error);
         return PngReader.Decode(File.ReadAllBytes(path));
     }

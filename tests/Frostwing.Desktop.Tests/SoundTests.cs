@@ -6,6 +6,7 @@ namespace Frostwing.Desktop.Tests;
 
 // Real sound: the backend probe plays a tone through the raylib device into the PulseAudio null sink
 // that .ci/run sets up, while parec records the sink's monitor and sox measures the level.
+[Collection(DisplayCollection.Name)]
 public partial class SoundTests
 {
     private const string Sink = "frostwing_null";

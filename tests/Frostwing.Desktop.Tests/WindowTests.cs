@@ -4,6 +4,7 @@ using Frostwing.Game.Tests.Art;
 namespace Frostwing.Desktop.Tests;
 
 // A real window under the display the tests run with (Xvfb in CI).
+[Collection(DisplayCollection.Name)]
 public class WindowTests
 {
     [SkippableFact]
@@ -13,7 +14,7 @@ public class WindowTests
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "shots", "last.png");
 
-        var run = ChildProcess.RunGame(["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data")], timeoutSeconds: 90);
+        var run = ChildProcess.RunWithDisplay(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.dll"), "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data")], timeoutSeconds: 90);
 
         Assert.True(run.ExitCode == ExitCodes.Success, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
         var picture = PngReader.Decode(File.ReadAllBytes(shot));
