@@ -48,13 +48,17 @@ public static class UiArt
     /// <summary>A frosty panel of any size; one picture per size.</summary>
     public static Sprite PanelOfSize(int width, int height)
     {
-        if (!Panels.TryGetValue((width, height), out var s))
+        // The host lists the catalogue on a worker while scenes are built on the main loop.
+        lock (Panels)
         {
-            s = new Sprite($"panel-{width}x{height}", width, height, p => PanelPainter.Paint(new Painter(p)));
-            Panels[(width, height)] = s;
-        }
+            if (!Panels.TryGetValue((width, height), out var s))
+            {
+                s = new Sprite($"panel-{width}x{height}", width, height, p => PanelPainter.Paint(new Painter(p)));
+                Panels[(width, height)] = s;
+            }
 
-        return s;
+            return s;
+        }
     }
 
     /// <summary>A wide rounded button, 440 x 140, its label area centred slightly above the middle.</summary>
