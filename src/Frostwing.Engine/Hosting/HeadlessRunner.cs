@@ -22,10 +22,14 @@ public sealed class HeadlessRunner
     public SilentAudioDevice Audio { get; }
     public Scene Scene => Runtime.Scene;
 
+    /// <summary>Runs before every frame: a test's scripted outside world (a fake network, say) moves on here.</summary>
+    public Action? BeforeFrame { get; set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
         {
+            BeforeFrame?.Invoke();
             Runtime.Step(FrameSeconds);
         }
     }

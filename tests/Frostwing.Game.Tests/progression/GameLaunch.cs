@@ -29,7 +29,7 @@ internal sealed class GameLaunch : IDisposable
         }
 
         DataFolder = dataFolder;
-        Runner = new HeadlessRunner(dataFolder, seed: 7);
+        Runner = new HeadlessRunner(dataFolder, seed: 7) { BeforeFrame = Http.BeginFrame };
         Config = config ?? new GameConfig
         {
             ContentHost = ContentHost,
@@ -60,31 +60,11 @@ internal sealed class GameLaunch : IDisposable
 
     public void Start(string scene) => Runtime.Start(scene);
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Http.BeginFrame();
-            Runner.Step();
-        }
-    }
+    public void Step(int frames = 1) => Runner.Step(frames);
 
-    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / HeadlessRunner.FrameSeconds));
+    public void StepSeconds(double seconds) => Runner.StepSeconds(seconds);
 
-    public int StepUntil(Func<bool> condition, int maxFrames = 60 * 60)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-            {
-                return i;
-            }
-
-            Step();
-        }
-
-        throw new TimeoutException($"condition not met within {maxFrames} frames");
-    }
+    public int StepUntil(Func<bool> condition, int maxFrames = 60 * 60) => Runner.StepUntil(condition, maxFrames);
 
     public T Find<T>(string name) where T : class =>
         (Scene.Find(name) ?? throw new InvalidOperationException($"no active object \"{name}\" in {Scene.Name}")).RequireComponent<T>();
