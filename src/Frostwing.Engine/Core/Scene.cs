@@ -172,12 +172,6 @@ public sealed partial class Scene
         }
     }
 
-    internal void OnParentChanged(SceneObject obj)
-    {
-        // Nothing cached depends on the hierarchy yet; the hook keeps that decision in one place.
-        _ = obj;
-    }
-
     internal void Register(SpriteRenderer r) => _sprites.Add(r);
     internal void Unregister(SpriteRenderer r) => _sprites.Remove(r);
     internal void Register(UIElement e) => _ui.Add(e);

@@ -125,7 +125,5 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void OnParentChanged() => Scene.OnParentChanged(this);
-
     public override string ToString() => $"{Name} [{Tag}]";
 }

@@ -90,8 +90,6 @@ public sealed class Transform
             var parentScale = parent?.LossyScale ?? Vector2.One;
             _localScale = new Vector2(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y));
         }
-
-        Object.OnParentChanged();
     }
 
     public Vector3 TransformPoint(Vector3 local)
