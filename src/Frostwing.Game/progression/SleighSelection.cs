@@ -1,8 +1,11 @@
+using System.Globalization;
 using Frostwing.Engine;
+using Frostwing.Engine.Drawing;
+using Frostwing.Engine.UI;
 
 namespace Frostwing.Game.progression;
 
-/// <summary>The skin panel of the shop.</summary>
+/// <summary>The skin panel of the shop: browse the five sleighs, buy them in order, select an owned one.</summary>
 public partial class SleighSelection : Behaviour
 {
     public static float[] prices = new float[5];
@@ -15,6 +18,177 @@ public partial class SleighSelection : Behaviour
     public static bool isFireCrakerSold;
     public static bool isZombieSold;
     public static bool isKingofSkins;
+
+    // Today's prices; older installs hold the ones below, which the panel's frames replace.
+    private static readonly float[] DefaultPrices = [0f, 8000f, 30000f, 70000f, 130000f];
+    private static readonly (int Skin, float Old1, float Old2)[] LegacyPrices =
+    [
+        (1, 800f, 1000f),
+        (2, 2000f, 3500f),
+        (3, 4500f, 8500f),
+        (4, 9420f, 30000f),
+    ];
+
+    private const int LastSkin = 4;
+    private const string OwnedLabel = "Owned";
+    private const string LockedLabel = "Locked";
+    private const string SelectedLabel = "Selected";
+    private const string SelectLabel = "Select";
+
+    public Sprite?[] Slighs = new Sprite?[5];
+    public string?[] sleighComments = new string?[5];
+    public SceneObject sligh = null!;
+    public TextLabel Points = null!;
+    public TextLabel Price = null!;
+    public TextLabel Select = null!;
+    public TextLabel sleighComment = null!;
+    public SceneObject includesParticles = null!;
+
+    private int slighShown;
+    private float points;
+
+    /// <summary>The browsed skin, for the panel's keyboard.</summary>
+    internal int Shown => slighShown;
+
+    protected override void Awake()
+    {
+        SceneLoader.LoadGameSave();
+        Log.Info("is price set = " + isPriceSet);
+        ShowSkin(slighSelector);
+        slighShown = slighSelector;
+        points = Shop.allPoints;
+        EventConfig();
+        if (!isPriceSet)
+        {
+            ResetSkins();
+            SetDefaultPrices();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!isPriceSet)
+        {
+            SetDefaultPrices();
+        }
+
+        foreach (var (skin, old1, old2) in LegacyPrices)
+        {
+            if (prices[skin] == old1 || prices[skin] == old2)
+            {
+                prices[skin] = DefaultPrices[skin];
+            }
+        }
+
+        if (prices[1] == 0f && prices[2] == 0f && prices[3] == 0f && prices[4] == 0f && !isKingofSkins)
+        {
+            SendSkinEvent("FRW_King_of_Skins");
+            isKingofSkins = true;
+            Log.Info("TE_king_of_skins");
+        }
+
+        points = Shop.allPoints;
+        Points.Text = BankLabel(points);
+        ShowSkin(slighShown);
+        Price.Text = PriceLabel(slighShown);
+        Select.Text = slighShown == slighSelector ? SelectedLabel : SelectLabel;
+        sleighComment.Text = sleighComments[slighShown] ?? "";
+        includesParticles.SetActive(slighShown > 1);
+    }
+
+    public void EventConfig()
+    {
+        if (prices[1] == 0f)
+        {
+            isCherrySold = true;
+        }
+
+        if (prices[2] == 0f)
+        {
+            isSnowSold = true;
+        }
+
+        if (prices[3] == 0f)
+        {
+            isFireCrakerSold = true;
+        }
+
+        if (prices[4] == 0f)
+        {
+            isZombieSold = true;
+        }
+
+        if (prices[1] == 0f && prices[2] == 0f && prices[3] == 0f && prices[4] == 0f)
+        {
+            isKingofSkins = true;
+        }
+    }
+
+    // The logged number is the one before wrapping round.
+    public void ArrowRight()
+    {
+        slighShown += 1;
+        Log.Info(slighShown.ToString(CultureInfo.InvariantCulture));
+        if (slighShown > LastSkin)
+        {
+            slighShown = 0;
+        }
+    }
+
+    public void ArrowLeft()
+    {
+        slighShown -= 1;
+        Log.Info(slighShown.ToString(CultureInfo.InvariantCulture));
+        if (slighShown < 0)
+        {
+            slighShown = LastSkin;
+        }
+    }
+
+    public void BuySleigh()
+    {
+        if (points < prices[slighShown])
+        {
+            return;
+        }
+
+        // Skins unlock strictly in order: each needs every earlier one owned.
+        if (slighShown == 1 && !isCherrySold)
+        {
+            Buy("FRW_Cherry_Skin_Purchesed");
+            isCherrySold = true;
+            Log.Info("TE Cherry");
+        }
+        else if (slighShown == 2 && !isSnowSold && isCherrySold)
+        {
+            Buy("FRW_Snow_Skin_Purchesed");
+            isSnowSold = true;
+            Log.Info("TE Snow");
+        }
+        else if (slighShown == 3 && !isFireCrakerSold && isCherrySold && isSnowSold)
+        {
+            Buy("FRW_FireCraker_Skin_Purchesed");
+            isFireCrakerSold = true;
+            Log.Info("TE FireCracker");
+        }
+        else if (slighShown == 4 && !isZombieSold && isCherrySold && isSnowSold && isFireCrakerSold)
+        {
+            Buy("FRW_Zombie_Skin_Purchesed");
+            isZombieSold = true;
+            Log.Info("TE Zombie");
+        }
+
+        SceneLoader.SaveGame();
+    }
+
+    // Not saved here: the next save point (every scene change saves first) keeps the choice.
+    public void SelectSleigh()
+    {
+        if (Select.Text == SelectLabel && prices[slighShown] == 0f)
+        {
+            slighSelector = slighShown;
+        }
+    }
 
     // Entry 0 is the default skin: always owned, never stored.
     public static void SetPrices(float SP1, float SP2, float SP3, float SP4)
@@ -34,6 +208,23 @@ public partial class SleighSelection : Behaviour
         isZombieSold = false;
     }
 
+    // Below 10000 and from 100000000 up the bank shows its plain number.
+    internal static string BankLabel(float points)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (points >= 10000f && points < 1000000f)
+        {
+            return (points / 1000f).ToString("F2", inv) + "K";
+        }
+
+        if (points >= 1000000f && points < 100000000f)
+        {
+            return (points / 1000000f).ToString("F2", inv) + "M";
+        }
+
+        return points.ToString(inv);
+    }
+
     internal static void ResetProcessValues()
     {
         prices = new float[5];
@@ -41,4 +232,38 @@ public partial class SleighSelection : Behaviour
         isPriceSet = false;
         ResetSkins();
     }
+
+    private void Buy(string eventName)
+    {
+        points -= prices[slighShown];
+        Shop.allPoints = points;
+        prices[slighShown] = 0f;
+        slighSelector = slighShown;
+        SendSkinEvent(eventName);
+    }
+
+    private void SetDefaultPrices()
+    {
+        Log.Info("prices set");
+        DefaultPrices.CopyTo(prices, 0);
+        isPriceSet = true;
+    }
+
+    private string PriceLabel(int skin)
+    {
+        bool unlocked = skin switch
+        {
+            2 => isCherrySold,
+            3 => isCherrySold && isSnowSold,
+            4 => isCherrySold && isSnowSold && isFireCrakerSold,
+            _ => true,
+        };
+        string label = skin == 0 ? OwnedLabel : unlocked ? prices[skin].ToString(CultureInfo.InvariantCulture) : LockedLabel;
+        return label == "0" ? OwnedLabel : label;
+    }
+
+    private void ShowSkin(int skin) => sligh.RequireComponent<UIImage>().Sprite = Slighs[skin];
+
+    // Purchase events go out through the attribution service once it is wired into the game.
+    partial void SendSkinEvent(string eventName);
 }

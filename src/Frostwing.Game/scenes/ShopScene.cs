@@ -110,13 +110,59 @@ public static class ShopScene
         return panel;
     }
 
-    // The skin shop's panel; the skin panel behaviour and its controls go inside it.
+    // One line under the browsed sleigh, in shop order.
+    private static readonly string[] SkinCaptions =
+    [
+        "The classic: red and gold, the way Santa likes it.",
+        "Cherry: blossom pink, with cherries on the side.",
+        "Snow: frosted runners that leave ice in the air.",
+        "FireCraker: a trail of embers across the night.",
+        "Zombie: an undead crew in a glowing green haze.",
+    ];
+
+    // The skin panel: the browsed sleigh large between its arrows, the bank above, the caption under it,
+    // then the buy control (its caption is the price) and the select control.
     private static SceneObject BuildSkinPanel(Scene scene, Shop shop)
     {
         const int top = PanelOrder + 2;
-        var panel = UiParts.Panel(scene, "SleighPanel", ScreenRect.Centered(960, 540, 1200, 700), UiArt.PanelLarge, PanelOrder, startsShown: false);
-        UiParts.Label(scene, "SleighPanelTitle", ScreenRect.Centered(960, 260, 1000, 90), "Sleighs", 76f, top, panel, UiParts.GoldText, bold: true);
+        const float cx = 960f, skinY = 490f, buttonsY = 800f;
+        var panel = UiParts.Panel(scene, "SleighPanel", ScreenRect.Centered(cx, 540, 1200, 700), UiArt.PanelLarge, PanelOrder, startsShown: false);
+        UiParts.Label(scene, "SleighPanelTitle", ScreenRect.Centered(cx, 260, 600, 90), "Sleighs", 76f, top, panel, UiParts.GoldText, bold: true);
         UiParts.IconButton(scene, "SleighPanelClose", ScreenRect.Centered(1500, 250, 112, 112), UiArt.Icon(IconButton.Close), shop.CloseSleighSelect, top, panel);
+
+        UiParts.Image(scene, "SleighPanelCoin", ScreenRect.Centered(450, 262, 72, 72), UiArt.Coin, top, panel);
+        var points = UiParts.Label(scene, "SleighPanelPoints", new ScreenRect(495, 222, 300, 80), "0", 56f, top, panel, UiParts.GoldText, TextAlign.Left, bold: true);
+
+        var sligh = UiParts.Image(scene, "SleighPanelSkin", ScreenRect.Centered(cx, skinY, 340, 340), SleighArt.SkinPreview(0), top, panel);
+        var selection = new SleighSelection
+        {
+            sligh = sligh,
+            Points = points,
+            Slighs = [.. Enumerable.Range(0, SleighArt.SkinCount).Select(SleighArt.SkinPreview)],
+            sleighComments = [.. SkinCaptions],
+        };
+        UiParts.IconButton(scene, "SleighPanelLeft", ScreenRect.Centered(cx - 330, skinY, 128, 128), UiArt.Icon(IconButton.ArrowLeft), selection.ArrowLeft, top, panel);
+        UiParts.IconButton(scene, "SleighPanelRight", ScreenRect.Centered(cx + 330, skinY, 128, 128), UiArt.Icon(IconButton.ArrowRight), selection.ArrowRight, top, panel);
+
+        // The badge for the skins that fly with particles, on the picture's upper right corner.
+        var badge = UiParts.Image(scene, "SleighPanelParticles", ScreenRect.Centered(cx + 165, skinY - 150, 120, 120), UiArt.Sparkles, top + 1, panel);
+        UiParts.Label(scene, "SleighPanelParticlesText", ScreenRect.Centered(cx + 165, skinY - 75, 220, 40), "with particles", 28f, top + 2, badge, UiParts.GoldText, bold: true);
+        selection.includesParticles = badge;
+
+        selection.sleighComment = UiParts.Label(scene, "SleighPanelComment", ScreenRect.Centered(cx, 695, 1040, 56), "", 38f, top, panel);
+
+        var buyFace = ScreenRect.Centered(cx - 240, buttonsY, UiArt.ButtonWidth, UiArt.ButtonHeight);
+        var buy = UiParts.Button(scene, "SleighPanelBuy", buyFace, ButtonColor.Green, selection.BuySleigh, top, panel);
+        var buyCaption = UiParts.CaptionArea(buyFace);
+        UiParts.Image(scene, "SleighPanelBuyCoin", ScreenRect.Centered(buyFace.X + 75, buyCaption.Center.Y, 76, 76), UiArt.Coin, top + 1, buy.Object);
+        selection.Price = UiParts.Label(scene, "SleighPanelPrice", new ScreenRect(buyFace.X + 120, buyCaption.Y, buyFace.Width - 150, buyCaption.Height), "", 54f, top + 1, buy.Object, bold: true);
+
+        var selectFace = ScreenRect.Centered(cx + 240, buttonsY, UiArt.ButtonWidth, UiArt.ButtonHeight);
+        UiParts.Button(scene, "SleighPanelSelect", selectFace, ButtonColor.Blue, selection.SelectSleigh, top, panel);
+        selection.Select = UiParts.Label(scene, "SleighPanelSelectText", UiParts.CaptionArea(selectFace), "", 52f, top + 1, panel, bold: true);
+
+        panel.AddComponent(new SleighPanelKeys { selection = selection, shop = shop });
+        panel.AddComponent(selection);
         return panel;
     }
 }

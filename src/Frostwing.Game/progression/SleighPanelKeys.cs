@@ -1,0 +1,42 @@
+using Frostwing.Engine;
+using Frostwing.Engine.Input;
+
+namespace Frostwing.Game.progression;
+
+/// <summary>The skin panel from the keyboard: Left/Right browse, Enter buys or selects, Esc closes.</summary>
+public class SleighPanelKeys : Behaviour
+{
+    public SleighSelection selection = null!;
+    public Shop shop = null!;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Left))
+        {
+            selection.ArrowLeft();
+        }
+
+        if (Input.GetKeyDown(Key.Right))
+        {
+            selection.ArrowRight();
+        }
+
+        if (Input.GetKeyDown(Key.Enter))
+        {
+            // One key for the two controls: an owned skin can only be selected, any other only bought.
+            if (SleighSelection.prices[selection.Shown] == 0f)
+            {
+                selection.SelectSleigh();
+            }
+            else
+            {
+                selection.BuySleigh();
+            }
+        }
+
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            shop.CloseSleighSelect();
+        }
+    }
+}
