@@ -135,4 +135,43 @@ public class LifecycleTests
         h.Step(5);
         Assert.Equal("quit@1", p.Calls[^1]);
     }
+
+    [Fact]
+    public async Task Work_posted_from_another_thread_runs_on_the_main_loop_at_the_next_frame_before_first_frames_and_not_while_paused()
+    {
+        Probe p = null!;
+        var h = TestScene.Start(s => p = s.AddProbe("p"));
+        int ranOn = -1;
+        await Task.Run(() => h.Runtime.Post(() =>
+        {
+            ranOn = Environment.CurrentManagedThreadId;
+            p.Calls.Add($"posted@{h.Runtime.Time.FrameCount}");
+        }));
+        Assert.DoesNotContain(p.Calls, c => c.StartsWith("posted", StringComparison.Ordinal));
+
+        int mainThread = Environment.CurrentManagedThreadId;
+        h.Step(1);
+        Assert.Equal(["awake@0", "posted@1", "start@1", "update@1"], p.Calls);
+        Assert.Equal(mainThread, ranOn);
+
+        h.Runtime.SetPaused(true);
+        h.Runtime.Post(() => p.Calls.Add("while-paused"));
+        h.Step(3);
+        Assert.DoesNotContain("while-paused", p.Calls);
+        h.Runtime.SetPaused(false);
+        h.Step(1);
+        Assert.Contains("while-paused", p.Calls);
+    }
+
+    [Fact]
+    public void Scene_loaded_is_told_each_scene_name_after_its_objects_are_created()
+    {
+        var h = TestScene.Start(s => s.AddProbe("first"));
+        var seen = new List<string>();
+        h.Runtime.SceneLoaded += name => seen.Add(name + ":" + (h.Scene.Find("first") is null ? "empty" : "built"));
+        h.Runtime.Scenes.Register("Other", s => s.AddProbe("first"));
+        h.Runtime.LoadScene("Other");
+        h.Step(1);
+        Assert.Equal(["Other:built"], seen);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Frostwing.Engine.Audio;
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Engine.Input;
@@ -10,7 +11,7 @@ namespace Frostwing.Engine;
 /// One running game: time, the shared generator, input, log, stored settings, audio and the scene.
 ///
 /// A frame, always in this order:
-///   1. input is read; first-frame calls of behaviours not yet started (whose objects are active);
+///   1. input is read; work posted from other threads runs; first-frame calls of behaviours not yet started (whose objects are active);
 ///   2. button presses; physics steps due for the frame's scaled time, each followed by its contact calls;
 ///   3. per-frame calls; animations and particles;
 ///   4. timed calls and routine resumptions that are due, then timed removals;
@@ -19,6 +20,7 @@ namespace Frostwing.Engine;
 public sealed class Runtime
 {
     private readonly InputSnapshot _snapshot = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
     private string? _pendingLoad;
 
     public Runtime(RuntimeOptions? options = null)
@@ -51,6 +53,9 @@ public sealed class Runtime
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>A scene has been built and is about to get its first frame; the argument is its name.</summary>
+    public event Action<string>? SceneLoaded;
+
     /// <summary>Name of the scene waiting to load at the end of this frame, if any.</summary>
     public string? PendingScene => _pendingLoad;
 
@@ -59,6 +64,16 @@ public sealed class Runtime
     {
         _ = Scenes.Get(name);
         _pendingLoad = name;
+    }
+
+    /// <summary>
+    /// Hands work back to the main loop from any thread: it runs at the start of the next frame, after
+    /// input, so services that finish work elsewhere never call into the game from their own thread.
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _posted.Enqueue(action);
     }
 
     /// <summary>Loads the first scene straight away, before any frame has run.</summary>
@@ -75,6 +90,10 @@ public sealed class Runtime
         _snapshot.Clear();
         InputSource?.Poll(_snapshot);
         Input.Apply(_snapshot);
+        while (_posted.TryDequeue(out var posted))
+        {
+            posted();
+        }
 
         Scene.RunStarts();
         Scene.DispatchButtons(Input);
@@ -129,5 +148,6 @@ public sealed class Runtime
         build(Scene);
         Scene.FinishCreation();
         Log.Info($"Scene loaded: {name}");
+        SceneLoaded?.Invoke(name);
     }
 }
