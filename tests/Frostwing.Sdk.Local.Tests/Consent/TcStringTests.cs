@@ -1,0 +1,137 @@
+using Frostwing.Sdk.Local.Consent;
+
+namespace Frostwing.Sdk.Local.Tests.Consent;
+
+public class TcStringTests
+{
+    [Fact]
+    public void A_published_version_2_string_decodes_to_its_documented_fields()
+    {
+        var tc = TcStringDecoder.Decode("COtybn4PA_zT4KjACBENAPCIAEBAAECAAIAAAAAAAAAA");
+
+        Assert.Equal(2, tc.Version);
+        Assert.Equal(675, tc.CmpId);
+        Assert.Equal(2, tc.CmpVersion);
+        Assert.Equal(1, tc.ConsentScreen);
+        Assert.Equal("EN", tc.ConsentLanguage);
+        Assert.Equal(15, tc.VendorListVersion);
+        Assert.Equal(2, tc.PolicyVersion);
+        Assert.Equal("AA", tc.PublisherCountryCode);
+        Assert.False(tc.IsServiceSpecific);
+        Assert.True(tc.PurposeOneTreatment);
+        Assert.Equal([1], tc.SpecialFeatureOptIns);
+        Assert.Equal([2, 10], tc.PurposeConsents);
+        Assert.Equal([2, 9], tc.PurposeLegitimateInterests);
+        Assert.Null(tc.DisclosedVendors);
+    }
+
+    [Fact]
+    public void A_published_string_with_disclosed_vendors_and_a_publisher_segment_decodes()
+    {
+        var tc = TcStringDecoder.Decode("CQSbk4AQSbk4ANwAAAENAwCgAAAAAAAAAAYgACPAAAAA.IDKQA4AAgAKAGQAygAAA.YAAAAAAAAAAA");
+
+        Assert.Equal(880, tc.CmpId);
+        Assert.Equal("EN", tc.ConsentLanguage);
+        Assert.Equal(48, tc.VendorListVersion);
+        Assert.Equal("DE", tc.PublisherCountryCode);
+        Assert.Equal([1, 2, 3, 4], tc.VendorConsents);
+        Assert.Equal([1, 2, 3, 4, 5, 100, 404], tc.DisclosedVendors!);
+    }
+
+    public static TheoryData<string, TcFields> Answers => new()
+    {
+        { "everything", Fields() with
+            {
+                SpecialFeatureOptIns = TcFields.Ids(1, 2),
+                PurposeConsents = TcFields.Ids(1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11),
+                PurposeLegitimateInterests = TcFields.Ids(2, 7, 8, 9, 10, 11),
+                VendorConsents = TcFields.Ids(1, 2, 3),
+                VendorLegitimateInterests = TcFields.Ids(3),
+                DisclosedVendors = TcFields.Ids(1, 2, 3),
+            } },
+        { "nothing", Fields() with { DisclosedVendors = TcFields.Ids(1, 2, 3) } },
+        // Sparse high ids come out shorter as ranges than as a bit field of 6000 flags.
+        { "sparse vendors", Fields() with
+            {
+                PurposeConsents = TcFields.Ids(1, 24),
+                VendorConsents = TcFields.Ids(2, 3, 4, 6000),
+                VendorLegitimateInterests = TcFields.Ids(65535),
+                DisclosedVendors = TcFields.Ids(1, 2, 3, 4, 5, 100, 404, 6000),
+            } },
+        { "restricted", Fields() with
+            {
+                PublisherRestrictions = [new TcPublisherRestriction(2, 1, TcFields.Ids(1, 3, 4, 5))],
+                DisclosedVendors = TcFields.Ids(1),
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void What_the_encoder_writes_the_decoder_reads_back(string answer, TcFields fields)
+    {
+        string tc = TcStringEncoder.Encode(fields);
+        var back = TcStringDecoder.Decode(tc);
+
+        Assert.DoesNotContain('=', tc);
+        Assert.DoesNotContain('+', tc);
+        Assert.DoesNotContain('/', tc);
+        Assert.Equal(2, tc.Split('.').Length);
+        Assert.True(Describe(fields) == Describe(back), $"{answer}: {tc}\n{Describe(fields)}\n{Describe(back)}");
+    }
+
+    [Fact]
+    public void The_encoder_writes_the_published_string_bit_for_bit()
+    {
+        // Re-encoding the published example's own fields must give its core segment exactly.
+        const string core = "CQSbk4AQSbk4ANwAAAENAwCgAAAAAAAAAAYgACPAAAAA";
+        var published = TcStringDecoder.Decode(core + ".IDKQA4AAgAKAGQAygAAA");
+
+        string ours = TcStringEncoder.Encode(published);
+
+        Assert.Equal(core, ours.Split('.')[0]);
+        Assert.Equal(published.DisclosedVendors!, TcStringDecoder.Decode(ours).DisclosedVendors!);
+    }
+
+    [Theory]
+    [InlineData("", "empty")]
+    [InlineData("BOtybn4PA_zT4KjACBENAPCIAEBAAECAAIAAAAAAAAAA", "version 1")]
+    [InlineData("COtybn4PA_zT4KjACBENAPCI", "cut short")]
+    [InlineData("COtybn4PA_zT4KjACBENAPCIAEBAAECAAIAAAAAAAAA+", "not base64url")]
+    [InlineData("COtybn4PA_zT4KjACBENAPCIAEBAAECAAIAAAAAAAAAA.4AAA", "unknown segment")]
+    [InlineData("COtybn4PA_zT4KjACBENAPCIAEBAAECAAIAAAAAAAAAA.IAAA.IAAA", "segment twice")]
+    public void A_malformed_string_is_refused(string tc, string why)
+    {
+        Assert.False(TcStringDecoder.TryDecode(tc, out _), why);
+    }
+
+    [Theory]
+    [InlineData("en", "AA")]
+    [InlineData("EN", "D")]
+    public void Letters_outside_A_to_Z_are_refused_by_the_encoder(string language, string country)
+    {
+        Assert.Throws<ArgumentException>(() => TcStringEncoder.Encode(Fields() with { ConsentLanguage = language, PublisherCountryCode = country }));
+    }
+
+    private static TcFields Fields() => new()
+    {
+        Created = new DateTimeOffset(2026, 12, 23, 0, 0, 0, TimeSpan.Zero),
+        LastUpdated = new DateTimeOffset(2026, 12, 23, 0, 0, 0, TimeSpan.Zero),
+        CmpId = 4095,
+        CmpVersion = 1,
+        ConsentScreen = 1,
+        VendorListVersion = 7,
+        PolicyVersion = 5,
+        IsServiceSpecific = true,
+        PublisherCountryCode = "GB",
+    };
+
+    // Every field as text, id sets sorted, so a mismatch shows which field differs.
+    private static string Describe(TcFields f) => string.Join("; ",
+        $"v{f.Version} {f.Created:O} {f.LastUpdated:O} cmp {f.CmpId}/{f.CmpVersion} screen {f.ConsentScreen} {f.ConsentLanguage}",
+        $"gvl {f.VendorListVersion} policy {f.PolicyVersion} service {f.IsServiceSpecific} texts {f.UseNonStandardTexts} p1 {f.PurposeOneTreatment} {f.PublisherCountryCode}",
+        $"sf {Ids(f.SpecialFeatureOptIns)} pc {Ids(f.PurposeConsents)} pli {Ids(f.PurposeLegitimateInterests)}",
+        $"vc {Ids(f.VendorConsents)} vli {Ids(f.VendorLegitimateInterests)} dv {(f.DisclosedVendors is null ? "none" : Ids(f.DisclosedVendors))}",
+        string.Join(" ", f.PublisherRestrictions.Select(r => $"r{r.PurposeId}/{r.RestrictionType}:{Ids(r.Vendors)}")));
+
+    private static string Ids(IEnumerable<int> ids) => "[" + string.Join(",", ids.Order()) + "]";
+}
