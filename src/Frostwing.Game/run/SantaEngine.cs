@@ -21,7 +21,7 @@ public class SantaEngine : Behaviour
     public const float MaxY = 4.3f;
 
     // Where a dropped present appears, from the sleigh's centre: just behind and below the bag.
-    private static readonly Vector3 DropOffset = new(0.354f, -1f, 0f);
+    internal static readonly Vector3 DropOffset = new(0.354f, -1f, 0f);
 
     public ObjectTemplate?[] presents = new ObjectTemplate?[19];
     public int presentCount;

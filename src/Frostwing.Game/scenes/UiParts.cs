@@ -35,14 +35,19 @@ internal static class UiParts
         });
     }
 
-    /// <summary>A wide button; its caption sits in the face's label area, a little above the middle.</summary>
-    public static Button Button(Scene scene, string name, ScreenRect rect, ButtonColor colour, Action onClick, int order, SceneObject? parent = null, string? caption = null, float captionSize = 52f)
+    /// <summary>
+    /// A wide button; its caption sits in the face's label area, a little above the middle, unless the
+    /// scene places it.
+    /// </summary>
+    public static Button Button(
+        Scene scene, string name, ScreenRect rect, ButtonColor colour, Action? onClick, int order, SceneObject? parent = null,
+        string? caption = null, float captionSize = 52f, Rgba? captionColour = null, ScreenRect? captionArea = null)
     {
         var obj = scene.CreateObject(name, parent);
         var button = obj.AddComponent(new Button { Rect = rect, Sprite = UiArt.Button(colour), OnClick = onClick, SortingOrder = order });
         if (caption is not null)
         {
-            Label(scene, name + " Text", CaptionArea(rect), caption, captionSize, order + 1, obj, bold: true);
+            Label(scene, name + " Text", captionArea ?? CaptionArea(rect), caption, captionSize, order + 1, obj, captionColour, bold: true);
         }
 
         return button;

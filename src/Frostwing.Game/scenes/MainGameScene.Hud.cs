@@ -1,0 +1,52 @@
+using Frostwing.Engine;
+using Frostwing.Engine.UI;
+using Frostwing.Game.Art;
+
+namespace Frostwing.Game.scenes;
+
+// The run's HUD (presents, nets, score) and the first run's instructions.
+public static partial class MainGameScene
+{
+    private sealed record Hud(SceneObject ScoreObject, TextLabel Score, TextLabel Presents, TextLabel Nets);
+
+    private static Hud BuildHud(Scene scene)
+    {
+        var hud = scene.CreateObject("HUD");
+
+        UiParts.Image(scene, "Presents Chip", new ScreenRect(24, 10, 330, 150), UiArt.PanelOfSize(330, 150), HudOrder, hud);
+        UiParts.Image(scene, "Presents Icon", new ScreenRect(52, 40, 96, 96), UiArt.Gift, HudOrder + 1, hud);
+        var presents = UiParts.Label(scene, "Presents Count", new ScreenRect(150, 44, 180, 90), "5", 72f, HudOrder + 1, hud, RunText, TextAlign.Left);
+
+        UiParts.Image(scene, "Nets Chip", new ScreenRect(366, 10, 300, 150), UiArt.PanelOfSize(300, 150), HudOrder, hud);
+        UiParts.Image(scene, "Nets Icon", new ScreenRect(394, 40, 96, 96), UiArt.Net, HudOrder + 1, hud);
+        var nets = UiParts.Label(scene, "Nets Count", new ScreenRect(492, 44, 150, 90), "0", 72f, HudOrder + 1, hud, RunText, TextAlign.Left);
+
+        UiParts.Image(scene, "Score Chip", new ScreenRect(750, 10, 420, 150), UiArt.PanelOfSize(420, 150), HudOrder, hud);
+        UiParts.Image(scene, "Score Icon", new ScreenRect(780, 40, 96, 96), UiArt.Coin, HudOrder + 1, hud);
+        var score = UiParts.Label(scene, "Score Text", new ScreenRect(880, 44, 270, 90), "0", 76f, HudOrder + 1, hud, UiParts.GoldText, bold: true);
+
+        return new Hud(score.Object, score, presents, nets);
+    }
+
+    // Shown for the first 2 s of the first run of a process; centred over the open sky ahead of the sleigh.
+    private static ObjectTemplate InstructionsTemplate() => new("Instructions", root =>
+    {
+        var scene = root.Scene;
+        const float cx = 1200f, cy = 560f;
+        const float textX = cx - 240f, textWidth = 700f, lineSize = 42f;
+        UiParts.Image(scene, "Instructions Panel", ScreenRect.Centered(cx, cy, 1000, 560), UiArt.PanelOfSize(1000, 560), InstructionsOrder, root);
+        UiParts.Label(scene, "Instructions Title", ScreenRect.Centered(cx, cy - 185, 900, 90), "Deliver the presents!", 68f, InstructionsOrder + 1, root, UiParts.GoldText, bold: true);
+        UiParts.Image(scene, "Drag Hint", ScreenRect.Centered(cx - 355, cy + 50, 210, 210), UiArt.DragHint, InstructionsOrder + 1, root);
+        string[] lines =
+        [
+            "Drag up and down to steer",
+            "Fly over a chimney to drop a gift",
+            "Smoke? Fly low and skip it",
+            "Dodge birds, planes and heroes",
+        ];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            UiParts.Label(scene, $"Instructions Line {i + 1}", new ScreenRect(textX, cy - 110 + (i * 85), textWidth, 70), lines[i], lineSize, InstructionsOrder + 1, root, RunText, TextAlign.Left);
+        }
+    });
+}
