@@ -1,4 +1,5 @@
 using System.Net;
+using Frostwing.Game.remote;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
@@ -15,8 +16,8 @@ namespace Frostwing.Desktop.Content;
 // up from the request path, so there is no listing and no way out of the content folder.
 public sealed class EmbeddedContentHost : IAsyncDisposable
 {
-    public const string EventsDocumentPath = "/Frostwing/Frostwing.json";
-    public const string CaptureSwitchDocumentPath = "/Frostwing/FrostwingUnsecureEvent.json";
+    public const string EventsDocumentPath = ContentAddresses.EventsDocumentPath;
+    public const string CaptureSwitchDocumentPath = ContentAddresses.CaptureSwitchDocumentPath;
     public const string ConnectivityPagePath = "/connectivity";
 
     private const string JsonType = "application/json; charset=utf-8";

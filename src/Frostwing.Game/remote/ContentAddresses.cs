@@ -1,8 +1,9 @@
 namespace Frostwing.Game.remote;
 
 // Where the remote documents live on the configured static file host. The paths are fixed; the host
-// is configuration, and may carry a path of its own ("https://cdn.example/games").
-internal static class ContentAddresses
+// is configuration, and may carry a path of its own ("https://cdn.example/games"). The embedded
+// content host serves the documents under these same paths.
+public static class ContentAddresses
 {
     public const string EventsDocumentPath = "/Frostwing/Frostwing.json";
     public const string CaptureSwitchDocumentPath = "/Frostwing/FrostwingUnsecureEvent.json";
