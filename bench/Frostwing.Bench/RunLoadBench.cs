@@ -57,9 +57,9 @@ internal static class RunLoadBench
         using var data = new TempDataFolder();
         var runner = new HeadlessRunner(data.Path, seed);
         var http = new CountingHttp();
-        FrostwingGame.Register(runner.Runtime, new GameConfig(), http);
+        FrostwingGame.Register(runner.Runtime, BenchServices.For(runner.Runtime, http));
         Shop.bagSize = 495;
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(runner.Runtime);
         runner.Runtime.Start("MainGame");
         var scene = runner.Scene;
         scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, false);

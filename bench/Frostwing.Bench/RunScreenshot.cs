@@ -29,7 +29,7 @@ internal static class RunScreenshot
         var runtime = new Runtime(new RuntimeOptions { DataFolder = data.Path, Seed = seed });
         using var window = new RaylibWindow(null);
         using var renderer = new RaylibRenderer();
-        FrostwingGame.Register(runtime, new GameConfig(), OnlineHttp.Instance);
+        FrostwingGame.Register(runtime, BenchServices.For(runtime, OnlineHttp.Instance));
         runtime.Start("MainGame");
         for (int i = 0; i < frames; i++)
         {

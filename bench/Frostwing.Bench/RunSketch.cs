@@ -29,7 +29,7 @@ internal static class RunSketch
         ProcessValues.ResetAll();
         using var data = new TempDataFolder();
         var runner = new HeadlessRunner(data.Path, seed);
-        FrostwingGame.Register(runner.Runtime, new GameConfig(), OnlineHttp.Instance);
+        FrostwingGame.Register(runner.Runtime, BenchServices.For(runner.Runtime, OnlineHttp.Instance));
         runner.Runtime.Start("MainGame");
         runner.Step(frames);
         var frame = Draw(runner.Scene, colliders);

@@ -42,9 +42,9 @@ internal static class RunWindowBench
         using var audio = new RaylibAudioDevice(runtime.Log);
         runtime.InputSource = new RaylibInput(window);
         runtime.Audio = audio;
-        FrostwingGame.Register(runtime, new GameConfig(), OnlineHttp.Instance);
+        FrostwingGame.Register(runtime, BenchServices.For(runtime, OnlineHttp.Instance));
         Shop.bagSize = 495;
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(runtime);
         runtime.Scenes.Register("Blank", scene => scene.CreateObject("Main Camera").AddComponent(new Frostwing.Engine.Drawing.Camera()));
         runtime.Start(blank ? "Blank" : "MainGame");
         runtime.Scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, false);

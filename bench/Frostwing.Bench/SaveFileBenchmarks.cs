@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Frostwing.Engine.Diagnostics;
+using Frostwing.Engine;
+using Frostwing.Game;
+using Frostwing.Game.platform;
 using Frostwing.Game.progression;
 
 namespace Frostwing.Bench;
@@ -20,6 +22,7 @@ public class SaveFileBenchmarks
     };
 
     private string _folder = "";
+    private Runtime _runtime = null!;
     private byte[] _file = [];
     private readonly MemoryStream _buffer = new();
 
@@ -27,23 +30,22 @@ public class SaveFileBenchmarks
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("frostwing-bench-save-").FullName;
-        SaveManeger.Configure(_folder, new EngineLog(), () => default);
-        SaveManeger.SaveGameState(_data);
-        _file = File.ReadAllBytes(SaveManeger.SavePath);
+        _runtime = BenchServices.SaveRuntime(_folder);
+        SaveManeger.SaveGameState(_runtime, _data);
+        _file = File.ReadAllBytes(_runtime.GameServices.Saves.PathOf(SaveCopy.Save));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        SaveManeger.ResetConfiguration();
         Directory.Delete(_folder, recursive: true);
     }
 
     [Benchmark]
-    public void SaveGameState() => SaveManeger.SaveGameState(_data);
+    public void SaveGameState() => SaveManeger.SaveGameState(_runtime, _data);
 
     [Benchmark]
-    public SaveData? LoadGameState() => SaveManeger.LoadGameState();
+    public SaveData? LoadGameState() => SaveManeger.LoadGameState(_runtime);
 
     [Benchmark]
     public long WriteRecord()

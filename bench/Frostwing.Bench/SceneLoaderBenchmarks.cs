@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Frostwing.Engine.Diagnostics;
+using Frostwing.Engine;
 using Frostwing.Game;
 using Frostwing.Game.progression;
 using Frostwing.Game.remote;
@@ -14,12 +14,13 @@ namespace Frostwing.Bench;
 public class SceneLoaderBenchmarks
 {
     private string _folder = "";
+    private Runtime _runtime = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("frostwing-bench-flow-").FullName;
-        SaveManeger.Configure(_folder, new EngineLog(), () => default);
+        _runtime = BenchServices.SaveRuntime(_folder);
         ProcessValues.ResetAll();
         Shop.bagSize = 120;
         Shop.netzLevel = Shop.GiftValueLevel = 5;
@@ -33,19 +34,18 @@ public class SceneLoaderBenchmarks
         SleighSelection.prices = [0f, 0f, 30000f, 70000f, 130000f];
         SleighSelection.slighSelector = 1;
         SleighSelection.isPriceSet = true;
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(_runtime);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        SaveManeger.ResetConfiguration();
         Directory.Delete(_folder, recursive: true);
     }
 
     [Benchmark]
-    public void SaveGame() => SceneLoader.SaveGame();
+    public void SaveGame() => SceneLoader.SaveGame(_runtime);
 
     [Benchmark]
-    public void LoadGameSave() => SceneLoader.LoadGameSave();
+    public void LoadGameSave() => SceneLoader.LoadGameSave(_runtime);
 }

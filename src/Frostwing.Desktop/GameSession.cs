@@ -16,6 +16,7 @@ internal sealed class GameSession : IDisposable
 
     private readonly FileLogSink _fileLog;
     private EmbeddedContentHost? _contentHost;
+    private DesktopServices? _services;
 
     private GameSession(LaunchConfiguration launch, Runtime runtime)
     {
@@ -59,7 +60,8 @@ internal sealed class GameSession : IDisposable
             Runtime.Log.Error($"Embedded content host did not start: {e.Message}");
         }
 
-        FrostwingGame.Register(Runtime, BuildConfig(Launch.Settings, _contentHost));
+        _services = DesktopServices.Compose(Runtime, BuildConfig(Launch.Settings, _contentHost));
+        FrostwingGame.Register(Runtime, _services.Services);
         var scene = Launch.Options.Scene ?? FrostwingGame.BootScene;
         if (!Runtime.Scenes.Contains(scene))
         {
@@ -78,7 +80,6 @@ internal sealed class GameSession : IDisposable
         {
             RequestTimeout = settings.RequestTimeout,
             DeveloperMode = settings.DeveloperMode,
-            Clock = static () => TimeProvider.System.GetLocalNow().DateTime,
             AdSdkKey = settings.AdSdkKey,
             BannerAdUnitId = settings.BannerAdUnitId,
             InterstitialAdUnitId = settings.InterstitialAdUnitId,
@@ -114,6 +115,7 @@ internal sealed class GameSession : IDisposable
             _contentHost = null;
         }
 
+        _services?.Dispose();
         _fileLog.Dispose();
     }
 

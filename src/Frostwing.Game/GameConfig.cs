@@ -17,9 +17,6 @@ public sealed record GameConfig
     /// <summary>Turns on the debug keys (F resets all progress, C adds points in the shop).</summary>
     public bool DeveloperMode { get; init; }
 
-    /// <summary>Local wall-clock time, for the names of files moved aside; the host supplies it.</summary>
-    public Func<DateTime> Clock { get; init; } = static () => default;
-
     public string AdSdkKey { get; init; } = "local-test-key";
     public string BannerAdUnitId { get; init; } = "local-banner";
     public string InterstitialAdUnitId { get; init; } = "local-interstitial";

@@ -50,6 +50,9 @@ public sealed class Runtime
     public Scene Scene { get; }
     public string? DataFolder { get; }
 
+    /// <summary>The game's own services, set by the host; see <see cref="RuntimeServices"/>.</summary>
+    public RuntimeServices Services { get; } = new();
+
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
 

@@ -5,17 +5,60 @@ namespace Frostwing.Engine.Storage;
 /// <summary>Whole-file writes that never leave a half-written file behind: temporary file, flush, rename.</summary>
 public static class AtomicFile
 {
+    public const string TempSuffix = ".tmp";
+
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         string full = Path.GetFullPath(path);
-        string temp = full + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string temp = full + TempSuffix;
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+            using (var stream = CreateTemp(temp))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
 
-        File.Move(temp, full, overwrite: true);
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes what <paramref name="write"/> puts into the stream; the file it replaces becomes
+    /// <paramref name="backupPath"/>, in the same rename.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write, string backupPath)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        string full = Path.GetFullPath(path);
+        string temp = full + TempSuffix;
+        try
+        {
+            using (var stream = CreateTemp(temp))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (File.Exists(full))
+            {
+                File.Replace(temp, full, Path.GetFullPath(backupPath), ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temp, full);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            throw;
+        }
     }
 
     /// <summary>Moves an unreadable file out of the way under a timestamped name and returns that name.</summary>
@@ -24,12 +67,28 @@ public static class AtomicFile
         // The invariant culture keeps the stamp Gregorian and sortable whatever the player's locale.
         string stamp = when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.{reason}-{stamp}";
-        for (int n = 1; File.Exists(target); n++)
+
+        // A second file set aside in the same second is "-2".
+        for (int n = 2; File.Exists(target); n++)
         {
-            target = $"{path}.{reason}-{stamp}-{n}";
+            target = string.Create(CultureInfo.InvariantCulture, $"{path}.{reason}-{stamp}-{n}");
         }
 
         File.Move(path, target);
         return target;
+    }
+
+    private static FileStream CreateTemp(string temp) => new(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is truncated by the next write.
+        }
     }
 }

@@ -1,90 +1,60 @@
 using System.Globalization;
+using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
+using Frostwing.Game.platform;
 
 namespace Frostwing.Game.progression;
 
-// Writes and reads the one save file. Writes go to a temporary file that replaces the save only
-// once it is complete on disk, keeping the previous save as a backup; an unreadable save is moved
+// Writes and reads the one save file through the launch's save store, which replaces the save only
+// once the new one is complete and keeps the previous save as a backup; an unreadable save is moved
 // aside (never deleted) and the backup is tried, so a bad file costs at most one save point.
 public static class SaveManeger
 {
     public const string SaveFileName = "/TovikSaveData.save";
-    internal const string BackupSuffix = ".bak";
-    internal const string TempSuffix = ".tmp";
-    internal const string UnreadableSuffix = ".unreadable-";
 
-    private sealed record Settings(string DataFolder, string SavePath, EngineLog Log, Func<DateTime> Clock);
-
-    private static Settings? _settings;
-
-    // Set once by the game's bootstrap; the clock only names quarantined files.
-    public static void Configure(string dataFolder, EngineLog log, Func<DateTime> clock)
+    public static void SaveGameState(Runtime runtime, SaveData saveData)
     {
-        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        ArgumentNullException.ThrowIfNull(log);
-        ArgumentNullException.ThrowIfNull(clock);
-        string folder = Path.TrimEndingDirectorySeparator(dataFolder);
-        _settings = new Settings(folder, folder + SaveFileName, log, clock);
-    }
-
-    public static void ResetConfiguration() => _settings = null;
-
-    public static string SavePath => Current.SavePath;
-
-    private static Settings Current =>
-        _settings ?? throw new InvalidOperationException("SaveManeger.Configure must run before the save file is used");
-
-    public static void SaveGameState(SaveData saveData)
-    {
+        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(saveData);
-        var s = Current;
-        string temp = s.SavePath + TempSuffix;
+        var store = runtime.GameServices.Saves;
         try
         {
-            Directory.CreateDirectory(s.DataFolder);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                SaveFileWriter.Write(file, saveData);
-                file.Flush(flushToDisk: true);
-            }
-            if (File.Exists(s.SavePath))
-                File.Replace(temp, s.SavePath, s.SavePath + BackupSuffix, ignoreMetadataErrors: true);
-            else
-                File.Move(temp, s.SavePath);
+            store.Write(file => SaveFileWriter.Write(file, saveData));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The player is not told; the next save point writes the whole record again.
-            s.Log.Error($"Save file could not be written to {s.SavePath}: {e.Message}");
-            TryDelete(temp);
+            runtime.Log.Error($"Save file could not be written to {store.PathOf(SaveCopy.Save)}: {e.Message}");
         }
     }
 
-    public static SaveData? LoadGameState()
+    public static SaveData? LoadGameState(Runtime runtime)
     {
-        var s = Current;
+        ArgumentNullException.ThrowIfNull(runtime);
+        var store = runtime.GameServices.Saves;
+        var log = runtime.Log;
         SaveData? data = null;
-        if (File.Exists(s.SavePath))
-            data = TryLoad(s, s.SavePath);
+        if (store.Exists(SaveCopy.Save))
+            data = TryLoad(store, log, SaveCopy.Save);
         else
-            s.Log.Error("Save file not found in " + s.SavePath);
+            log.Error("Save file not found in " + store.PathOf(SaveCopy.Save));
 
-        string backup = s.SavePath + BackupSuffix;
-        if (data is null && File.Exists(backup))
+        if (data is null && store.Exists(SaveCopy.Backup))
         {
-            data = TryLoad(s, backup);
+            data = TryLoad(store, log, SaveCopy.Backup);
             if (data is not null)
-                s.Log.Info("Save file restored from backup " + backup);
+                log.Info("Save file restored from backup " + store.PathOf(SaveCopy.Backup));
         }
         return data;
     }
 
-    private static SaveData? TryLoad(Settings s, string path)
+    private static SaveData? TryLoad(ISaveStore store, EngineLog log, SaveCopy copy)
     {
+        string path = store.PathOf(copy);
         SaveReadResult result;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            using var file = store.Open(copy);
             result = SaveFileReader.Read(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -94,41 +64,26 @@ public static class SaveManeger
 
         if (result.Data is not { } data)
         {
-            MoveAside(s, path, result.Error ?? "unknown");
+            MoveAside(store, log, copy, result.Error ?? "unknown");
             return null;
         }
         if (result.TrailingBytes > 0)
-            s.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Save file {path} has {result.TrailingBytes} bytes after its record; they were ignored"));
-        SaveDataLimits.Clamp(data, s.Log.Error);
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Save file {path} has {result.TrailingBytes} bytes after its record; they were ignored"));
+        SaveDataLimits.Clamp(data, log.Error);
         return data;
     }
 
-    private static void MoveAside(Settings s, string path, string reason)
+    private static void MoveAside(ISaveStore store, EngineLog log, SaveCopy copy, string reason)
     {
-        string stamp = s.Clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = path + UnreadableSuffix + stamp;
-        for (int n = 2; File.Exists(target); n++)
-            target = string.Create(CultureInfo.InvariantCulture, $"{path}{UnreadableSuffix}{stamp}-{n}");
+        string path = store.PathOf(copy);
         try
         {
-            File.Move(path, target);
-            s.Log.Error($"Save file {path} is unreadable ({reason}); moved aside to {target}");
+            string target = store.MoveAside(copy);
+            log.Error($"Save file {path} is unreadable ({reason}); moved aside to {target}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            s.Log.Error($"Save file {path} is unreadable ({reason}); could not move it aside: {e.Message}");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is truncated by the next save.
+            log.Error($"Save file {path} is unreadable ({reason}); could not move it aside: {e.Message}");
         }
     }
 }

@@ -18,7 +18,7 @@ public partial class SceneLoader
 
         Settings.SetFloat(StoredSettingsKeys.Points, score);
         Shop.StorePoints(Settings);
-        SaveGame();
+        SaveGame(Runtime);
     }
 
     public void ResetPoints() => Settings.SetFloat(StoredSettingsKeys.Points, 0f);

@@ -10,7 +10,7 @@ public partial class SceneLoader
 {
     public void LoadGame()
     {
-        SaveGame();
+        SaveGame(Runtime);
         Scene.FindWithTag(PlsDontStopTheMusic.MusicTag)?.GetComponent<PlsDontStopTheMusic>()?.PlayBells();
         ResetPoints();
         Runtime.LoadScene(SceneNames.MainGame);
@@ -27,21 +27,21 @@ public partial class SceneLoader
             Destroy(chimney);
         }
 
-        SaveGame();
+        SaveGame(Runtime);
         Runtime.LoadScene(SceneNames.MainGame);
     }
 
     public void LoadShop()
     {
         SendPointstoBank();
-        SaveGame();
+        SaveGame(Runtime);
         Runtime.LoadScene(SceneNames.Shop);
     }
 
     // The paused run's score is not banked.
     public void LoadShopFromPause()
     {
-        SaveGame();
+        SaveGame(Runtime);
         Time.TimeScale = 1f;
         Runtime.LoadScene(SceneNames.Shop);
     }
@@ -62,13 +62,13 @@ public partial class SceneLoader
 
     public void ExitGame()
     {
-        SaveGame();
+        SaveGame(Runtime);
         Runtime.Quit();
     }
 
     protected override void OnApplicationQuit()
     {
-        SaveGame();
+        SaveGame(Runtime);
         CameraMovement.isInstructionsRead = false;
     }
 }

@@ -27,13 +27,13 @@ public partial class SceneLoader
         SleighSelection.ResetSkins();
         Shop.ResetShop(Log);
         ResetGame();
-        SaveGame();
+        SaveGame(Runtime);
     }
 
     protected override void Update()
     {
         // One stray key would wipe all progress, so the debug reset is live in developer mode only.
-        if (FrostwingGame.Config.DeveloperMode && Input.GetKeyDown(Key.F))
+        if (Runtime.GameServices.Config.DeveloperMode && Input.GetKeyDown(Key.F))
         {
             Log.Info("RESET");
             Shop.bagSize = 0;
@@ -45,7 +45,7 @@ public partial class SceneLoader
             Shop.ResetShop(Log);
             ResetAll();
             ResetGame();
-            SaveGame();
+            SaveGame(Runtime);
         }
 
         if (isReset)

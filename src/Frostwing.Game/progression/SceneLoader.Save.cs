@@ -1,9 +1,12 @@
+using Frostwing.Engine;
+
 namespace Frostwing.Game.progression;
 
-// The save points and load points: copy the progress values into a fresh record and back.
+// The save points and load points: copy the progress values into a fresh record and back. The runtime
+// is the launch whose save store the record goes to.
 public partial class SceneLoader
 {
-    public static void SaveGame()
+    public static void SaveGame(Runtime runtime)
     {
         var record = new SaveData
         {
@@ -23,12 +26,12 @@ public partial class SceneLoader
             IsPricesSet = SleighSelection.isPriceSet,
             totalRv = Shop.totalRv,
         };
-        SaveManeger.SaveGameState(record);
+        SaveManeger.SaveGameState(runtime, record);
     }
 
-    public static void LoadGameSave()
+    public static void LoadGameSave(Runtime runtime)
     {
-        if (SaveManeger.LoadGameState() is not { } record)
+        if (SaveManeger.LoadGameState(runtime) is not { } record)
         {
             // No save: the next SceneLoader frame resets everything, which writes the first file.
             isReset = true;

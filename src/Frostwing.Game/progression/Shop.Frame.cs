@@ -24,7 +24,7 @@ public partial class Shop
         }
 
         // The load puts the stored level back, which may be 0 again.
-        SceneLoader.LoadGameSave();
+        SceneLoader.LoadGameSave(Runtime);
         BringUpAnalytics();
         if (currentBagPrice == 0f)
         {
@@ -55,7 +55,7 @@ public partial class Shop
         NetzAmmountNum.Text = GiftValueLevel.ToString(CultureInfo.InvariantCulture);
 
         // A million points at a key press is for testing only.
-        if (FrostwingGame.Config.DeveloperMode && Input.GetKeyDown(Key.C))
+        if (Runtime.GameServices.Config.DeveloperMode && Input.GetKeyDown(Key.C))
         {
             allPoints += DebugPointsGift;
         }

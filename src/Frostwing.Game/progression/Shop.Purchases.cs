@@ -26,7 +26,7 @@ public partial class Shop
             BagSizeEvents();
         }
 
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(Runtime);
     }
 
     public void IncreaseNetz()
@@ -42,7 +42,7 @@ public partial class Shop
         Log.Info(GiftValueLevel.ToString(CultureInfo.InvariantCulture));
         netzLevel = GiftValueLevel;
         currentNetzPrice = GiftValuePrice[GiftValueLevel];
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(Runtime);
     }
 
     // A factor of the bag price that starts to grow at 50 bag upgrades.

@@ -52,7 +52,7 @@ public partial class SleighSelection : Behaviour
 
     protected override void Awake()
     {
-        SceneLoader.LoadGameSave();
+        SceneLoader.LoadGameSave(Runtime);
         Log.Info("is price set = " + isPriceSet);
         ShowSkin(slighSelector);
         slighShown = slighSelector;
@@ -178,7 +178,7 @@ public partial class SleighSelection : Behaviour
             Log.Info("TE Zombie");
         }
 
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(Runtime);
     }
 
     // Not saved here: the next save point (every scene change saves first) keeps the choice.

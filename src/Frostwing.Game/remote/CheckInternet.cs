@@ -17,7 +17,7 @@ public class CheckInternet : Behaviour
         InvokeRepeating(nameof(checkInternet), CheckInternetInit.FirstTestDelay, CheckInternetInit.TestPeriod);
     }
 
-    public IEnumerator checkInternetConnection(Action<bool> action) => ConnectivityTest.Run(action);
+    public IEnumerator checkInternetConnection(Action<bool> action) => ConnectivityTest.Run(Runtime, action);
 
     public void CheckConnection()
     {

@@ -30,7 +30,7 @@ public partial class CheckInternetInit : Behaviour
         InvokeRepeating(nameof(checkInternet), FirstTestDelay, TestPeriod);
     }
 
-    public IEnumerator checkInternetConnection(Action<bool> action) => ConnectivityTest.Run(action);
+    public IEnumerator checkInternetConnection(Action<bool> action) => ConnectivityTest.Run(Runtime, action);
 
     public void CheckConnection()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Frostwing.Engine;
 
 namespace Frostwing.Game.remote;
 
@@ -7,9 +8,10 @@ namespace Frostwing.Game.remote;
 // waits at least one frame, so back-to-back retries run at most one request per frame.
 internal static class ConnectivityTest
 {
-    public static IEnumerator Run(Action<bool> action)
+    public static IEnumerator Run(Runtime runtime, Action<bool> action)
     {
-        var request = FrostwingGame.Http.Get(new Uri(FrostwingGame.Config.ConnectivityUrl, UriKind.Absolute));
+        var services = runtime.GameServices;
+        var request = services.Http.Get(new Uri(services.Config.ConnectivityUrl, UriKind.Absolute));
         yield return request;
         action(request.Succeeded);
     }

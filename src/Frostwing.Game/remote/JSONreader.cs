@@ -37,7 +37,7 @@ public partial class JSONreader : Behaviour
 
     protected override void Awake()
     {
-        SceneLoader.LoadGameSave();
+        SceneLoader.LoadGameSave(Runtime);
         Log.Info("Game Loaded");
     }
 
@@ -65,8 +65,9 @@ public partial class JSONreader : Behaviour
     // One attempt per launch, never retried; a failure takes the player to the shop without the gate.
     private IEnumerator GetEvents()
     {
-        var url = ContentAddresses.Document(FrostwingGame.Config.ContentHost, ContentAddresses.EventsDocumentPath);
-        var request = FrostwingGame.Http.Get(url, RequestHeaders);
+        var services = Runtime.GameServices;
+        var url = ContentAddresses.Document(services.Config.ContentHost, ContentAddresses.EventsDocumentPath);
+        var request = services.Http.Get(url, RequestHeaders);
         while (!request.IsDone)
         {
             yield return null;
@@ -91,7 +92,7 @@ public partial class JSONreader : Behaviour
         }
 
         IsEventsLoadedOnce = true;
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(Runtime);
         isJsonDone = true;
     }
 
@@ -120,7 +121,7 @@ public partial class JSONreader : Behaviour
             Shop.isEventOnce = sent;
         }
 
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(Runtime);
         return true;
     }
 
@@ -155,7 +156,7 @@ public partial class JSONreader : Behaviour
             isReaderActivated = true;
         }
 
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(Runtime);
         return true;
     }
 

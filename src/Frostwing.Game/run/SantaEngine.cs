@@ -64,7 +64,7 @@ public class SantaEngine : Behaviour
     {
         santaCol = Object.RequireComponent<BoxCollider>();
         isPresentPastNetzRange = false;
-        SceneLoader.LoadGameSave();
+        SceneLoader.LoadGameSave(Runtime);
         rb = Object.RequireComponent<Body>();
         isOutOfpresentsActive = false;
         chimnysPassed = 0f;
@@ -93,7 +93,7 @@ public class SantaEngine : Behaviour
             Invoke(nameof(OutofPresents), 1f);
         }
 
-        if (Input.GetKeyDown(Key.F) && FrostwingGame.Config.DeveloperMode)
+        if (Input.GetKeyDown(Key.F) && Runtime.GameServices.Config.DeveloperMode)
         {
             Settings.SetInt("bagSize", 0);
             Settings.SetInt("netzLevel", 0);

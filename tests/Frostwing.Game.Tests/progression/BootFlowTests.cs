@@ -36,7 +36,7 @@ public sealed class BootFlowTests
         // The gate opens with the first passing connectivity test, 1 s after the check's first frame.
         Assert.InRange(game.Seconds, 1.0 + Frame, 1.0 + (4 * Frame));
 
-        var saved = SaveManeger.LoadGameState()!;
+        var saved = SaveManeger.LoadGameState(game.Runtime)!;
         Assert.True(saved.isEvevntLoadedOnce);
         Assert.Equal([15, 45, 95], saved.eventData!);
         Assert.Equal(585f, saved.CurrentBagSize);
@@ -102,7 +102,7 @@ public sealed class BootFlowTests
         Assert.False(JSONreader.isJsonDone);
         Assert.False(JSONreader.IsEventsLoadedOnce);
         Assert.Null(Shop.EventData);
-        var saved = SaveManeger.LoadGameState()!;
+        var saved = SaveManeger.LoadGameState(game.Runtime)!;
         Assert.False(saved.isEvevntLoadedOnce);
         Assert.Null(saved.eventData);
         Assert.Equal(1, game.Http.CountTo(GameLaunch.EventsUrl));
@@ -137,7 +137,7 @@ public sealed class BootFlowTests
         using var game = new GameLaunch();
         game.Http.Route(GameLaunch.EventsUrl, FakeHttp.Ok(document));
         Shop.bagSize = bagSize;
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(game.Runtime);
 
         game.Start("Boot");
         game.StepUntil(() => JSONreader.isJsonDone);
@@ -146,7 +146,7 @@ public sealed class BootFlowTests
         Assert.Equal(thresholds.Select(t => t + 5), JSONreader.JsonData!);
         Assert.Equal(sent, Shop.isEventOnce);
         Assert.True(JSONreader.IsEventsLoadedOnce);
-        var saved = SaveManeger.LoadGameState()!;
+        var saved = SaveManeger.LoadGameState(game.Runtime)!;
         Assert.Equal(thresholds, saved.eventData);
         Assert.Equal(sent, saved.isEventOnce);
         Assert.True(saved.isEvevntLoadedOnce);

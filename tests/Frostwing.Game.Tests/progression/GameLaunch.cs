@@ -38,13 +38,13 @@ internal sealed class GameLaunch : IDisposable
         };
         if (http is { } real)
         {
-            FrostwingGame.Register(Runner.Runtime, Config, real);
+            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, real));
         }
         else
         {
             Http.Route(EventsUrl, FakeHttp.Ok(ShippedEvents));
             Http.Route(ConnectivityUrl, FakeHttp.Ok("OK"));
-            FrostwingGame.Register(Runner.Runtime, Config, Http);
+            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, Http));
         }
     }
 
@@ -55,7 +55,7 @@ internal sealed class GameLaunch : IDisposable
     public Runtime Runtime => Runner.Runtime;
     public Scene Scene => Runner.Scene;
     public EngineLog Log => Runner.Runtime.Log;
-    public string SavePath => SaveManeger.SavePath;
+    public string SavePath => Runtime.GameServices.Saves.PathOf(SaveCopy.Save);
     public double Seconds => Runtime.Time.Time;
 
     public void Start(string scene) => Runtime.Start(scene);

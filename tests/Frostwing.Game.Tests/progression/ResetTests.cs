@@ -20,7 +20,7 @@ public sealed class ResetTests
         Assert.Equal((0, 0, 0f, 0), (Shop.bagSize, Shop.netzLevel, Shop.allPoints, Shop.GiftValueLevel));
         Assert.Equal(585f, Shop.currentBagPrice);
         Assert.Equal(1500f, Shop.currentNetzPrice);
-        var saved = SaveManeger.LoadGameState()!;
+        var saved = SaveManeger.LoadGameState(game.Runtime)!;
         Assert.Equal((0, 0, 0f, 585f), (saved.BagSizeLevl, saved.NetzLevel, saved.points, saved.CurrentBagSize));
     }
 
@@ -44,7 +44,7 @@ public sealed class ResetTests
         Assert.Equal([false, false], Shop.isEventOnce!);
         Assert.True(JSONreader.IsEventsLoadedOnce);
 
-        var saved = SaveManeger.LoadGameState()!;
+        var saved = SaveManeger.LoadGameState(game.Runtime)!;
         Assert.Equal((0, 0, 0f, false, true), (saved.BagSizeLevl, saved.sleighSelector, saved.points, saved.IsPricesSet, saved.isEvevntLoadedOnce));
         Assert.Equal([false, false], saved.isEventOnce!);
     }
@@ -62,7 +62,7 @@ public sealed class ResetTests
         Assert.Equal([0f, 800f, 2000f, 4500f, 9420f], SleighSelection.prices);
         Assert.Equal((0, 0, 0f), (Shop.bagSize, Shop.netzLevel, Shop.allPoints));
         Assert.False(SleighSelection.isPriceSet);
-        var saved = SaveManeger.LoadGameState()!;
+        var saved = SaveManeger.LoadGameState(game.Runtime)!;
         Assert.Equal((800f, 2000f, 4500f, 9420f), (saved.SP1, saved.SP2, saved.SP3, saved.SP4));
         Assert.Equal(0, saved.BagSizeLevl);
     }

@@ -24,7 +24,7 @@ public sealed class SaveLoadTests
         SleighSelection.prices = [123f, 800f, 0f, 4500f, 9420f];
         SleighSelection.isPriceSet = true;
 
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(game.Runtime);
 
         Assert.Equal(SaveFileFixtures.BothArraysFile(), File.ReadAllBytes(game.SavePath));
     }
@@ -34,7 +34,7 @@ public sealed class SaveLoadTests
     {
         using var game = new GameLaunch();
 
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(game.Runtime);
 
         Assert.Equal(
             SaveFileFixtures.Hex(SaveFileFixtures.Prefix, SaveFileFixtures.NoArraysValues, SaveFileFixtures.MessageEnd),
@@ -64,11 +64,11 @@ public sealed class SaveLoadTests
             SleighSelection.slighSelector = 4;
             SleighSelection.prices = [0f, 0f, 0.5f, 70000f, 130000f];
             SleighSelection.isPriceSet = true;
-            SceneLoader.SaveGame();
+            SceneLoader.SaveGame(game.Runtime);
 
             ProcessValues.ResetAll();
             SleighSelection.prices[0] = 42f;
-            SceneLoader.LoadGameSave();
+            SceneLoader.LoadGameSave(game.Runtime);
 
             Assert.False(SceneLoader.isReset);
             Assert.Equal((123, 3, 3), (Shop.bagSize, Shop.netzLevel, Shop.GiftValueLevel));
@@ -95,7 +95,7 @@ public sealed class SaveLoadTests
         Shop.bagSize = 3;
         Shop.allPoints = 70f;
 
-        SceneLoader.LoadGameSave();
+        SceneLoader.LoadGameSave(game.Runtime);
 
         Assert.True(SceneLoader.isReset);
         Assert.Equal((3, 70f), (Shop.bagSize, Shop.allPoints));
@@ -110,9 +110,9 @@ public sealed class SaveLoadTests
         game.Runtime.Settings.SetInt("bagSize", 9);
         Shop.allPoints = 10f;
 
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(game.Runtime);
         Shop.allPoints = 0f;
-        SceneLoader.LoadGameSave();
+        SceneLoader.LoadGameSave(game.Runtime);
 
         Assert.Equal(10f, Shop.allPoints);
         Assert.Equal(55f, game.Runtime.Settings.GetFloat("points"));
@@ -133,13 +133,13 @@ public sealed class SaveLoadTests
         _ = kind;
         using var game = new GameLaunch();
         Shop.allPoints = 100f;
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(game.Runtime);
         Shop.allPoints = 250f;
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(game.Runtime);
         File.WriteAllBytes(game.SavePath, content);
         ProcessValues.ResetAll();
 
-        SceneLoader.LoadGameSave();
+        SceneLoader.LoadGameSave(game.Runtime);
 
         Assert.False(SceneLoader.isReset);
         Assert.Equal(100f, Shop.allPoints);
@@ -158,7 +158,7 @@ public sealed class SaveLoadTests
         game.Step();
 
         Assert.True(game.Log.Count("RESET") > 0);
-        Assert.Equal(0f, SaveManeger.LoadGameState()!.points);
+        Assert.Equal(0f, SaveManeger.LoadGameState(game.Runtime)!.points);
         Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(game.DataFolder, "TovikSaveData.save.unreadable-*"))));
     }
 
@@ -166,7 +166,7 @@ public sealed class SaveLoadTests
     public void Out_of_range_values_in_a_file_open_the_shop_at_the_nearest_valid_values()
     {
         using var game = new GameLaunch();
-        SaveManeger.SaveGameState(new SaveData
+        SaveManeger.SaveGameState(game.Runtime, new SaveData
         {
             NetzLevel = 9,
             sleighSelector = 7,

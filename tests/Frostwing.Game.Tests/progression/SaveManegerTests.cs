@@ -1,5 +1,7 @@
 using System.Globalization;
+using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
+using Frostwing.Game.platform;
 using Frostwing.Game.progression;
 using static Frostwing.Game.Tests.progression.SaveFileFixtures;
 
@@ -9,18 +11,19 @@ namespace Frostwing.Game.Tests.progression;
 public sealed class SaveManegerTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("frostwing-save-").FullName;
-    private readonly EngineLog _log = new();
+    private readonly Runtime _runtime = new();
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly DateTime _now = new(2026, 12, 23, 8, 15, 0);
 
-    public SaveManegerTests() => SaveManeger.Configure(_folder, _log, () => _now);
+    public SaveManegerTests() => UseFolder(_folder);
 
-    private string[] Errors => [.. _log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)];
-    private string[] Infos => [.. _log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message)];
+    private void UseFolder(string folder) => _runtime.Services.Set(TestServices.Create(folder, clock: () => _now));
+
+    private string[] Errors => [.. _runtime.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)];
+    private string[] Infos => [.. _runtime.Log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message)];
 
     public void Dispose()
     {
-        SaveManeger.ResetConfiguration();
         CultureInfo.CurrentCulture = _culture;
         Directory.Delete(_folder, recursive: true);
     }
@@ -34,8 +37,8 @@ public sealed class SaveManegerTests : IDisposable
     [Fact]
     public void A_missing_file_logs_its_path_and_loads_nothing()
     {
-        Assert.Equal(SavePath, SaveManeger.SavePath);
-        Assert.Null(SaveManeger.LoadGameState());
+        Assert.Equal(SavePath, _runtime.GameServices.Saves.PathOf(SaveCopy.Save));
+        Assert.Null(SaveManeger.LoadGameState(_runtime));
         Assert.Equal(["Save file not found in " + SavePath], Errors);
         Assert.Empty(FilesInFolder());
     }
@@ -55,9 +58,9 @@ public sealed class SaveManegerTests : IDisposable
             isEvevntLoadedOnce = true,
         };
 
-        SaveManeger.SaveGameState(data);
+        SaveManeger.SaveGameState(_runtime, data);
 
-        Assert.Equal(Fields(data), Fields(SaveManeger.LoadGameState()!));
+        Assert.Equal(Fields(data), Fields(SaveManeger.LoadGameState(_runtime)!));
         Assert.Empty(Errors);
         Assert.Equal(["TovikSaveData.save"], FilesInFolder());
     }
@@ -65,9 +68,9 @@ public sealed class SaveManegerTests : IDisposable
     [Fact]
     public void A_save_replaces_the_file_and_keeps_the_previous_one_as_the_backup()
     {
-        SaveManeger.SaveGameState(new SaveData());
-        SaveManeger.SaveGameState(BoolOnly());
-        SaveManeger.SaveGameState(BothArrays());
+        SaveManeger.SaveGameState(_runtime, new SaveData());
+        SaveManeger.SaveGameState(_runtime, BoolOnly());
+        SaveManeger.SaveGameState(_runtime, BothArrays());
 
         Assert.Equal(BothArraysFile(), File.ReadAllBytes(SavePath));
         Assert.Equal(Fields(BoolOnly()), Fields(SaveFileReader.Read(File.ReadAllBytes(BackupPath)).Data!));
@@ -79,12 +82,12 @@ public sealed class SaveManegerTests : IDisposable
     {
         // The quarantine name must use the Gregorian date whatever the player's calendar.
         CultureInfo.CurrentCulture = new CultureInfo("th-TH");
-        SaveManeger.SaveGameState(BoolOnly());
-        SaveManeger.SaveGameState(BothArrays());
+        SaveManeger.SaveGameState(_runtime, BoolOnly());
+        SaveManeger.SaveGameState(_runtime, BothArrays());
         var damaged = BothArraysFile()[..100];
         File.WriteAllBytes(SavePath, damaged);
 
-        var loaded = SaveManeger.LoadGameState();
+        var loaded = SaveManeger.LoadGameState(_runtime);
 
         Assert.Equal(Fields(BoolOnly()), Fields(loaded!));
         string aside = SavePath + ".unreadable-20261223-081500";
@@ -95,7 +98,7 @@ public sealed class SaveManegerTests : IDisposable
         Assert.Equal(["Save file restored from backup " + BackupPath], Infos);
 
         // The next save writes a fresh file and leaves the good backup alone.
-        SaveManeger.SaveGameState(BothArrays());
+        SaveManeger.SaveGameState(_runtime, BothArrays());
         Assert.Equal(["TovikSaveData.save", "TovikSaveData.save.bak", "TovikSaveData.save.unreadable-20261223-081500"], FilesInFolder());
         Assert.Equal(Fields(BoolOnly()), Fields(SaveFileReader.Read(File.ReadAllBytes(BackupPath)).Data!));
     }
@@ -106,14 +109,14 @@ public sealed class SaveManegerTests : IDisposable
         File.WriteAllText(SavePath, "{\"points\": 5}");
         File.WriteAllBytes(BackupPath, [0x00, 0x01]);
 
-        Assert.Null(SaveManeger.LoadGameState());
+        Assert.Null(SaveManeger.LoadGameState(_runtime));
         Assert.Equal(2, Errors.Length);
         Assert.Contains("unreadable (no serialization header", Errors[0], StringComparison.Ordinal);
         Assert.Contains(BackupPath + " is unreadable (truncated", Errors[1], StringComparison.Ordinal);
 
         // A second bad file in the same second does not overwrite the first one set aside.
         File.WriteAllText(SavePath, "again");
-        Assert.Null(SaveManeger.LoadGameState());
+        Assert.Null(SaveManeger.LoadGameState(_runtime));
         Assert.Equal(
             ["TovikSaveData.save.bak.unreadable-20261223-081500", "TovikSaveData.save.unreadable-20261223-081500",
              "TovikSaveData.save.unreadable-20261223-081500-2"],
@@ -126,17 +129,17 @@ public sealed class SaveManegerTests : IDisposable
     {
         File.WriteAllBytes(BackupPath, BothArraysFile());
 
-        Assert.Equal(Fields(BothArrays()), Fields(SaveManeger.LoadGameState()!));
+        Assert.Equal(Fields(BothArrays()), Fields(SaveManeger.LoadGameState(_runtime)!));
         Assert.Equal(["Save file not found in " + SavePath], Errors);
     }
 
     [Fact]
     public void A_failed_write_is_logged_and_leaves_the_last_save_intact()
     {
-        SaveManeger.SaveGameState(BothArrays());
+        SaveManeger.SaveGameState(_runtime, BothArrays());
         Directory.CreateDirectory(SavePath + ".tmp");
 
-        SaveManeger.SaveGameState(new SaveData());
+        SaveManeger.SaveGameState(_runtime, new SaveData());
 
         Assert.StartsWith("Save file could not be written to " + SavePath + ": ", Assert.Single(Errors), StringComparison.Ordinal);
         Assert.Equal(BothArraysFile(), File.ReadAllBytes(SavePath));
@@ -147,9 +150,9 @@ public sealed class SaveManegerTests : IDisposable
     {
         string blocker = Path.Combine(_folder, "blocker");
         File.WriteAllText(blocker, "");
-        SaveManeger.Configure(blocker, _log, () => _now);
+        UseFolder(blocker);
 
-        SaveManeger.SaveGameState(BothArrays());
+        SaveManeger.SaveGameState(_runtime, BothArrays());
 
         Assert.StartsWith("Save file could not be written to " + blocker + "/TovikSaveData.save: ", Assert.Single(Errors), StringComparison.Ordinal);
     }
@@ -165,7 +168,7 @@ public sealed class SaveManegerTests : IDisposable
             file.Write([1, 2]);
         }
 
-        Assert.Equal(5, SaveManeger.LoadGameState()!.NetzLevel);
+        Assert.Equal(5, SaveManeger.LoadGameState(_runtime)!.NetzLevel);
         Assert.Equal(["Save file field NetzLevel was 9, loaded as 5"], Errors);
         Assert.Equal([$"Save file {SavePath} has 2 bytes after its record; they were ignored"], Infos);
     }

@@ -24,7 +24,7 @@ public sealed class SceneFlowTests
 
         Assert.Equal(next, game.Scene.Name);
         Assert.Equal(bank, Shop.allPoints);
-        Assert.Equal(bank, SaveManeger.LoadGameState()!.points);
+        Assert.Equal(bank, SaveManeger.LoadGameState(game.Runtime)!.points);
         Assert.Equal(road == nameof(SceneLoader.LoadShopFromPause) && triple, SceneLoader.TriplePoints);
     }
 
@@ -76,7 +76,7 @@ public sealed class SceneFlowTests
 
         Assert.True(game.Runtime.QuitRequested);
         Assert.Equal(40f, Shop.allPoints);
-        Assert.Equal(40f, SaveManeger.LoadGameState()!.points);
+        Assert.Equal(40f, SaveManeger.LoadGameState(game.Runtime)!.points);
         Assert.False(CameraMovement.isInstructionsRead);
     }
 
@@ -149,7 +149,7 @@ public sealed class SceneFlowTests
 
         game.Scene.Find("PlayButton")!.RequireComponent<Button>().Click();
 
-        Assert.Equal(901f, SaveManeger.LoadGameState()!.points);
+        Assert.Equal(901f, SaveManeger.LoadGameState(game.Runtime)!.points);
         Assert.Contains(game.Runner.Audio.Played, p => p.ClipName == "SleighBells" && p.OneShot);
         Assert.Equal(0f, game.Runtime.Settings.GetFloat("points", -1f));
         game.Step();

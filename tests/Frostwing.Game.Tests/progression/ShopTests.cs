@@ -22,7 +22,7 @@ public sealed class ShopTests
         Assert.Equal(bagBefore + 1, Shop.bagSize);
         Assert.Equal(1_000_000f - 500f, Shop.allPoints);
         Assert.Equal(nextPrice, Shop.currentBagPrice);
-        var saved = SaveManeger.LoadGameState()!;
+        var saved = SaveManeger.LoadGameState(game.Runtime)!;
         Assert.Equal(bagBefore + 1, saved.BagSizeLevl);
         Assert.Equal(nextPrice, saved.CurrentBagSize);
         Assert.Equal(1_000_000f - 500f, saved.points);
@@ -73,7 +73,7 @@ public sealed class ShopTests
         Assert.Equal(5, Shop.netzLevel);
         Assert.Equal(50000f, Shop.allPoints);
         Assert.True(game.Log.Contains("5"));
-        Assert.Equal(5, SaveManeger.LoadGameState()!.NetzLevel);
+        Assert.Equal(5, SaveManeger.LoadGameState(game.Runtime)!.NetzLevel);
 
         game.Step();
         Assert.True(Shop.isGiftMaxLevel);
@@ -210,7 +210,7 @@ public sealed class ShopTests
         game.Step();
 
         Assert.Equal(bank, Shop.allPoints);
-        Assert.Equal(250f, SaveManeger.LoadGameState()!.points);
+        Assert.Equal(250f, SaveManeger.LoadGameState(game.Runtime)!.points);
     }
 
     // A shop scene over a save file holding these values, after its first frame.
@@ -222,7 +222,7 @@ public sealed class ShopTests
         Shop.netzLevel = level;
         Shop.currentBagPrice = bagPrice;
         SleighSelection.isPriceSet = true;
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(game.Runtime);
         ProcessValues.ResetAll();
 
         game.Start("Shop");

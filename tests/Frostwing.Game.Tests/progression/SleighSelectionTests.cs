@@ -51,7 +51,7 @@ public sealed class SleighSelectionTests
         Assert.Equal(1, SleighSelection.slighSelector);
         Assert.True(SleighSelection.isCherrySold);
         Assert.True(panel.Game.Log.Contains("TE Cherry"));
-        var saved = SaveManeger.LoadGameState()!;
+        var saved = SaveManeger.LoadGameState(panel.Game.Runtime)!;
         Assert.Equal((0f, 1, 0f), (saved.SP1, saved.sleighSelector, saved.points));
 
         panel.Game.Step();
@@ -99,7 +99,7 @@ public sealed class SleighSelectionTests
         Assert.Equal(bought ? 0f : Defaults[skin - 1], SleighSelection.prices[skin]);
         Assert.Equal(bought ? skin : 0, SleighSelection.slighSelector);
         Assert.Equal(bought, panel.Game.Log.Contains(line));
-        Assert.Equal(400_000f - paid, SaveManeger.LoadGameState()!.points);
+        Assert.Equal(400_000f - paid, SaveManeger.LoadGameState(panel.Game.Runtime)!.points);
     }
 
     [Fact]
@@ -238,7 +238,7 @@ public sealed class SleighSelectionTests
             SleighSelection.SetPrices(prices[0], prices[1], prices[2], prices[3]);
             SleighSelection.isPriceSet = pricesSet;
             SleighSelection.slighSelector = selector;
-            SceneLoader.SaveGame();
+            SceneLoader.SaveGame(game.Runtime);
             ProcessValues.ResetAll();
         }
 

@@ -22,14 +22,14 @@ internal sealed class RunHarness : IDisposable
     {
         ProcessValues.ResetAll();
         Runner = new HeadlessRunner(_data.Path, seed);
-        FrostwingGame.Register(Runner.Runtime, new GameConfig { DeveloperMode = developerMode }, remote.QuietHttp.Instance);
+        FrostwingGame.Register(Runner.Runtime, TestServices.Create(_data.Path, new GameConfig { DeveloperMode = developerMode }));
 
         // A returning player: the run loads these from the save file. A load mirrors the gift value
         // from the saved nets level, so both carry the level.
         Shop.bagSize = bagSize;
         Shop.netzLevel = giftValueLevel;
         Shop.GiftValueLevel = giftValueLevel;
-        SceneLoader.SaveGame();
+        SceneLoader.SaveGame(Runner.Runtime);
         Runner.Runtime.Start("MainGame");
     }
 

@@ -1,0 +1,33 @@
+using Frostwing.Engine;
+using Frostwing.Game.platform;
+
+namespace Frostwing.Game;
+
+/// <summary>
+/// The game's reach beyond the engine: its configuration and its clients of the world outside, one
+/// per launch, handed to the runtime by <see cref="FrostwingGame.Register"/>. Behaviours read it as
+/// <c>Runtime.GameServices</c>; static operations that need it take the runtime.
+/// </summary>
+/// <remarks>
+/// Adding a service: one required property here, typed by its interface in <c>platform/</c>; then fill it
+/// in the desktop host's <c>DesktopServices.Compose</c> and in the tests' <c>TestServices.Create</c>.
+/// Being required, the compiler points at any composition that forgets it.
+/// </remarks>
+public sealed class GameServices
+{
+    public required GameConfig Config { get; init; }
+
+    /// <summary>The client of the remote documents and the connectivity checks.</summary>
+    public required IHttp Http { get; init; }
+
+    /// <summary>Where the save file lives.</summary>
+    public required ISaveStore Saves { get; init; }
+}
+
+public static class GameServicesAccess
+{
+    extension(Runtime runtime)
+    {
+        public GameServices GameServices => runtime.Services.Get<GameServices>();
+    }
+}

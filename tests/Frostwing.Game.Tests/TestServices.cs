@@ -1,0 +1,18 @@
+using Frostwing.Game.platform;
+using Frostwing.Game.Tests.remote;
+using Frostwing.Infrastructure;
+
+namespace Frostwing.Game.Tests;
+
+// The game's services as the tests compose them: the real save file in the launch's data folder and a
+// network that stays quiet unless a test scripts one. A new service gets its test double here, as the
+// desktop host composes the real one in DesktopServices.
+internal static class TestServices
+{
+    public static GameServices Create(string dataFolder, GameConfig? config = null, IHttp? http = null, Func<DateTime>? clock = null) => new()
+    {
+        Config = config ?? new GameConfig(),
+        Http = http ?? QuietHttp.Instance,
+        Saves = new FileSaveStore(dataFolder, clock ?? (static () => default)),
+    };
+}
