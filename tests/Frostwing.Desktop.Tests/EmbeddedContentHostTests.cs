@@ -33,13 +33,13 @@ public sealed class EmbeddedContentHostTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Serves_both_documents_and_the_test_page_on_loopback()
+    public async Task Serves_the_documents_and_the_test_page_on_loopback()
     {
         Assert.Equal("127.0.0.1", _host.BaseUri.Host);
         Assert.NotEqual(0, _host.BaseUri.Port);
         using var http = new HttpClient();
 
-        foreach (var (uri, file) in new[] { (_host.EventsDocumentUri, "Frostwing.json"), (_host.CaptureSwitchDocumentUri, "FrostwingUnsecureEvent.json") })
+        foreach (var (uri, file) in new[] { (_host.EventsDocumentUri, "Frostwing.json"), (_host.CaptureSwitchDocumentUri, "FrostwingUnsecureEvent.json"), (new Uri(_host.BaseUri, Frostwing.Sdk.Local.Consent.VendorList.DocumentPath), "vendor-list.json") })
         {
             using var response = await http.GetAsync(uri);
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);

@@ -1,5 +1,6 @@
 using System.Net;
 using Frostwing.Game.remote;
+using Frostwing.Sdk.Local.Consent;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
@@ -26,6 +27,7 @@ public sealed class EmbeddedContentHost : IAsyncDisposable
     [
         (EventsDocumentPath, Path.Combine("Frostwing", "Frostwing.json")),
         (CaptureSwitchDocumentPath, Path.Combine("Frostwing", "FrostwingUnsecureEvent.json")),
+        (VendorList.DocumentPath, Path.Combine("Frostwing", "vendor-list.json")),
     ];
 
     private static readonly Resource ConnectivityPage = new("text/plain; charset=utf-8", "OK\n"u8.ToArray());

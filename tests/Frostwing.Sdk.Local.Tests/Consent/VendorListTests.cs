@@ -1,0 +1,46 @@
+using System.Text;
+using Frostwing.Sdk.Local.Consent;
+
+namespace Frostwing.Sdk.Local.Tests.Consent;
+
+public class VendorListTests
+{
+    public static VendorList Shipped() =>
+        VendorList.Parse(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "vendor-list.json")));
+
+    [Fact]
+    public void The_shipped_list_names_the_three_vendors_and_the_standard_purposes_they_use()
+    {
+        var list = Shipped();
+
+        Assert.Equal(
+            [(1, "Frostwing House Ads"), (2, "Frostwing Install Attribution"), (3, "Frostwing Analytics")],
+            list.Vendors.Select(v => (v.Id, v.Name)));
+        Assert.Equal(
+            [
+                "Store and/or access information on a device",
+                "Use limited data to select advertising",
+                "Measure advertising performance",
+                "Measure content performance",
+                "Understand audiences through statistics or combinations of data from different sources",
+                "Develop and improve services",
+            ],
+            list.PurposesInUse.Select(p => p.Name));
+        Assert.InRange(list.TcfPolicyVersion, 5, 63);
+    }
+
+    [Theory]
+    [InlineData("[]", "not an object")]
+    [InlineData("{", "not valid JSON")]
+    [InlineData("""{"vendorListVersion": 1, "tcfPolicyVersion": 5, "purposes": {}, "specialPurposes": {}}""", "\"vendors\" is missing")]
+    [InlineData("""{"vendorListVersion": 0, "tcfPolicyVersion": 5, "purposes": {}, "specialPurposes": {}, "vendors": {}}""", "vendorListVersion")]
+    [InlineData("""{"vendorListVersion": 1, "tcfPolicyVersion": 5, "purposes": {"1": {"id": 2, "name": "n", "description": "d"}}, "specialPurposes": {}, "vendors": {}}""", "carries id 2")]
+    [InlineData("""{"vendorListVersion": 1, "tcfPolicyVersion": 5, "purposes": {"25": {"id": 25, "name": "n", "description": "d"}}, "specialPurposes": {}, "vendors": {}}""", "\"id\" must be")]
+    [InlineData("""{"vendorListVersion": 1, "tcfPolicyVersion": 5, "purposes": {}, "specialPurposes": {}, "vendors": {"1": {"id": 1, "name": "v", "purposes": [7], "legIntPurposes": [], "specialPurposes": [], "policyUrl": "u"}}}""", "does not describe")]
+    [InlineData("""{"vendorListVersion": 1, "tcfPolicyVersion": 5, "purposes": {}, "specialPurposes": {}, "vendors": {"1": {"id": 1, "name": "", "purposes": [], "legIntPurposes": [], "specialPurposes": [], "policyUrl": "u"}}}""", "\"name\"")]
+    public void A_malformed_list_is_refused_with_what_is_wrong(string json, string problem)
+    {
+        var e = Assert.Throws<FormatException>(() => VendorList.Parse(Encoding.UTF8.GetBytes(json)));
+        Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+    }
+}
