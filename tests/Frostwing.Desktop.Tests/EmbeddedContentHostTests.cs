@@ -113,6 +113,7 @@ public sealed class EmbeddedContentHostTests : IAsyncLifetime
         Directory.CreateDirectory(Path.Combine(content.Path, "Frostwing"));
         content.Write(Path.Combine("Frostwing", "Frostwing.json"), """{"CustomEvents":[{"BagSize":9}]}""");
         content.Write(Path.Combine("Frostwing", "FrostwingUnsecureEvent.json"), """{"CaptureDisabler":[]}""");
+        content.Write(Path.Combine("Frostwing", "vendor-list.json"), "{}");
         content.Write(Path.Combine("Frostwing", "extra.json"), "{}");
         content.Write("outside.json", "{}");
         await using var host = await EmbeddedContentHost.StartAsync(content.Path);
