@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostwing.Engine.Drawing;
+using Frostwing.Game.progression;
 
 namespace Frostwing.Game.Art;
 
@@ -32,8 +33,11 @@ public static class SleighArt
 
     public static Sprite Santa { get; } = new("santa", SantaPainter.Width, SantaPainter.Height, p => SantaPainter.Paint(new Painter(p), SantaPainter.Classic));
 
-    /// <summary>The rider of the zombie skin; same size and facing as <see cref="Santa"/>, so no mirroring is needed.</summary>
-    public static Sprite ZombieSanta { get; } = new("santa-zombie", SantaPainter.Width, SantaPainter.Height, p => SantaPainter.Paint(new Painter(p), SantaPainter.Undead));
+    /// <summary>
+    /// The rider of the zombie skin, painted for the sleigh manager's placement: at its mirrored local
+    /// position and scale he lands in Santa's seat at Santa's size, facing the way the sleigh flies.
+    /// </summary>
+    public static Sprite ZombieSanta { get; } = MirroredRider();
 
     /// <summary>0 classic red and gold, 1 Cherry, 2 Snow, 3 FireCraker, 4 Zombie.</summary>
     public static Sprite Sleigh(int skin) => Sleighs[skin];
@@ -69,6 +73,40 @@ public static class SleighArt
         float cx = SleighPainter.Width / 2f, cy = SleighPainter.Height / 2f;
         SantaPainter.Paint(team.Placed(cx + (SantaOffset.X * 100f) - (SantaPainter.Width / 2f), cy - (SantaOffset.Y * 100f) - (SantaPainter.Height / 2f), 1f), skin == 4 ? SantaPainter.Undead : SantaPainter.Classic);
         SleighPainter.Paint(team, s);
+    }
+
+    // Facing left, shrunk by the placement's scale and set off from the canvas centre by the gap between
+    // the placement and Santa's seat, so the mirror undoes all three.
+    private static Sprite MirroredRider()
+    {
+        var at = SleighManeger.ZombieSantaPosition;
+        float scale = SleighManeger.ZombieSantaScale.Y;
+        float right = (at.X - SantaOffset.X) * 100f / scale, up = (SantaOffset.Y - at.Y) * 100f / scale;
+        float w = SantaPainter.Width / scale, h = SantaPainter.Height / scale;
+        int width = (int)MathF.Ceiling(2f * (MathF.Abs(right) + (w / 2f))) + 2;
+        int height = (int)MathF.Ceiling(2f * (MathF.Abs(up) + (h / 2f))) + 2;
+        return new Sprite("santa-zombie", width, height, p =>
+        {
+            float cx = (width / 2f) - right, cy = (height / 2f) - up;
+            SantaPainter.Paint(new Painter(p).Placed(cx - (w / 2f), cy - (h / 2f), 1f / scale), SantaPainter.Undead);
+            MirrorX(p);
+        });
+    }
+
+    private static void MirrorX(Pixmap p)
+    {
+        var px = p.Pixels;
+        for (int y = 0; y < p.Height; y++)
+        {
+            int row = y * p.Width * 4;
+            for (int l = 0, r = p.Width - 1; l < r; l++, r--)
+            {
+                for (int c = 0; c < 4; c++)
+                {
+                    (px[row + (l * 4) + c], px[row + (r * 4) + c]) = (px[row + (r * 4) + c], px[row + (l * 4) + c]);
+                }
+            }
+        }
     }
 
     private static Sprite[] Make(int n, Func<int, Sprite> f)

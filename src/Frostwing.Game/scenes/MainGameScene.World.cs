@@ -4,6 +4,7 @@ using Frostwing.Engine.Audio;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Physics;
 using Frostwing.Game.Art;
+using Frostwing.Game.progression;
 using Frostwing.Game.run;
 using Frostwing.Game.Sound;
 
@@ -70,6 +71,7 @@ public static partial class MainGameScene
         deer.AddComponent(new SpriteRenderer { Sprite = SleighArt.Reindeer(0), SortingOrder = SleighOrder });
         var gallop = deer.AddComponent<Animator>();
         gallop.AddState(null, 10f, Frames(SleighArt.ReindeerFrameCount, SleighArt.Reindeer));
+        gallop.AddState(SleighManeger.ZombieFlag, 10f, Frames(SleighArt.ReindeerFrameCount, SleighArt.ZombieReindeer));
 
         var body = scene.CreateObject("Santa Body", santa);
         body.Transform.LocalPosition = new Vector3(SleighArt.SantaOffset, 0f);
@@ -77,6 +79,18 @@ public static partial class MainGameScene
 
         var sleigh = scene.CreateObject("Sleigh", santa);
         sleigh.AddComponent(new SpriteRenderer { Sprite = SleighArt.Sleigh(0), SortingOrder = SleighOrder + 2 });
+
+        // The selected skin dresses the sleigh; its trail streams behind the whole team.
+        sleigh.AddComponent(new SleighManeger
+        {
+            Slighs = Frames(SleighArt.SkinCount, SleighArt.Sleigh),
+            ZombieSanta = SleighArt.ZombieSanta,
+            SantaBody = body,
+            IceParticles = SkinParticles.Ice(scene, sleigh, SleighOrder - 1),
+            FireParticles = SkinParticles.Fire(scene, sleigh, SleighOrder - 1),
+            ZombieParticles = SkinParticles.Zombie(scene, sleigh, SleighOrder - 1),
+            DeerAnm = gallop,
+        });
 
         var plus = scene.CreateObject("Plus Present", santa);
         plus.Transform.LocalPosition = new Vector3(0.2f, 1.9f, 0f);

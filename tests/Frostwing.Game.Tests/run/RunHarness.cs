@@ -18,7 +18,7 @@ internal sealed class RunHarness : IDisposable
 {
     private readonly TempDataFolder _data = new();
 
-    public RunHarness(int seed = 1, int bagSize = 0, int giftValueLevel = 0, bool developerMode = true)
+    public RunHarness(int seed = 1, int bagSize = 0, int giftValueLevel = 0, bool developerMode = true, int skin = 0)
     {
         ProcessValues.ResetAll();
         Runner = new HeadlessRunner(_data.Path, seed);
@@ -29,6 +29,7 @@ internal sealed class RunHarness : IDisposable
         Shop.bagSize = bagSize;
         Shop.netzLevel = giftValueLevel;
         Shop.GiftValueLevel = giftValueLevel;
+        SleighSelection.slighSelector = skin;
         SceneLoader.SaveGame(Runner.Runtime);
         Runner.Runtime.Start("MainGame");
     }

@@ -1,0 +1,106 @@
+using System.Globalization;
+using Frostwing.Engine;
+using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Hosting;
+using Frostwing.Game;
+using Frostwing.Game.Art;
+using Frostwing.Game.progression;
+
+namespace Frostwing.Bench;
+
+/// <summary>
+/// The pictures of the sleigh skins in docs/, from the real window renderer: each skin in flight after
+/// a fixed number of fixed 1/60 s frames, and the shop's skin panel on a locked and an owned skin.
+/// Run it under Xvfb.
+/// </summary>
+internal static class SkinShots
+{
+    public static int Command(string[] args)
+    {
+        if (args.Length < 1)
+        {
+            Console.Error.WriteLine("usage: skin-shots OUT_DIR [FRAMES]");
+            return 2;
+        }
+
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 420;
+        Directory.CreateDirectory(args[0]);
+        using var window = new RaylibWindow(null);
+        using var renderer = new RaylibRenderer();
+        for (int skin = 0; skin < SleighArt.SkinCount; skin++)
+        {
+            var runtime = Launch(owned: 4, selected: skin);
+            runtime.Start("MainGame");
+            Step(runtime, frames);
+            Save(window, renderer, runtime, Path.Combine(args[0], $"skin-{SleighSkin.All[skin].Name.ToLowerInvariant()}.png"));
+        }
+
+        // From Cherry, selected: with only Cherry owned FireCraker is locked; with Snow owned too, Snow can be selected.
+        foreach (var (name, owned, browse) in new[] { ("skin-panel-locked", 1, 2), ("skin-panel-owned", 2, 1) })
+        {
+            var runtime = Launch(owned, selected: 1, points: 54321f);
+            runtime.Start("Shop");
+            Step(runtime, 2);
+            var shop = runtime.Scene.Find("Shop")!.RequireComponent<Shop>();
+            shop.OpenSleighSelect();
+            Step(runtime, 1);
+            var selection = shop.sleighPanel.RequireComponent<SleighSelection>();
+            for (int i = 0; i < browse; i++)
+            {
+                selection.ArrowRight();
+            }
+
+            Step(runtime, 2);
+            Save(window, renderer, runtime, Path.Combine(args[0], name + ".png"));
+        }
+
+        return 0;
+    }
+
+    // A runtime over a save that owns the first skins and selects one.
+    private static Runtime Launch(int owned, int selected, float points = 0f)
+    {
+        ProcessValues.ResetAll();
+        var data = new TempDataFolder();
+        var runtime = new Runtime(new RuntimeOptions { DataFolder = data.Path, Seed = 39 });
+        FrostwingGame.Register(runtime, BenchServices.For(runtime, OnlineHttp.Instance));
+        float[] prices = [8000f, 30000f, 70000f, 130000f];
+        for (int i = 0; i < owned; i++)
+        {
+            prices[i] = 0f;
+        }
+
+        SleighSelection.SetPrices(prices[0], prices[1], prices[2], prices[3]);
+        SleighSelection.isPriceSet = true;
+        SleighSelection.slighSelector = selected;
+        Shop.allPoints = points;
+        Shop.netzLevel = 1;
+        SceneLoader.SaveGame(runtime);
+        ProcessValues.ResetAll();
+        return runtime;
+    }
+
+    private static void Step(Runtime runtime, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Step(HeadlessRunner.FrameSeconds);
+        }
+    }
+
+    private static void Save(RaylibWindow window, RaylibRenderer renderer, Runtime runtime, string path)
+    {
+        // Two presents, so every texture the frame needs is uploaded and drawn.
+        for (int i = 0; i < 2; i++)
+        {
+            window.BeginScene();
+            renderer.Render(runtime.Scene);
+            RaylibWindow.EndScene();
+            window.Present();
+        }
+
+        PngEncoder.Save(window.CapturePicture(), path);
+        Console.WriteLine($"wrote {path}");
+    }
+}
