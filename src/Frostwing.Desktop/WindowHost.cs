@@ -54,7 +54,6 @@ internal static class WindowHost
                 }
 
                 window.HandleAppEvents(runtime);
-                audio.SetSuspended(window.IsMinimised);
                 if (!window.IsMinimised)
                 {
                     runtime.Step(RaylibWindow.FrameSeconds);
@@ -67,7 +66,7 @@ internal static class WindowHost
                 }
 
                 window.BeginScene();
-                renderer.Render(runtime.Scene);
+                renderer.Render(runtime);
                 RaylibWindow.EndScene();
                 window.Present();
 

@@ -8,7 +8,7 @@ namespace Frostwing.BackendProbe;
 
 // Draws a fixed fixture through RaylibRenderer and saves the virtual picture. The drawing tests know the
 // layout below and check colours at exact places: draw order, ties, flips, tints, tiling offsets,
-// rotation, scale, hidden objects, particles and the interface over the world.
+// rotation, scale, hidden objects, particles, the interface over the world and the overlay over both.
 internal static class RenderProbe
 {
     public static readonly Rgba Background = new(10, 20, 30);
@@ -19,13 +19,17 @@ internal static class RenderProbe
         runtime.Scenes.Register("Fixture", Build);
         runtime.Start("Fixture");
 
+        // The overlay is drawn over the scene's interface whatever the draw orders: orange (-50) over grey (500).
+        Image(runtime.Scene, new ScreenRect(260, 20, 100, 60), new Rgba(128, 128, 128), order: 500);
+        Image(runtime.Overlay.Scene, new ScreenRect(260, 20, 100, 60), new Rgba(255, 128, 0), order: -50);
+
         using var window = new RaylibWindow(icon: null);
         using var renderer = new RaylibRenderer();
         for (int i = 0; i < 3; i++)
         {
             runtime.Step(1 / 60.0);
             window.BeginScene();
-            renderer.Render(runtime.Scene);
+            renderer.Render(runtime);
             RaylibWindow.EndScene();
             window.Present();
         }

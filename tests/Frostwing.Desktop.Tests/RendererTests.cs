@@ -47,6 +47,7 @@ public class RendererTests
         var picture = Require();
         AssertColour(picture, 70, 50, new Rgba(0, 255, 255), "higher interface order on top");
         AssertColour(picture, 190, 50, new Rgba(0, 200, 0), "a button without a picture is a panel in its colour");
+        AssertColour(picture, 310, 50, new Rgba(255, 128, 0), "the overlay over the scene's interface");
 
         int lit = 0;
         for (int y = 900; y < 1020; y++)

@@ -29,6 +29,10 @@ internal sealed class Probe : Behaviour
 
     protected internal override void OnApplicationQuit() => Calls.Add($"quit@{Frame}");
 
+    protected internal override void OnApplicationPause(bool paused) => Calls.Add($"pause:{paused}@{Frame}");
+
+    protected internal override void OnApplicationFocus(bool focused) => Calls.Add($"focus:{focused}@{Frame}");
+
     public void Ping() => Calls.Add($"ping@{Frame}");
 
     public void Pong() => Calls.Add($"pong@{Frame}");

@@ -16,6 +16,9 @@ public interface IAudioDevice
 
     bool IsPlaying(AudioSource source);
 
+    /// <summary>While suspended (minimised, or under a full-screen overlay) music streams hold still; they go on where they were.</summary>
+    void SetSuspended(bool suspended);
+
     /// <summary>Once per frame: keeps streams fed and notices sounds that have finished.</summary>
     void Update(double unscaledTime);
 }

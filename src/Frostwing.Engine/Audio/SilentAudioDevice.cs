@@ -12,6 +12,29 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public IReadOnlyList<PlayedSound> Played => _played;
 
+    /// <summary>While true, streamed sources report not playing and their clocks stand still.</summary>
+    public bool IsSuspended { get; private set; }
+
+    public void SetSuspended(bool suspended)
+    {
+        if (suspended == IsSuspended)
+        {
+            return;
+        }
+
+        IsSuspended = suspended;
+        foreach (var (source, p) in _playing)
+        {
+            if (p.Paused)
+            {
+                continue;
+            }
+
+            // A suspension is a pause the source does not know about: its clock stops, then goes on.
+            _playing[source] = suspended ? (p.Started, false, _now) : (p.Started + (_now - p.PausedAt), false, 0);
+        }
+    }
+
     public void PlayOneShot(AudioClip clip, float volume) => _played.Add(new PlayedSound(clip.Name, _now, OneShot: true));
 
     public void Play(AudioSource source)
@@ -38,7 +61,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public void Stop(AudioSource source) => _playing.Remove(source);
 
-    public bool IsPlaying(AudioSource source) => _playing.TryGetValue(source, out var p) && !p.Paused;
+    public bool IsPlaying(AudioSource source) => !IsSuspended && _playing.TryGetValue(source, out var p) && !p.Paused;
 
     public void Update(double unscaledTime)
     {
@@ -51,7 +74,7 @@ public sealed class SilentAudioDevice : IAudioDevice
         foreach (var (source, p) in _playing)
         {
             // Only clips that have been synthesised have a known length; a looping source never ends.
-            if (!p.Paused && !source.Loop && source.Clip is { } clip && _now - p.Started >= clip.LengthSeconds)
+            if (!IsSuspended && !p.Paused && !source.Loop && source.Clip is { } clip && _now - p.Started >= clip.LengthSeconds)
             {
                 _playing.Remove(source);
             }

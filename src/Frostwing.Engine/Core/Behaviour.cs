@@ -19,9 +19,9 @@ public abstract class Behaviour : Component
 
     // Engine services reach a behaviour through its scene, never through globals.
     public Runtime Runtime => Scene.Runtime;
-    public GameTime Time => Scene.Runtime.Time;
+    public GameTime Time => Scene.Time;
     public GameRandom Random => Scene.Runtime.Random;
-    public InputState Input => Scene.Runtime.Input;
+    public InputState Input => Scene.Input;
     public EngineLog Log => Scene.Runtime.Log;
     public SettingsStore Settings => Scene.Runtime.Settings;
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Frostwing.Engine.Audio;
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Engine.Input;
@@ -8,20 +7,17 @@ using Frostwing.Engine.Timing;
 namespace Frostwing.Engine;
 
 /// <summary>
-/// One running game: time, the shared generator, input, log, stored settings, audio and the scene.
-///
-/// A frame, always in this order:
-///   1. input is read; work posted from other threads runs; first-frame calls of behaviours not yet started (whose objects are active);
-///   2. button presses; physics steps due for the frame's scaled time, each followed by its contact calls;
-///   3. per-frame calls; animations and particles;
-///   4. timed calls and routine resumptions that are due, then timed removals;
-///   5. end of frame: removals take effect, then a pending scene load.
+/// One running game: time, the shared generator, input, log, stored settings, audio, the scene and the
+/// overlay above it. What a frame does, in order, is written down once, in docs/engine.md ("Frame order").
 /// </summary>
 public sealed class Runtime
 {
     private readonly InputSnapshot _snapshot = new();
-    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly MainLoopQueue _mainLoop = new();
     private string? _pendingLoad;
+    private int _suspensions;
+    private bool _windowFocused = true;
+    private bool _sceneFocused = true;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -36,7 +32,8 @@ public sealed class Runtime
         DataFolder = options.DataFolder;
         Settings = options.DataFolder is null ? new SettingsStore(Log) : new SettingsStore(options.DataFolder, Log);
         Scenes = new SceneRegistry();
-        Scene = new Scene(this);
+        Scene = new Scene(this, Time, Input);
+        Overlay = new Overlay(this);
     }
 
     public GameTime Time { get; }
@@ -48,12 +45,18 @@ public sealed class Runtime
     public SettingsStore Settings { get; }
     public SceneRegistry Scenes { get; }
     public Scene Scene { get; }
+    public Overlay Overlay { get; }
     public string? DataFolder { get; }
 
     /// <summary>The game's own services, set by the host; see <see cref="RuntimeServices"/>.</summary>
     public RuntimeServices Services { get; } = new();
 
+    /// <summary>Minimised: no frame runs at all, overlay included.</summary>
     public bool IsPaused { get; private set; }
+
+    /// <summary>In effect for this frame: the scene does not run, the overlay does.</summary>
+    public bool IsSuspended { get; private set; }
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>A scene has been built and is about to get its first frame; the argument is its name.</summary>
@@ -70,14 +73,17 @@ public sealed class Runtime
     }
 
     /// <summary>
-    /// Hands work back to the main loop from any thread: it runs at the start of the next frame, after
-    /// input, so services that finish work elsewhere never call into the game from their own thread.
+    /// Hands work back to the main loop from any thread: it runs at the start of the next frame (suspended
+    /// or not), so services that finish work elsewhere never call into the game from their own thread.
     /// </summary>
-    public void Post(Action action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        _posted.Enqueue(action);
-    }
+    public void Post(Action action) => _mainLoop.Post(action);
+
+    /// <summary>Once the task has finished (in any way), runs the callback with it on the main loop, as <see cref="Post"/>.</summary>
+    public void PostWhenDone<TTask>(TTask task, Action<TTask> callback)
+        where TTask : Task => _mainLoop.PostWhenDone(task, callback);
+
+    /// <summary>Callbacks posted and waiting for the next frame.</summary>
+    public int PendingPosts => _mainLoop.Pending;
 
     /// <summary>Loads the first scene straight away, before any frame has run.</summary>
     public void Start(string sceneName) => DoLoad(sceneName);
@@ -89,31 +95,64 @@ public sealed class Runtime
             return;
         }
 
-        Time.Advance(realSeconds);
         _snapshot.Clear();
         InputSource?.Poll(_snapshot);
-        Input.Apply(_snapshot);
-        while (_posted.TryDequeue(out var posted))
+        ApplySuspension();
+        if (!IsSuspended)
         {
-            posted();
+            Time.Advance(realSeconds);
         }
 
-        Scene.RunStarts();
-        Scene.DispatchButtons(Input);
-        Scene.Physics.Advance(Time.ScaledDelta);
-        Scene.RunUpdates();
-        Scene.TickVisuals(Time.DeltaTime);
-        Scene.Timers.RunDue();
-        Scene.Routines.ResumeDue();
-        Scene.QueueDueRemovals();
-        Audio.Update(Time.UnscaledTime);
+        _mainLoop.Drain();
 
+        // The overlay sees input first; what it takes the scene does not see.
+        Overlay.Step(realSeconds, _snapshot);
+        if (!IsSuspended)
+        {
+            if (Overlay.HoldsInput)
+            {
+                Input.ApplyWithheld();
+            }
+            else
+            {
+                Input.Apply(_snapshot);
+            }
+
+            Scene.RunStarts();
+            Scene.DispatchButtons(Input);
+            Scene.Physics.Advance(Time.ScaledDelta);
+            Scene.RunUpdates();
+            Scene.TickVisuals(Time.DeltaTime);
+            Scene.Timers.RunDue();
+            Scene.Routines.ResumeDue();
+            Scene.QueueDueRemovals();
+        }
+
+        Audio.Update(Overlay.Time.UnscaledTime);
         Scene.ApplyRemovals();
-        if (_pendingLoad is { } next)
+        if (!IsSuspended && _pendingLoad is { } next)
         {
             _pendingLoad = null;
             DoLoad(next);
         }
+    }
+
+    /// <summary>
+    /// Asks for the game to be suspended, as a phone suspends it under a full-screen screen: from the next
+    /// frame until the matching <see cref="Resume"/> no scene frame runs and the music pauses, while the
+    /// overlay runs on. Suspensions nest; the scene runs again once every one has been resumed.
+    /// </summary>
+    public void Suspend() => _suspensions++;
+
+    /// <summary>Ends one <see cref="Suspend"/>; the scene runs again from the next frame.</summary>
+    public void Resume()
+    {
+        if (_suspensions == 0)
+        {
+            throw new InvalidOperationException("Resume without a Suspend");
+        }
+
+        _suspensions--;
     }
 
     /// <summary>The app was minimised (true) or restored (false); while paused no frame runs.</summary>
@@ -125,10 +164,26 @@ public sealed class Runtime
         }
 
         IsPaused = paused;
-        Scene.SendAppEvent(Scene.AppEvent.Pause, paused);
+        Overlay.Scene.SendAppEvent(Scene.AppEvent.Pause, paused);
+        if (!IsSuspended)
+        {
+            Scene.SendAppEvent(Scene.AppEvent.Pause, paused);
+        }
+
+        Audio.SetSuspended(IsPaused || IsSuspended);
     }
 
-    public void SetFocus(bool focused) => Scene.SendAppEvent(Scene.AppEvent.Focus, focused);
+    /// <summary>The window gained (true) or lost (false) the focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        _windowFocused = focused;
+        Overlay.Scene.SendAppEvent(Scene.AppEvent.Focus, focused);
+        if (!IsSuspended)
+        {
+            _sceneFocused = focused;
+            Scene.SendAppEvent(Scene.AppEvent.Focus, focused);
+        }
+    }
 
     /// <summary>The normal way out: quit calls, then the stored settings are written.</summary>
     public void Quit()
@@ -140,7 +195,43 @@ public sealed class Runtime
 
         QuitRequested = true;
         Scene.SendAppEvent(Scene.AppEvent.Quit, true);
+        Overlay.Scene.SendAppEvent(Scene.AppEvent.Quit, true);
         Settings.Flush();
+    }
+
+    // Runs only in frames, so never while minimised. The scene is told as a phone tells an app: focus lost, then paused; on the way back, resumed, then
+    // focus regained (unless the window lost it meanwhile).
+    private void ApplySuspension()
+    {
+        bool suspend = _suspensions > 0;
+        if (suspend == IsSuspended)
+        {
+            return;
+        }
+
+        IsSuspended = suspend;
+        if (suspend)
+        {
+            if (_sceneFocused)
+            {
+                _sceneFocused = false;
+                Scene.SendAppEvent(Scene.AppEvent.Focus, false);
+            }
+
+            Scene.SendAppEvent(Scene.AppEvent.Pause, true);
+        }
+        else
+        {
+            Scene.SendAppEvent(Scene.AppEvent.Pause, false);
+
+            if (_windowFocused)
+            {
+                _sceneFocused = true;
+                Scene.SendAppEvent(Scene.AppEvent.Focus, true);
+            }
+        }
+
+        Audio.SetSuspended(IsPaused || IsSuspended);
     }
 
     private void DoLoad(string name)

@@ -7,6 +7,9 @@ public sealed partial class Scene
 {
     private Button? _pressedButton;
 
+    /// <summary>A press that began on one of this world's buttons is still held.</summary>
+    internal bool HoldsPress => _pressedButton is not null;
+
     /// <summary>First-frame calls of behaviours not yet started whose objects are active.</summary>
     internal void RunStarts()
     {

@@ -28,7 +28,7 @@ public sealed partial class Scene
             return;
         }
 
-        _delayedRemovals.Add((target, Runtime.Time.Time + delay));
+        _delayedRemovals.Add((target, Time.Time + delay));
     }
 
     internal void QueueDueRemovals()
@@ -38,7 +38,7 @@ public sealed partial class Scene
             return;
         }
 
-        double now = Runtime.Time.Time + Timing.GameTime.Tolerance;
+        double now = Time.Time + Timing.GameTime.Tolerance;
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {
             var (target, due) = _delayedRemovals[i];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Input;
 using Frostwing.Engine.Physics;
 using Frostwing.Engine.Timing;
 using Frostwing.Engine.UI;
@@ -8,7 +9,8 @@ namespace Frostwing.Engine;
 
 /// <summary>
 /// The live world of objects. There is one per runtime; loading a scene by name empties it (except objects
-/// kept across loads) and runs that scene's builder into it.
+/// kept across loads) and runs that scene's builder into it. The runtime's overlay is a second one that is
+/// never loaded or emptied, with a clock and input of its own.
 /// </summary>
 public sealed partial class Scene
 {
@@ -23,15 +25,23 @@ public sealed partial class Scene
     private readonly List<Animator> _animators = [];
     private readonly List<Camera> _cameras = [];
 
-    internal Scene(Runtime runtime)
+    internal Scene(Runtime runtime, GameTime time, InputState input)
     {
         Runtime = runtime;
-        Timers = new TimerQueue(runtime.Time);
-        Routines = new RoutineRunner(runtime.Time);
+        Time = time;
+        Input = input;
+        Timers = new TimerQueue(time);
+        Routines = new RoutineRunner(time);
         Physics = new PhysicsWorld();
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The clock this world's timed calls, routines and removals run on.</summary>
+    public GameTime Time { get; }
+
+    /// <summary>The input this world's behaviours and buttons see.</summary>
+    public InputState Input { get; }
 
     /// <summary>The name the current scene was loaded by.</summary>
     public string Name { get; internal set; } = "";

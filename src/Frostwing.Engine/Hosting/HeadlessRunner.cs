@@ -20,6 +20,9 @@ public sealed class HeadlessRunner
     public Runtime Runtime { get; }
     public ScriptedInput Input { get; }
     public SilentAudioDevice Audio { get; }
+
+    /// <summary>What the last frame showed of the interface, the overlay's above the scene's.</summary>
+    public RecordingRenderer Renderer { get; } = new();
     public Scene Scene => Runtime.Scene;
 
     /// <summary>Runs before every frame: a test's scripted outside world (a fake network, say) moves on here.</summary>
@@ -31,6 +34,7 @@ public sealed class HeadlessRunner
         {
             BeforeFrame?.Invoke();
             Runtime.Step(FrameSeconds);
+            Renderer.Render(Runtime);
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
     private readonly HashSet<Key> _scratch = [];
+    private readonly InputSnapshot _nothing = new() { PointerPosition = new Vector2(float.NaN) };
     private bool _pointerWasDown;
     private Vector2 _pointerLast;
     private Vector2 _stick;
@@ -82,6 +83,22 @@ public sealed class InputState
         }
 
         ApplyPointer(s);
+    }
+
+    /// <summary>
+    /// A frame whose input belongs to someone else (the overlay): no touches, keys or stick, and no hover.
+    /// A touch in progress is cancelled rather than ended, so a button it began on is not clicked.
+    /// </summary>
+    internal void ApplyWithheld()
+    {
+        Apply(_nothing);
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i].Phase == TouchPhase.Ended)
+            {
+                _touches[i] = _touches[i] with { Phase = TouchPhase.Canceled };
+            }
+        }
     }
 
     private void ApplyRealTouches(InputSnapshot s)

@@ -209,7 +209,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    /// <summary>While the window is minimised the game does not step, so its music is held still too.</summary>
+    /// <summary>While the game does not step (minimised, or suspended under the overlay) its music is held still too.</summary>
     public void SetSuspended(bool suspended)
     {
         if (_silent is not null || suspended == _suspended)

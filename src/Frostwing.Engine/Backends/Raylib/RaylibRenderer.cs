@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Hosting;
 using Frostwing.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,9 +9,10 @@ namespace Frostwing.Engine.Backends.Raylib;
 
 /// <summary>
 /// Draws a scene into the virtual picture: the main camera's background, then sprites and particle effects
-/// in draw order (ties keep their creation order), then the interface in its own draw order.
+/// in draw order (ties keep their creation order), then the interface in its own draw order, then the
+/// overlay's interface above everything.
 /// </summary>
-public sealed class RaylibRenderer : IDisposable
+public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     // Pressed buttons darken, hovered ones brighten a touch: feedback without extra art.
     private const float PressedShade = 0.78f;
@@ -18,6 +20,7 @@ public sealed class RaylibRenderer : IDisposable
 
     private readonly RaylibTextures _textures;
     private readonly RaylibText _text;
+    private readonly InterfaceOrder _interface = new();
     private long[] _order = new long[256];
 
     /// <param name="warmup">Work started before the window opened: the font, and pictures to upload ahead
@@ -33,7 +36,15 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>The texture a sprite is drawn with (the benchmark draws the very same ones by hand).</summary>
     internal Texture2D TextureOf(Sprite sprite) => _textures.Get(sprite);
 
-    /// <summary>Draws the scene; call between <see cref="RaylibWindow.BeginScene"/> and <see cref="RaylibWindow.EndScene"/>.</summary>
+    /// <summary>Draws the scene and the overlay; call between <see cref="RaylibWindow.BeginScene"/> and <see cref="RaylibWindow.EndScene"/>.</summary>
+    public void Render(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Render(runtime.Scene);
+        DrawInterface(runtime.Overlay.Scene);
+    }
+
+    /// <summary>Draws the scene alone; call between <see cref="RaylibWindow.BeginScene"/> and <see cref="RaylibWindow.EndScene"/>.</summary>
     public void Render(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -166,21 +177,9 @@ public sealed class RaylibRenderer : IDisposable
 
     private void DrawInterface(Scene scene)
     {
-        var ui = scene.UIElements;
-        int n = 0;
-        EnsureOrder(ui.Count);
-        for (int i = 0; i < ui.Count; i++)
+        foreach (var element in _interface.Sort(scene))
         {
-            if (ui[i].IsActiveAndEnabled)
-            {
-                _order[n++] = Key(ui[i].SortingOrder, i);
-            }
-        }
-
-        Array.Sort(_order, 0, n);
-        for (int k = 0; k < n; k++)
-        {
-            switch (ui[(int)(uint)_order[k]])
+            switch (element)
             {
                 case TextLabel label:
                     _text.Draw(label, label.Color);

@@ -1,0 +1,41 @@
+namespace Frostwing.Engine.UI;
+
+/// <summary>
+/// The interface pieces of a world that are shown, in the order they are drawn: by draw order, ties in
+/// creation order. Every renderer draws through it, so the window and the headless run agree on what is on top.
+/// </summary>
+public sealed class InterfaceOrder
+{
+    private readonly List<UIElement> _sorted = [];
+    private long[] _keys = new long[64];
+
+    /// <summary>The shown pieces, back to front; the list is reused by the next call.</summary>
+    public IReadOnlyList<UIElement> Sort(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var ui = scene.UIElements;
+        if (_keys.Length < ui.Count)
+        {
+            _keys = new long[Math.Max(ui.Count, _keys.Length * 2)];
+        }
+
+        int n = 0;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            if (ui[i].IsActiveAndEnabled)
+            {
+                // The index in the low half makes every key unique, so the unstable sort gives a stable order.
+                _keys[n++] = ((long)ui[i].SortingOrder << 32) | (uint)i;
+            }
+        }
+
+        Array.Sort(_keys, 0, n);
+        _sorted.Clear();
+        for (int k = 0; k < n; k++)
+        {
+            _sorted.Add(ui[(int)(uint)_keys[k]]);
+        }
+
+        return _sorted;
+    }
+}
