@@ -3,10 +3,14 @@ using Frostwing.Engine.Input;
 
 namespace Frostwing.Game.progression;
 
-/// <summary>Esc pauses a running run and resumes a paused one, as the pause control and the resume control do.</summary>
+/// <summary>Esc pauses a run in flight and resumes a paused one, as the pause control and the resume control do.</summary>
 public class PauseKey : Behaviour
 {
     public SceneLoader sceneLoader = null!;
+
+    // The panels drawn over the pause menu (revive, run ends, no internet): a menu opened beneath one
+    // could be neither seen nor closed.
+    public SceneObject?[] coveringPanels = [];
 
     protected override void Update()
     {
@@ -19,11 +23,24 @@ public class PauseKey : Behaviour
         {
             sceneLoader.ResumeGame();
         }
-        else if (sceneLoader.pauseButton is { ActiveInHierarchy: true } && Time.TimeScale > 0f)
+        else if (sceneLoader.pauseButton is { ActiveInHierarchy: true } && Time.TimeScale > 0f && !AnyPanelCovers())
         {
             // Only a running run: with the world already frozen (the revive panel) a pause and
             // resume would set it moving again behind the panel.
             sceneLoader.PauseGame();
         }
+    }
+
+    private bool AnyPanelCovers()
+    {
+        foreach (var panel in coveringPanels)
+        {
+            if (panel is { ActiveInHierarchy: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -31,10 +31,12 @@ public partial class SceneLoader
         Runtime.LoadScene(SceneNames.MainGame);
     }
 
+    // The shop's checks and reports run on scaled time, so it is never entered frozen.
     public void LoadShop()
     {
         SendPointstoBank();
         SaveGame(Runtime);
+        Time.TimeScale = 1f;
         Runtime.LoadScene(SceneNames.Shop);
     }
 

@@ -205,7 +205,9 @@ public static partial class MainGameScene
         });
         PauseMenu.Build(scene, sceneLoader);
         PauseMenu.BuildSoundToggles(scene);
-        NoInternetPanel.BuildCheck(scene);
+        var connectivity = NoInternetPanel.BuildCheck(scene);
+        sceneLoader.Object.RequireComponent<PauseKey>().coveringPanels =
+            [panels.RevivePanel, panels.GameOverPanel, panels.OutOfPresentsPanel, connectivity.NoInternetPanel];
 
         // Controls bound to the run's operations.
         panels.GiveUp.OnClick = engine.GiveUpRevive;

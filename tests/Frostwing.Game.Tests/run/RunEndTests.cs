@@ -228,16 +228,7 @@ public sealed class RunEndTests
         run.IgnoreObstacles();
         run.StepSeconds(3);
         run.ScoreKeeper.score = 1234f;
-        if (panel == "Game Over Panel")
-        {
-            run.HitByBird();
-            Click(run, "Give Up Button");
-        }
-        else
-        {
-            run.Santa.presentCount = 0;
-            run.StepUntil(() => run.OutOfPresentsPanel.ActiveSelf, 90);
-        }
+        EndRun(run, panel);
 
         run.Step();
         var label = run.Named(panel + " Score").RequireComponent<TextLabel>();
@@ -259,6 +250,34 @@ public sealed class RunEndTests
         Assert.True(menu.ActiveSelf);
     }
 
+    // A pause menu opened under an end panel can be neither seen nor closed, and it freezes the
+    // panel's own timer.
+    [Theory]
+    [InlineData("Game Over Panel")]
+    [InlineData("Out Of Presents Panel")]
+    public void Esc_on_an_end_panel_pauses_nothing_and_its_main_menu_reaches_a_running_shop(string panel)
+    {
+        using var run = new RunHarness();
+        run.IgnoreObstacles();
+        run.StepSeconds(3);
+        EndRun(run, panel);
+
+        run.Input.Tap(Frostwing.Engine.Input.Key.Escape);
+        run.Step();
+        Assert.False(run.Named("PausePanel").ActiveSelf);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+        run.StepSeconds(3.1);
+        var menu = run.Named(panel + " Main Menu");
+        Assert.True(menu.ActiveSelf);
+
+        // Whatever froze the world last, the shop runs.
+        run.Runtime.Time.TimeScale = 0f;
+        menu.RequireComponent<Button>().Click();
+        run.Step();
+        Assert.Equal("Shop", run.Scene.Name);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void Play_again_banks_the_run_and_starts_a_new_one()
     {
@@ -276,6 +295,20 @@ public sealed class RunEndTests
         Assert.Equal(0f, run.ScoreKeeper.score);
         Assert.Equal(5, run.Santa.presentCount);
         Assert.False(run.OutOfPresentsPanel.ActiveSelf);
+    }
+
+    private static void EndRun(RunHarness run, string panel)
+    {
+        if (panel == "Game Over Panel")
+        {
+            run.HitByBird();
+            Click(run, "Give Up Button");
+        }
+        else
+        {
+            run.Santa.presentCount = 0;
+            run.StepUntil(() => run.OutOfPresentsPanel.ActiveSelf, 90);
+        }
     }
 
     // What the rewarded advert does when the revive control is pressed.
