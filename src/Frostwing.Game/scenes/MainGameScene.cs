@@ -158,9 +158,11 @@ public static partial class MainGameScene
         BuildRooftops(scene, cameraObject);
         BuildBorder(scene, cameraObject);
 
+        // The sleigh before the HUD: first-frame calls run in creation order, and the sleigh's loads the
+        // save that the score keeper's (on "Score Text") takes the gift value from.
+        var santa = BuildSanta(scene, cameraObject);
         var hud = BuildHud(scene);
         var panels = BuildPanels(scene);
-        var santa = BuildSanta(scene, cameraObject);
         var spawnPoint = BuildSpawnPoint(scene, cameraObject);
 
         var ads = scene.CreateObject("ADS");

@@ -18,7 +18,9 @@ internal sealed class RunHarness : IDisposable
 {
     private readonly TempDataFolder _data = new();
 
-    public RunHarness(int seed = 1, int bagSize = 0, int giftValueLevel = 0, bool developerMode = true, int skin = 0)
+    /// <param name="freshProcess">The save file holds the values and memory holds a fresh launch's, as when
+    /// the game is started straight into the run.</param>
+    public RunHarness(int seed = 1, int bagSize = 0, int giftValueLevel = 0, bool developerMode = true, int skin = 0, bool freshProcess = false)
     {
         ProcessValues.ResetAll();
         Runner = new HeadlessRunner(_data.Path, seed);
@@ -31,6 +33,11 @@ internal sealed class RunHarness : IDisposable
         Shop.GiftValueLevel = giftValueLevel;
         SleighSelection.slighSelector = skin;
         SceneLoader.SaveGame(Runner.Runtime);
+        if (freshProcess)
+        {
+            ProcessValues.ResetAll();
+        }
+
         Runner.Runtime.Start("MainGame");
     }
 

@@ -29,6 +29,19 @@ public sealed class ScoringTests
         Assert.Equal(2, run.Runner.Audio.Played.Count(p => p.ClipName == Game.Sound.GameSounds.ScoreChime.Name));
     }
 
+    // Started straight into the run, the only copy of the progress is the file: the sleigh loads it
+    // before the score keeper prices a present, and the bag is the file's.
+    [Fact]
+    public void A_run_in_a_fresh_process_takes_the_bag_and_the_gift_value_from_the_save_file()
+    {
+        using var run = new RunHarness(bagSize: 4, giftValueLevel: 3, freshProcess: true).Quiet();
+        Assert.True(run.Runtime.Log.Contains("plus points 70"));
+        Assert.Equal(9, run.Santa.presentCount);
+
+        DropOver(run, CleanChimneyBehind(run));
+        Assert.Equal(70f, run.ScoreKeeper.score);
+    }
+
     [Fact]
     public void A_present_that_meets_a_border_first_never_scores()
     {
