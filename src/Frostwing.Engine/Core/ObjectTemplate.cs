@@ -24,5 +24,8 @@ public sealed class ObjectTemplate
 
     public Action<SceneObject> Build { get; }
 
+    // A template builds the same wiring every time, so its first copy is the one checked.
+    internal bool WiringChecked { get; set; }
+
     public override string ToString() => $"template {Name}";
 }

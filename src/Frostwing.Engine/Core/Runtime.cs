@@ -240,6 +240,7 @@ public sealed class Runtime
         Scene.RemoveAllExceptKept();
         Scene.Name = name;
         build(Scene);
+        Scene.CheckWiring();
         Scene.FinishCreation();
         Log.Info($"Scene loaded: {name}");
         SceneLoaded?.Invoke(name);

@@ -99,10 +99,17 @@ public sealed partial class Scene
     public SceneObject Instantiate(ObjectTemplate template, Vector3 position, float rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
+        int first = _pendingCreation.Count;
         var root = CreateObject(template.Name);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
         template.Build(root);
+        if (!template.WiringChecked)
+        {
+            Wiring.Check(Name, _pendingCreation, first, template);
+            template.WiringChecked = true;
+        }
+
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
         FinishCreation();
@@ -119,6 +126,9 @@ public sealed partial class Scene
 
         obj.KeptAcrossLoads = true;
     }
+
+    /// <summary>Fails the scene build if it left a wired field of a behaviour empty.</summary>
+    internal void CheckWiring() => Wiring.Check(Name, _pendingCreation, 0, template: null);
 
     /// <summary>Runs the creation calls of everything created since the last build finished.</summary>
     internal void FinishCreation()

@@ -15,10 +15,10 @@ public class PauseManeger : Behaviour
     private SceneObject? SceneMusic;
     public SceneObject? SoundManeger;
     public bool isMusic;
-    public Sprite musicIcon = null!;
-    public Sprite mutedMusicIcon = null!;
-    public Sprite soundIcon = null!;
-    public Sprite mutedSoundIcon = null!;
+    [Wired] public Sprite musicIcon = null!;
+    [Wired] public Sprite mutedMusicIcon = null!;
+    [Wired] public Sprite soundIcon = null!;
+    [Wired] public Sprite mutedSoundIcon = null!;
 
     protected override void Awake()
     {

@@ -13,7 +13,7 @@ public class PlsDontStopTheMusic : Behaviour
     public const string MusicTag = "Music";
 
     public AudioSource _audioSource = null!;
-    public AudioClip Bells = null!;
+    [Wired] public AudioClip Bells = null!;
     public AudioClip? magicPing;
     public AudioClip? retroCoin;
     private SceneObject[] other = [];

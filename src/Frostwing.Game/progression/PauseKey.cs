@@ -6,7 +6,7 @@ namespace Frostwing.Game.progression;
 /// <summary>Esc pauses a run in flight and resumes a paused one, as the pause control and the resume control do.</summary>
 public class PauseKey : Behaviour
 {
-    public SceneLoader sceneLoader = null!;
+    [Wired] public SceneLoader sceneLoader = null!;
 
     // The panels drawn over the pause menu (revive, run ends, no internet): a menu opened beneath one
     // could be neither seen nor closed.

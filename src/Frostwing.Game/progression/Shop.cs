@@ -19,21 +19,21 @@ public partial class Shop : Behaviour
     public static int totalRv;
 
     public TextLabel? pointsNum;
-    public TextLabel BagSizeNum = null!;
-    public TextLabel NetzAmmountNum = null!;
+    [Wired] public TextLabel BagSizeNum = null!;
+    [Wired] public TextLabel NetzAmmountNum = null!;
     public TextLabel? bagPrice;
     public TextLabel? NetzPrice;
 
     public float[] GiftValuePrice = new float[6];
     public float[] giftValueNum = new float[6];
 
-    public SceneObject sleighPanel = null!;
-    public SceneObject InstructionsPanel = null!;
+    [Wired] public SceneObject sleighPanel = null!;
+    [Wired] public SceneObject InstructionsPanel = null!;
 
-    public AudioSource audioSource = null!;
-    public AudioClip retroCoin = null!;
-    public AudioClip magicPing = null!;
-    public AudioClip Bells = null!;
+    [Wired] public AudioSource audioSource = null!;
+    [Wired] public AudioClip retroCoin = null!;
+    [Wired] public AudioClip magicPing = null!;
+    [Wired] public AudioClip Bells = null!;
 
     internal static void ResetProcessValues()
     {

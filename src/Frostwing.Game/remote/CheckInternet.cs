@@ -6,7 +6,7 @@ namespace Frostwing.Game.remote;
 /// <summary>The connectivity check of the scenes after boot: the no-internet panel mirrors the last finished test.</summary>
 public class CheckInternet : Behaviour
 {
-    public SceneObject NoInternetPanel = null!;
+    [Wired] public SceneObject NoInternetPanel = null!;
     public static CheckInternet? _checkinternet;
 
     internal static void ResetProcessValues() => _checkinternet = null;

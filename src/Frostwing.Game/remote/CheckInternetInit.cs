@@ -13,7 +13,7 @@ public partial class CheckInternetInit : Behaviour
     internal const float TestPeriod = 10f;
     internal const float SecondCheckDelay = 5f;
 
-    public SceneObject NoInternetPanel = null!;
+    [Wired] public SceneObject NoInternetPanel = null!;
     public static CheckInternetInit? _checkinternet;
     public static bool isInternetConnected;
 

@@ -8,10 +8,10 @@ namespace Frostwing.Game.run;
 public partial class CameraMovement : Behaviour
 {
     public float cameraSpeed;
-    public SceneObject Background = null!;
-    public ObjectTemplate Instructions = null!;
+    [Wired] public SceneObject Background = null!;
+    [Wired] public ObjectTemplate Instructions = null!;
     private SceneObject? localInstrtuctions;
-    public SceneObject Santa = null!;
+    [Wired] public SceneObject Santa = null!;
     public bool isMoving;
     public static bool isInstructionsRead;
     private int StopSpeedAt4;

@@ -7,11 +7,11 @@ namespace Frostwing.Game.run;
 public class ChimneySpawner : Behaviour
 {
     private ObjectTemplate?[] chimnys = new ObjectTemplate?[5];
-    public ObjectTemplate chimny2 = null!;
-    public ObjectTemplate chimny3 = null!;
-    public ObjectTemplate chimny4 = null!;
-    public ObjectTemplate chimny5 = null!;
-    public ObjectTemplate chimny6 = null!;
+    [Wired] public ObjectTemplate chimny2 = null!;
+    [Wired] public ObjectTemplate chimny3 = null!;
+    [Wired] public ObjectTemplate chimny4 = null!;
+    [Wired] public ObjectTemplate chimny5 = null!;
+    [Wired] public ObjectTemplate chimny6 = null!;
     public float minX;
     public float maxX;
     private float spawnTime;

@@ -7,8 +7,8 @@ namespace Frostwing.Game.run;
 /// <summary>The thump of the sleigh meeting an obstacle, played as the revive panel opens.</summary>
 public class CrashSound : Behaviour
 {
-    public AudioSource audioSource = null!;
-    public AudioClip hit = null!;
+    [Wired] public AudioSource audioSource = null!;
+    [Wired] public AudioClip hit = null!;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -6,10 +6,10 @@ namespace Frostwing.Game.run;
 /// <summary>The game-over panel: shows the run's score and its two controls 3 s after it opens.</summary>
 public class GameOverManeger : Behaviour
 {
-    public SceneObject score = null!;
-    public SceneObject PlayAgain = null!;
-    public SceneObject MainMenu = null!;
-    public RichTextLabel GOscore = null!;
+    [Wired] public SceneObject score = null!;
+    [Wired] public SceneObject PlayAgain = null!;
+    [Wired] public SceneObject MainMenu = null!;
+    [Wired] public RichTextLabel GOscore = null!;
 
     private readonly EndPanelScore _shown = new();
 

@@ -8,7 +8,7 @@ namespace Frostwing.Game.run;
 public class LoopingBackround : Behaviour
 {
     public float backgroundSpeed;
-    public SpriteRenderer backgroundRenderer = null!;
+    [Wired] public SpriteRenderer backgroundRenderer = null!;
     public bool isLooping;
 
     protected override void Start() => isLooping = true;

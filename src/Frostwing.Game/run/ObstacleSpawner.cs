@@ -10,21 +10,21 @@ namespace Frostwing.Game.run;
 /// </summary>
 public partial class ObstacleSpawner : Behaviour
 {
-    public SceneObject spawnPoint = null!;
+    [Wired] public SceneObject spawnPoint = null!;
     private float chance;
     private bool canSpawn;
     public bool isGameOver;
     private Vector3 SupermanPos;
-    public ObjectTemplate bird = null!;
-    public ObjectTemplate plane = null!;
-    public ObjectTemplate superman = null!;
-    public ObjectTemplate superWarning = null!;
+    [Wired] public ObjectTemplate bird = null!;
+    [Wired] public ObjectTemplate plane = null!;
+    [Wired] public ObjectTemplate superman = null!;
+    [Wired] public ObjectTemplate superWarning = null!;
     private SceneObject? warning;
     private float supermanY;
-    public AudioSource audioSource = null!;
-    public AudioClip?[] birdSounds = new AudioClip?[2];
-    public AudioClip planeSound = null!;
-    public AudioClip superSound = null!;
+    [Wired] public AudioSource audioSource = null!;
+    [Wired] public AudioClip?[] birdSounds = new AudioClip?[2];
+    [Wired] public AudioClip planeSound = null!;
+    [Wired] public AudioClip superSound = null!;
 
     /// <summary>True while sound effects are switched off; every launch starts with them on.</summary>
     public static bool isDontPlaySounds;

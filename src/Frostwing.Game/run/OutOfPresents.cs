@@ -6,10 +6,10 @@ namespace Frostwing.Game.run;
 /// <summary>The out-of-presents panel: shows the run's score and its two controls 3 s after it opens.</summary>
 public class OutOfPresents : Behaviour
 {
-    public SceneObject score = null!;
-    public SceneObject PlayAgain = null!;
-    public SceneObject Mainmenu = null!;
-    public TextLabel presentsDealt = null!;
+    [Wired] public SceneObject score = null!;
+    [Wired] public SceneObject PlayAgain = null!;
+    [Wired] public SceneObject Mainmenu = null!;
+    [Wired] public TextLabel presentsDealt = null!;
 
     private readonly EndPanelScore _shown = new();
 

@@ -10,8 +10,8 @@ namespace Frostwing.Game.run;
 /// </summary>
 public class ParallaxStrip : Behaviour
 {
-    public Transform camera = null!;
-    public SpriteRenderer strip = null!;
+    [Wired] public Transform camera = null!;
+    [Wired] public SpriteRenderer strip = null!;
 
     /// <summary>1 moves with the chimneys; less looks further away.</summary>
     public float depth = 1f;

@@ -7,8 +7,8 @@ namespace Frostwing.Game.run;
 /// <summary>A chime from the chimney when a present drops in, so a delivery is heard as well as counted.</summary>
 public class ReceiverChime : Behaviour
 {
-    public AudioSource audioSource = null!;
-    public AudioClip chime = null!;
+    [Wired] public AudioSource audioSource = null!;
+    [Wired] public AudioClip chime = null!;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -13,12 +13,12 @@ public class ReviveEngine : Behaviour
     private static readonly WaitSeconds BeforeHearts = new(0.25f);
     private static readonly WaitSeconds WhileHearts = new(1.3f);
 
-    public SceneObject player = null!;
-    public SceneObject HeartParticles = null!;
-    public SceneObject SantaBody = null!;
-    public SceneObject SantaSleigh = null!;
-    public SceneObject SantaDeers = null!;
-    public SceneObject RevivePanel = null!;
+    [Wired] public SceneObject player = null!;
+    [Wired] public SceneObject HeartParticles = null!;
+    [Wired] public SceneObject SantaBody = null!;
+    [Wired] public SceneObject SantaSleigh = null!;
+    [Wired] public SceneObject SantaDeers = null!;
+    [Wired] public SceneObject RevivePanel = null!;
     private bool isRevivedd;
 
     protected override void Start() => isRevivedd = false;

@@ -23,16 +23,16 @@ public class SantaEngine : Behaviour
     // Where a dropped present appears, from the sleigh's centre: just behind and below the bag.
     internal static readonly Vector3 DropOffset = new(0.354f, -1f, 0f);
 
-    public ObjectTemplate?[] presents = new ObjectTemplate?[19];
+    [Wired] public ObjectTemplate?[] presents = new ObjectTemplate?[19];
     public int presentCount;
     public int netzCount;
     public bool isPresentPastNetzRange;
-    public SceneObject outOfPresents = null!;
-    public SceneObject GameOverPanel = null!;
-    public SceneObject SpawnPoint = null!;
-    public SceneObject GameManeger = null!;
-    public TextLabel Pcount = null!;
-    public TextLabel Ncount = null!;
+    [Wired] public SceneObject outOfPresents = null!;
+    [Wired] public SceneObject GameOverPanel = null!;
+    [Wired] public SceneObject SpawnPoint = null!;
+    [Wired] public SceneObject GameManeger = null!;
+    [Wired] public TextLabel Pcount = null!;
+    [Wired] public TextLabel Ncount = null!;
     public SceneObject? TripplePointButtonGO;
     public bool isOutOfpresentsActive;
     private bool isGameOver;
@@ -47,13 +47,13 @@ public class SantaEngine : Behaviour
 #pragma warning restore IDE0051, IDE0052, CS0169, CS0414
     private float diffrence;
     public Vector3 targetPosition;
-    public AudioSource audioSource = null!;
-    public AudioClip?[] presentDropSounds = new AudioClip?[4];
-    public AudioClip twinkle = null!;
-    public ParticleEffect NetzParitcles = null!;
-    public SceneObject plusPresent = null!;
+    [Wired] public AudioSource audioSource = null!;
+    [Wired] public AudioClip?[] presentDropSounds = new AudioClip?[4];
+    [Wired] public AudioClip twinkle = null!;
+    [Wired] public ParticleEffect NetzParitcles = null!;
+    [Wired] public SceneObject plusPresent = null!;
     private Body rb = null!;
-    public SceneObject ADS = null!;
+    [Wired] public SceneObject ADS = null!;
     private BoxCollider santaCol = null!;
 
     // The counters are redrawn only when they change, so a quiet frame allocates no strings.

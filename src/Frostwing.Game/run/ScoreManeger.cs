@@ -14,7 +14,7 @@ public partial class ScoreManeger : Behaviour
     private int i;
     private float ChimnysPassed;
 #pragma warning restore IDE0051, IDE0052, CS0169, CS0414
-    public TextLabel scoreText = null!;
+    [Wired] public TextLabel scoreText = null!;
     public RichTextLabel? GoScore;
     public float score;
     public float plusPoints;

@@ -5,7 +5,7 @@ namespace Frostwing.Game.run;
 /// <summary>The marker that announces a flying hero: rides on the camera for its one second.</summary>
 public class WarningEngine : Behaviour
 {
-    public SceneObject mainCamera = null!;
+    [Wired] public SceneObject mainCamera = null!;
 
     protected override void Awake() => Transform.SetParent(mainCamera.Transform, keepWorldPosition: true);
 }

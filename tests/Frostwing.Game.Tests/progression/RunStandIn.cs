@@ -1,4 +1,5 @@
 using Frostwing.Engine;
+using Frostwing.Engine.UI;
 using Frostwing.Game.progression;
 using Frostwing.Game.run;
 using Frostwing.Game.scenes;
@@ -19,7 +20,7 @@ internal static class RunStandIn
     {
         MusicObject.Build(scene);
         var scoreText = scene.CreateObject("Score Text");
-        scoreText.AddComponent(new ScoreManeger { score = score });
+        scoreText.AddComponent(new ScoreManeger { score = score, scoreText = scoreText.AddComponent(new TextLabel()) });
         var gameOver = scene.CreateObject("GameOverPanel");
         var outOfPresents = scene.CreateObject("OutOfPresentsPanel");
         for (int i = 0; i < 3; i++)
