@@ -4,6 +4,7 @@ using Frostwing.Game.platform;
 using Frostwing.Game.progression;
 using Frostwing.Game.remote;
 using Frostwing.Game.Tests.remote;
+using Frostwing.Infrastructure;
 
 namespace Frostwing.Game.Tests.progression;
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Frostwing.Game.platform;
+using Frostwing.Infrastructure;
 
 namespace Frostwing.Game.Tests.remote;
 

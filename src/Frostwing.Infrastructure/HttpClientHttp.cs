@@ -1,7 +1,8 @@
 using System.Net.Http.Headers;
 using System.Text;
+using Frostwing.Game.platform;
 
-namespace Frostwing.Game.platform;
+namespace Frostwing.Infrastructure;
 
 /// <summary>
 /// <see cref="IHttp"/> over HttpClient. Every request ends: a time-out (the whole transfer, body
