@@ -22,5 +22,5 @@ public sealed record GameConfig
     public string InterstitialAdUnitId { get; init; } = "local-interstitial";
     public string RewardedAdUnitId { get; init; } = "local-rewarded";
     public string ConsentPropertyCode { get; init; } = "local-consent";
-    public string AttributionApiKey { get; init; } = "local-attribution-key";
+    public string AttributionApiKey { get; init; } = "LOCALTESTKEY00000000000000000000";
 }

@@ -22,6 +22,13 @@ public sealed class GameServices
 
     /// <summary>Where the save file lives.</summary>
     public required ISaveStore Saves { get; init; }
+
+    public required IAttributionSdk Attribution { get; init; }
+
+    public required IAnalyticsSdk Analytics { get; init; }
+
+    /// <summary>The phone's advertising-identifier service; a desktop has none.</summary>
+    public required IAdvertisingIdClient AdvertisingId { get; init; }
 }
 
 public static class GameServicesAccess

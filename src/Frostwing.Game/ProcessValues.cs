@@ -21,5 +21,9 @@ public static class ProcessValues
         run.CameraMovement.ResetProcessValues();
         services.Rewarded.ResetProcessValues();
         services.Rv_maneger.ResetProcessValues();
+        services.TenjinStarter.ResetProcessValues();
+        services.TenjinMono.ResetProcessValues();
+        services.GetAdId.ResetProcessValues();
+        remote.PreventScreenCapture.ResetProcessValues();
     }
 }

@@ -1,5 +1,6 @@
 using Frostwing.Game.platform;
 using Frostwing.Game.Tests.remote;
+using Frostwing.Game.Tests.services;
 using Frostwing.Infrastructure;
 
 namespace Frostwing.Game.Tests;
@@ -9,10 +10,20 @@ namespace Frostwing.Game.Tests;
 // desktop host composes the real one in DesktopServices.
 internal static class TestServices
 {
-    public static GameServices Create(string dataFolder, GameConfig? config = null, IHttp? http = null, Func<DateTime>? clock = null) => new()
+    public static GameServices Create(
+        string dataFolder,
+        GameConfig? config = null,
+        IHttp? http = null,
+        IAttributionSdk? attribution = null,
+        IAnalyticsSdk? analytics = null,
+        IAdvertisingIdClient? advertisingId = null,
+        Func<DateTime>? clock = null) => new()
     {
         Config = config ?? new GameConfig(),
         Http = http ?? QuietHttp.Instance,
         Saves = new FileSaveStore(dataFolder, clock ?? (static () => default)),
+        Attribution = attribution ?? new RecordingAttribution(),
+        Analytics = analytics ?? new RecordingAnalytics(),
+        AdvertisingId = advertisingId ?? new ScriptedAdvertisingId(),
     };
 }

@@ -89,8 +89,6 @@ public partial class Shop
         return value.ToString(inv);
     }
 
-    // Analytics start-up and the once-per-second report of the bag level to the screen-capture
-    // guard come with those services; until then the shop's first frame skips them.
     partial void BringUpAnalytics();
 
     partial void BeginBagLevelCheck();

@@ -95,6 +95,5 @@ public partial class Shop
         }
     }
 
-    // Milestone events come with the attribution service; until then a purchase sends none.
     partial void BagSizeEvents();
 }

@@ -28,6 +28,7 @@ public static class BootScene
         scene.CreateObject("JSONreader").AddComponent<JSONreader>();
         NoInternetPanel.BuildBootCheck(scene);
         scene.CreateObject("InitManager").AddComponent<InitManager>();
+        AttributionObjects.Build(scene);
 
         // A launch without a save file resets on the first frame here, which writes the first file.
         scene.CreateObject("SceneLoader").AddComponent<SceneLoader>();

@@ -72,6 +72,9 @@ public static class ShopScene
         NoInternetPanel.BuildCheck(scene);
 
         shopObject.AddComponent(shop);
+
+        // The attribution test sender; no control is bound to it.
+        scene.CreateObject("SendEvent").AddComponent(new services.SendEvent { TenjinManeger = scene.Find(AttributionObjects.ManagerName) });
     }
 
     private static SceneObject Card(Scene scene, string name, Vector2 centre, string title, Sprite icon, string caption)

@@ -4,6 +4,7 @@ using Frostwing.Engine.Hosting;
 using Frostwing.Game.platform;
 using Frostwing.Game.progression;
 using Frostwing.Game.Tests.remote;
+using Frostwing.Game.Tests.services;
 
 namespace Frostwing.Game.Tests.progression;
 
@@ -38,13 +39,13 @@ internal sealed class GameLaunch : IDisposable
         };
         if (http is { } real)
         {
-            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, real));
+            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, real, Attribution, Analytics, AdvertisingId));
         }
         else
         {
             Http.Route(EventsUrl, FakeHttp.Ok(ShippedEvents));
             Http.Route(ConnectivityUrl, FakeHttp.Ok("OK"));
-            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, Http));
+            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, Http, Attribution, Analytics, AdvertisingId));
         }
     }
 
@@ -52,6 +53,9 @@ internal sealed class GameLaunch : IDisposable
     public HeadlessRunner Runner { get; }
     public GameConfig Config { get; }
     public FakeHttp Http { get; } = new();
+    public RecordingAttribution Attribution { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
+    public ScriptedAdvertisingId AdvertisingId { get; } = new();
     public Runtime Runtime => Runner.Runtime;
     public Scene Scene => Runner.Scene;
     public EngineLog Log => Runner.Runtime.Log;

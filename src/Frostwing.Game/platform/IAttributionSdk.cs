@@ -1,0 +1,29 @@
+namespace Frostwing.Game.platform;
+
+/// <summary>The install-attribution SDK. It hands back the same instance for the same API key.</summary>
+public interface IAttributionSdk
+{
+    IAttributionInstance GetInstance(string apiKey);
+}
+
+/// <summary>One API key's side of the attribution SDK. Nothing it does reports back to the game.</summary>
+public interface IAttributionInstance
+{
+    // The SDK's own hook into the ad network's impression notifications, revenue included.
+    void SubscribeAdImpressions();
+
+    void SetAppStoreType(AppStoreType store);
+
+    void Connect();
+
+    void SendEvent(string eventName);
+
+    void SendEvent(string eventName, string eventValue);
+}
+
+public enum AppStoreType
+{
+    Unspecified,
+    GooglePlay,
+    Amazon,
+}

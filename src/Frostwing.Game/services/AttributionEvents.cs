@@ -1,0 +1,22 @@
+using Frostwing.Engine;
+using Frostwing.Game.platform;
+
+namespace Frostwing.Game.services;
+
+/// <summary>
+/// The one way the game sends an attribution event: the SDK's instance for the configured API key,
+/// obtained anew for every event, then the event. The connection was made earlier by the connectors.
+/// </summary>
+public static class AttributionEvents
+{
+    public static IAttributionInstance Instance(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var services = runtime.GameServices;
+        return services.Attribution.GetInstance(services.Config.AttributionApiKey);
+    }
+
+    public static void Send(Runtime runtime, string eventName) => Instance(runtime).SendEvent(eventName);
+
+    public static void Send(Runtime runtime, string eventName, string eventValue) => Instance(runtime).SendEvent(eventName, eventValue);
+}

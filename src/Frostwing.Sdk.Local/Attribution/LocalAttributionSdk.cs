@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Frostwing.Engine;
+using Frostwing.Engine.Storage;
+using Frostwing.Game.platform;
+using Frostwing.Sdk.Local.Events;
+
+namespace Frostwing.Sdk.Local.Attribution;
+
+/// <summary>
+/// The install-attribution SDK on a desktop: one instance per API key; a connect records the install
+/// (the first for that key on this machine) or an app open; events are recorded with a unique id,
+/// the time and their value text, into the vendor's outbox. Main loop only.
+/// </summary>
+public sealed class LocalAttributionSdk : IAttributionSdk
+{
+    public const string InstallsFileName = "attribution-installs.txt";
+
+    private readonly Dictionary<string, Instance> _instances = new(StringComparer.Ordinal);
+    private readonly EventChannel _channel;
+    private readonly Runtime _runtime;
+    private readonly HashSet<string> _installed = new(StringComparer.Ordinal);
+    private readonly string? _installsPath;
+
+    public LocalAttributionSdk(Runtime runtime, EventChannel channel)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(channel);
+        _runtime = runtime;
+        _channel = channel;
+        if (runtime.DataFolder is { } folder)
+        {
+            _installsPath = Path.Combine(folder, InstallsFileName);
+            if (File.Exists(_installsPath))
+            {
+                _installed.UnionWith(File.ReadAllLines(_installsPath).Where(l => l.Length > 0));
+            }
+        }
+    }
+
+    /// <summary>An API key is 32 upper-case letters and digits.</summary>
+    public static bool IsWellFormedKey(string key) =>
+        key.Length == 32 && key.All(c => c is (>= 'A' and <= 'Z') or (>= '0' and <= '9'));
+
+    // What the records and the log carry instead of the key itself.
+    public static string KeyId(string key) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..12];
+
+    public IAttributionInstance GetInstance(string apiKey)
+    {
+        ArgumentNullException.ThrowIfNull(apiKey);
+        if (!_instances.TryGetValue(apiKey, out var instance))
+        {
+            instance = new Instance(this, apiKey);
+            _instances[apiKey] = instance;
+            if (!instance.WellFormed)
+            {
+                _runtime.Log.Error($"Attribution: an API key that is not 32 upper-case letters and digits was given (key {instance.KeyId}); its events are not recorded");
+            }
+        }
+
+        return instance;
+    }
+
+    /// <summary>
+    /// The ad network reports an impression; instances subscribed to impressions record its revenue.
+    /// House adverts report zero.
+    /// </summary>
+    public void OnAdImpression(string network, string format, string adUnit, double revenue, string currency)
+    {
+        foreach (var instance in _instances.Values.Where(i => i.Subscribed))
+        {
+            instance.Record("ad_revenue", format, revenue.ToString("R", CultureInfo.InvariantCulture),
+            [
+                new("network", network),
+                new("adUnit", adUnit),
+                new("currency", currency),
+            ]);
+        }
+    }
+
+    private void MarkInstalled(string keyId)
+    {
+        if (!_installed.Add(keyId) || _installsPath is null)
+        {
+            return;
+        }
+
+        try
+        {
+            AtomicFile.Write(_installsPath, Encoding.UTF8.GetBytes(string.Join('\n', _installed.Order(StringComparer.Ordinal)) + "\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"Attribution: the install record could not be written ({e.Message}); the next launch counts as an install again");
+        }
+    }
+
+    private sealed class Instance(LocalAttributionSdk sdk, string apiKey) : IAttributionInstance
+    {
+        public string KeyId { get; } = LocalAttributionSdk.KeyId(apiKey);
+
+        public bool WellFormed { get; } = IsWellFormedKey(apiKey);
+
+        public bool Subscribed { get; private set; }
+
+        private AppStoreType Store { get; set; }
+
+        public void SubscribeAdImpressions() => Subscribed = true;
+
+        public void SetAppStoreType(AppStoreType store) => Store = store;
+
+        public void Connect()
+        {
+            bool install = !sdk._installed.Contains(KeyId);
+            if (Record(install ? "install" : "open", null, null, [new("store", StoreName(Store))]) && install)
+            {
+                sdk.MarkInstalled(KeyId);
+            }
+        }
+
+        public void SendEvent(string eventName) => Record("event", eventName, null, []);
+
+        public void SendEvent(string eventName, string eventValue) => Record("event", eventName, eventValue, []);
+
+        public bool Record(string kind, string? name, string? value, KeyValuePair<string, string>[] extra) =>
+            WellFormed && sdk._channel.Record(kind, name, value, [new("key", KeyId), .. extra]);
+
+        private static string StoreName(AppStoreType store) => store switch
+        {
+            AppStoreType.GooglePlay => "googleplay",
+            AppStoreType.Amazon => "amazon",
+            _ => "unspecified",
+        };
+    }
+}

@@ -1,0 +1,136 @@
+using System.Text;
+
+namespace Frostwing.Sdk.Local.Events;
+
+/// <summary>
+/// Sends an outbox to the collector in batches, off the main loop. A batch leaves the outbox only on a
+/// 2xx answer; anything else (no connection, an error status, no answer in time) is retried with
+/// back-off, so delivery is at least once and the events' ids let the collector drop repeats.
+/// </summary>
+public sealed class CollectorUploader : IAsyncDisposable
+{
+    private readonly EventOutbox _outbox;
+    private readonly string _vendor;
+    private readonly Uri _collector;
+    private readonly HttpClient _client;
+    private readonly UploadPolicy _policy;
+    private readonly Func<bool> _mayUpload;
+    private readonly Action<string> _report;
+    private readonly SemaphoreSlim _work = new(0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _loop;
+
+    /// <param name="mayUpload">Whether the player's consent allows an upload now; asked before every batch.</param>
+    /// <param name="report">A line for the game's log; called from the uploader's thread.</param>
+    public CollectorUploader(EventOutbox outbox, string vendor, Uri collector, HttpClient client, UploadPolicy policy, Func<bool> mayUpload, Action<string> report)
+    {
+        _outbox = outbox;
+        _vendor = vendor;
+        _collector = collector;
+        _client = client;
+        _policy = policy;
+        _mayUpload = mayUpload;
+        _report = report;
+        _loop = Task.Run(RunAsync);
+    }
+
+    /// <summary>Something new is in the outbox (or consent changed): look now instead of at the next idle check.</summary>
+    public void Nudge()
+    {
+        if (_work.CurrentCount == 0)
+        {
+            _work.Release();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _stop.CancelAsync().ConfigureAwait(false);
+        try
+        {
+            await _loop.ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+
+        _stop.Dispose();
+        _work.Dispose();
+    }
+
+    private async Task RunAsync()
+    {
+        var token = _stop.Token;
+        var retry = _policy.FirstRetry;
+        int failures = 0;
+        while (!token.IsCancellationRequested)
+        {
+            if (!_mayUpload() || _outbox.Count == 0)
+            {
+                await _work.WaitAsync(_policy.IdleCheck, token).ConfigureAwait(false);
+                continue;
+            }
+
+            var batch = _outbox.Peek(_policy.BatchSize);
+            string? problem = await SendAsync(batch, token).ConfigureAwait(false);
+            if (problem is null)
+            {
+                if (_outbox.Remove(batch.Select(e => e.Id).ToList()) is { } kept)
+                {
+                    _report($"{_vendor} outbox could not be rewritten after an upload ({kept}); its events may be sent again");
+                }
+
+                if (failures > 0)
+                {
+                    _report($"{_vendor} upload delivered again after {failures} failed attempt(s)");
+                }
+
+                failures = 0;
+                retry = _policy.FirstRetry;
+                continue;
+            }
+
+            failures++;
+            if (failures == 1)
+            {
+                _report($"{_vendor} upload failed ({problem}); retrying with back-off");
+            }
+
+            await Task.Delay(WithJitter(retry), token).ConfigureAwait(false);
+            retry = TimeSpan.FromTicks(Math.Min(retry.Ticks * 2, _policy.MaxRetry.Ticks));
+        }
+    }
+
+    // Null when the collector acknowledged the batch; otherwise what went wrong, for the log.
+    private async Task<string?> SendAsync(IReadOnlyList<PendingEvent> batch, CancellationToken token)
+    {
+        var body = new StringBuilder("{\"vendor\":\"").Append(_vendor.ToLowerInvariant()).Append("\",\"events\":[");
+        for (int i = 0; i < batch.Count; i++)
+        {
+            body.Append(i == 0 ? "" : ",").Append(batch[i].Json);
+        }
+
+        body.Append("]}");
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+        timeout.CancelAfter(_policy.RequestTimeout);
+        try
+        {
+            using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
+            using var response = await _client.PostAsync(_collector, content, timeout.Token).ConfigureAwait(false);
+            return response.IsSuccessStatusCode
+                ? null
+                : $"HTTP {(int)response.StatusCode}";
+        }
+        catch (OperationCanceledException) when (!token.IsCancellationRequested)
+        {
+            return $"no answer within {_policy.RequestTimeout.TotalSeconds:0.#} s";
+        }
+        catch (HttpRequestException e)
+        {
+            return e.HttpRequestError == HttpRequestError.ConnectionError ? "collector not reachable" : e.Message;
+        }
+    }
+
+    private static TimeSpan WithJitter(TimeSpan wait) =>
+        wait + TimeSpan.FromTicks((long)(wait.Ticks * 0.25 * Random.Shared.NextDouble()));
+}

@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Frostwing.Engine;
+
+namespace Frostwing.Sdk.Local.Events;
+
+/// <summary>Where one vendor's events go: the collector address and the limits of its outbox.</summary>
+public sealed record ChannelOptions
+{
+    public required string Vendor { get; init; }
+
+    public required int VendorId { get; init; }
+
+    public required string OutboxFileName { get; init; }
+
+    public int Capacity { get; init; } = 10_000;
+
+    // Empty: nothing is uploaded and the events stay in the data folder.
+    public string CollectorUrl { get; init; } = "";
+
+    public UploadPolicy Upload { get; init; } = new();
+}
+
+/// <summary>
+/// One vendor's road from the game to its collector: consent, the durable outbox and the uploader.
+/// Recording happens on the main loop; the uploader's lines reach the log through the main loop too.
+/// </summary>
+public sealed class EventChannel : IAsyncDisposable
+{
+    private const int MaxTextLength = 500;
+
+    private readonly Runtime _runtime;
+    private readonly ChannelOptions _options;
+    private readonly TimeProvider _time;
+    private readonly EventOutbox? _outbox;
+    private readonly CollectorUploader? _uploader;
+    private volatile bool _consented;
+    private bool _toldNoConsent;
+
+    public EventChannel(Runtime runtime, ChannelOptions options, HttpClient? client, TimeProvider? time = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        _runtime = runtime;
+        _options = options;
+        _time = time ?? TimeProvider.System;
+        if (runtime.DataFolder is not { } folder)
+        {
+            runtime.Log.Error($"{options.Vendor}: no data folder, so no event is kept");
+            return;
+        }
+
+        _outbox = new EventOutbox(Path.Combine(folder, options.OutboxFileName), options.Capacity, runtime.Log.Error);
+        _consented = VendorConsent.Given(runtime.Settings, options.VendorId);
+        if (Collector(options.CollectorUrl) is { } collector && client is not null)
+        {
+            _uploader = new CollectorUploader(_outbox, options.Vendor, collector, client, options.Upload, () => _consented, line => runtime.Post(() => runtime.Log.Info(line)));
+        }
+
+        runtime.SceneLoaded += _ => RefreshConsent();
+    }
+
+    public EventOutbox? Outbox => _outbox;
+
+    public string Vendor => _options.Vendor;
+
+    /// <summary>Reads the player's consent again; false (with one line per launch) when this vendor has none.</summary>
+    public bool RefreshConsent()
+    {
+        bool given = VendorConsent.Given(_runtime.Settings, _options.VendorId);
+        _consented = given;
+        if (given)
+        {
+            _uploader?.Nudge();
+        }
+        else if (!_toldNoConsent)
+        {
+            _toldNoConsent = true;
+            _runtime.Log.Info($"{_options.Vendor}: the player has not consented to vendor {_options.VendorId.ToString(CultureInfo.InvariantCulture)}; nothing is recorded or uploaded without it");
+        }
+
+        return given;
+    }
+
+    /// <summary>Records one event with a fresh id and the time; main loop only. False when consent is missing.</summary>
+    public bool Record(string kind, string? name = null, string? value = null, IReadOnlyList<KeyValuePair<string, string>>? extra = null)
+    {
+        if (_outbox is null || !RefreshConsent())
+        {
+            return false;
+        }
+
+        string id = Guid.NewGuid().ToString("N");
+        var result = _outbox.Append(new PendingEvent(id, Json(id, kind, name, value, extra)));
+        if (result.Dropped is { } dropped)
+        {
+            _runtime.Log.Error($"{_options.Vendor} outbox is full ({_options.Capacity.ToString(CultureInfo.InvariantCulture)} events): dropped the oldest, {dropped.Id}");
+        }
+
+        if (result.WriteProblem is { } problem)
+        {
+            _runtime.Log.Error($"{_options.Vendor} outbox could not be written ({problem}); the event is kept in memory");
+        }
+
+        _uploader?.Nudge();
+        return true;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_uploader is not null)
+        {
+            await _uploader.DisposeAsync().ConfigureAwait(false);
+        }
+
+        _outbox?.Dispose();
+    }
+
+    // Https anywhere, plain http only on this machine; anything else uploads nothing.
+    private Uri? Collector(string url)
+    {
+        if (url.Length == 0)
+        {
+            return null;
+        }
+
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback)))
+        {
+            return uri;
+        }
+
+        _runtime.Log.Error($"{_options.Vendor}: the collector address must be https (or http on loopback); nothing is uploaded");
+        return null;
+    }
+
+    private string Json(string id, string kind, string? name, string? value, IReadOnlyList<KeyValuePair<string, string>>? extra)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("id", id);
+            json.WriteString("vendor", _options.Vendor.ToLowerInvariant());
+            json.WriteString("kind", kind);
+            json.WriteString("time", _time.GetUtcNow().ToString("O", CultureInfo.InvariantCulture));
+            if (name is not null)
+            {
+                json.WriteString("name", Cut(name));
+            }
+
+            if (value is not null)
+            {
+                json.WriteString("value", Cut(value));
+            }
+
+            foreach (var (k, v) in extra ?? [])
+            {
+                json.WriteString(k, Cut(v));
+            }
+
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    // An event is a name and a short value; a runaway text must not fill the outbox.
+    private static string Cut(string text) => text.Length <= MaxTextLength ? text : text[..MaxTextLength];
+}
