@@ -2,39 +2,54 @@ using Frostwing.Engine;
 using Frostwing.Game;
 using Frostwing.Game.platform;
 using Frostwing.Infrastructure;
+using Frostwing.Sdk.Local;
 
 namespace Frostwing.Desktop;
 
-// The game's services as a desktop launch composes them: real HTTP, the save file in the data folder.
-// Owns what it made, so the session ends them with the process.
+// The game's services as a desktop launch composes them: real HTTP, the save file in the data folder,
+// the local attribution and analytics SDKs with their outboxes there too. Owns what it made, so the
+// session ends them with the process.
 public sealed class DesktopServices : IDisposable
 {
     private readonly HttpClientHttp? _ownHttp;
 
-    private DesktopServices(GameServices services, HttpClientHttp? ownHttp)
+    private DesktopServices(GameServices services, HttpClientHttp? ownHttp, LocalServiceSdks sdks)
     {
         Services = services;
         _ownHttp = ownHttp;
+        Sdks = sdks;
     }
 
     public GameServices Services { get; }
 
+    public LocalServiceSdks Sdks { get; }
+
     /// <param name="http">Replaces the real client (benchmarks against a scripted network).</param>
-    public static DesktopServices Compose(Runtime runtime, GameConfig config, IHttp? http = null)
+    /// <param name="collectorUrl">Where attribution and analytics events are uploaded; empty keeps them local.</param>
+    public static DesktopServices Compose(Runtime runtime, GameConfig config, IHttp? http = null, string collectorUrl = "")
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(config);
+        var dataFolder = runtime.DataFolder ?? throw new ArgumentException("the game keeps its save in the runtime's data folder", nameof(runtime));
         var ownHttp = http is null ? new HttpClientHttp(config.RequestTimeout) : null;
+        var sdks = LocalServiceSdks.Create(runtime, collectorUrl, new() { RequestTimeout = config.RequestTimeout });
         var services = new GameServices
         {
             Config = config,
             Http = http ?? ownHttp!,
-            Saves = new FileSaveStore(runtime.DataFolder ?? throw new ArgumentException("the game keeps its save in the runtime's data folder", nameof(runtime)), LocalNow),
+            Saves = new FileSaveStore(dataFolder, LocalNow),
+            Attribution = sdks.Attribution,
+            Analytics = sdks.Analytics,
+            AdvertisingId = sdks.AdvertisingId,
         };
-        return new DesktopServices(services, ownHttp);
+        return new DesktopServices(services, ownHttp, sdks);
     }
 
-    public void Dispose() => _ownHttp?.Dispose();
+    public void Dispose()
+    {
+        Sdks.Dispose();
+        _ownHttp?.Dispose();
+    }
 
     private static DateTime LocalNow() => TimeProvider.System.GetLocalNow().DateTime;
 }

@@ -60,7 +60,7 @@ internal sealed class GameSession : IDisposable
             Runtime.Log.Error($"Embedded content host did not start: {e.Message}");
         }
 
-        _services = DesktopServices.Compose(Runtime, BuildConfig(Launch.Settings, _contentHost));
+        _services = DesktopServices.Compose(Runtime, BuildConfig(Launch.Settings, _contentHost), collectorUrl: Launch.Settings.AnalyticsCollectorUrl);
         FrostwingGame.Register(Runtime, _services.Services);
         var scene = Launch.Options.Scene ?? FrostwingGame.BootScene;
         if (!Runtime.Scenes.Contains(scene))

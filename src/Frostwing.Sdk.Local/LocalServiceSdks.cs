@@ -11,7 +11,7 @@ namespace Frostwing.Sdk.Local;
 /// the HTTP client their uploads share. Disposing stops the uploads; what is not yet delivered stays
 /// in the outboxes for the next launch.
 /// </summary>
-public sealed class LocalServiceSdks : IAsyncDisposable
+public sealed class LocalServiceSdks : IAsyncDisposable, IDisposable
 {
     public const string AttributionOutbox = "attribution-outbox.jsonl";
     public const string AnalyticsOutbox = "analytics-outbox.jsonl";
@@ -60,6 +60,13 @@ public sealed class LocalServiceSdks : IAsyncDisposable
             new EventChannel(runtime, Options("Analytics", VendorConsent.Analytics, AnalyticsOutbox), client),
             client,
             runtime);
+    }
+
+    /// <summary>Stops the uploads without waiting for a request in flight.</summary>
+    public void Dispose()
+    {
+        AttributionChannel.Dispose();
+        AnalyticsChannel.Dispose();
     }
 
     public async ValueTask DisposeAsync()

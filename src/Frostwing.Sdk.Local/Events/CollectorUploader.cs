@@ -7,7 +7,7 @@ namespace Frostwing.Sdk.Local.Events;
 /// 2xx answer; anything else (no connection, an error status, no answer in time) is retried with
 /// back-off, so delivery is at least once and the events' ids let the collector drop repeats.
 /// </summary>
-public sealed class CollectorUploader : IAsyncDisposable
+public sealed class CollectorUploader : IAsyncDisposable, IDisposable
 {
     private readonly EventOutbox _outbox;
     private readonly string _vendor;
@@ -42,6 +42,9 @@ public sealed class CollectorUploader : IAsyncDisposable
             _work.Release();
         }
     }
+
+    /// <summary>Stops at once without waiting for a request in flight (the process is ending).</summary>
+    public void Dispose() => _stop.Cancel();
 
     public async ValueTask DisposeAsync()
     {
@@ -124,6 +127,10 @@ public sealed class CollectorUploader : IAsyncDisposable
         catch (OperationCanceledException) when (!token.IsCancellationRequested)
         {
             return $"no answer within {_policy.RequestTimeout.TotalSeconds:0.#} s";
+        }
+        catch (ObjectDisposedException) when (token.IsCancellationRequested)
+        {
+            return "stopped";
         }
         catch (HttpRequestException e)
         {

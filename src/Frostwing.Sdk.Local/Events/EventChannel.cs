@@ -26,7 +26,7 @@ public sealed record ChannelOptions
 /// One vendor's road from the game to its collector: consent, the durable outbox and the uploader.
 /// Recording happens on the main loop; the uploader's lines reach the log through the main loop too.
 /// </summary>
-public sealed class EventChannel : IAsyncDisposable
+public sealed class EventChannel : IAsyncDisposable, IDisposable
 {
     private const int MaxTextLength = 500;
 
@@ -105,6 +105,12 @@ public sealed class EventChannel : IAsyncDisposable
 
         _uploader?.Nudge();
         return true;
+    }
+
+    public void Dispose()
+    {
+        _uploader?.Dispose();
+        _outbox?.Dispose();
     }
 
     public async ValueTask DisposeAsync()
