@@ -51,6 +51,8 @@ public class LaunchConfigurationTests
         var blocker = temp.Write("blocker", "x");
         var badSettings = temp.Write("bad.json", """{ "contentHost": "http://files.example.com" }""");
         var missing = Path.Combine(temp.Path, "missing.json");
+        var badText = Path.Combine(temp.Path, "bad-text.json");
+        File.WriteAllBytes(badText, [.. "{\"contentHost\": \""u8, 0xff, 0xfe, .. "\"}"u8]);
 
         (string[] Args, int Exit, string Says)[] cases =
         [
@@ -59,6 +61,7 @@ public class LaunchConfigurationTests
             (["--data-dir", Path.Combine(blocker, "sub")], ExitCodes.DataFolderUnusable, "cannot be created"),
             (["--data-dir", temp.Path, "--settings", badSettings], ExitCodes.BadCommandLineOrSettings, badSettings + ": \"contentHost\" must use https"),
             (["--data-dir", temp.Path, "--settings", missing], ExitCodes.BadCommandLineOrSettings, missing + ": file not found"),
+            (["--data-dir", temp.Path, "--settings", badText], ExitCodes.BadCommandLineOrSettings, badText + ": not valid UTF-8 at line 1, column 18"),
         ];
         foreach (var (args, expectedExit, says) in cases)
         {

@@ -136,6 +136,20 @@ public class SettingsLoaderTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    // Bytes that are no UTF-8 text, in a value, in a key and after a line break.
+    [Theory]
+    [InlineData("{\"contentHost\": \"\xff\xfe\"}", "not valid UTF-8 at line 1, column 18")]
+    [InlineData("{\"content\xffHost\": \"x\"}", "not valid UTF-8 at line 1, column 10")]
+    [InlineData("{\n  \"adSdkKey\": \"ab\xc3\"\n}", "not valid UTF-8 at line 2, column 18")]
+    public void Bytes_that_are_not_UTF_8_are_a_settings_error(string latin1, string problem)
+    {
+        var bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
+
+        var e = Assert.Throws<SettingsException>(() => SettingsLoader.Parse(bytes, "s.json"));
+
+        Assert.StartsWith("s.json: " + problem, e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Unreadable_oversized_and_folder_paths_are_settings_errors()
     {

@@ -74,6 +74,9 @@ public static class SettingsLoader
             utf8Json = utf8Json[3..];
         if (utf8Json.Span.Trim(" \t\r\n"u8).IsEmpty)
             throw new SettingsException(filePath, "file is empty (delete it to use the defaults)");
+        // The JSON reader checks the encoding only when a string is read, and then throws past us.
+        if (FirstInvalidUtf8(utf8Json.Span) is { } bad)
+            throw new SettingsException(filePath, $"not valid UTF-8 at line {bad.Line}, column {bad.Column} (save the file as UTF-8)");
 
         JsonDocument document;
         try
@@ -90,6 +93,24 @@ public static class SettingsLoader
 
         using (document)
             return Read(document.RootElement, filePath);
+    }
+
+    // Line and byte column (both from 1) of the first byte that does not start a valid UTF-8 sequence.
+    private static (int Line, int Column)? FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
+    {
+        int line = 1, lineStart = 0;
+        for (int i = 0; i < bytes.Length;)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(bytes[i..], out _, out int length) != System.Buffers.OperationStatus.Done)
+                return (line, i - lineStart + 1);
+            if (bytes[i] == (byte)'\n')
+            {
+                line++;
+                lineStart = i + 1;
+            }
+            i += length;
+        }
+        return null;
     }
 
     private static GameSettings Read(JsonElement root, string file)
