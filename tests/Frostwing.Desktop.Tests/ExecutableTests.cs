@@ -27,6 +27,23 @@ public class ExecutableTests
         Assert.Contains("Scene loaded: ", run.Output, StringComparison.Ordinal);
     }
 
+    // The stored settings are read before the console and the log file are connected.
+    [Fact]
+    public void An_unreadable_settings_store_is_moved_aside_with_a_line_on_the_console_and_in_the_log_file()
+    {
+        using var temp = new TempFolder();
+        var data = Directory.CreateDirectory(Path.Combine(temp.Path, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "stored-settings.json"), "{ not json");
+
+        var run = ChildProcess.RunGame(["--headless", "--frames", "2", "--data-dir", data], NoDisplay);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Error);
+        const string said = "ERROR Stored settings in ";
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, "frostwing.log")), l => l.StartsWith(said, StringComparison.Ordinal) && l.Contains("moved to", StringComparison.Ordinal));
+        Assert.Contains(said, run.Error, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(data, "stored-settings.json.unreadable*"));
+    }
+
     [Theory]
     [InlineData("unknown option", ExitCodes.BadCommandLineOrSettings, "--bogus")]
     [InlineData("screenshot without a window", ExitCodes.BadCommandLineOrSettings, "--headless", "--screenshot", "{tmp}/shot.png")]

@@ -28,7 +28,18 @@ public sealed class EngineLog
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    // A sink connected late still gets the lines kept so far: the stored settings are read while the
+    // runtime is built, before a host can connect its console and log file.
+    public void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        foreach (var entry in _entries)
+        {
+            sink.Write(entry);
+        }
+
+        _sinks.Add(sink);
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
