@@ -96,8 +96,15 @@ public static class UiArt
     /// <summary>A finger with up and down arrows, 256 x 256: the drag-to-steer hint.</summary>
     public static Sprite DragHint { get; } = new("drag-hint", 256, 256, p => BadgePainter.DragHint(new Painter(p)));
 
+    /// <summary>A sliding switch, 140 x 76, on or off.</summary>
+    public static Sprite Switch(bool on) => on ? SwitchOn : SwitchOff;
+
+    private static Sprite SwitchOn { get; } = new("switch-on", 140, 76, p => SwitchPainter.Paint(new Painter(p), on: true));
+
+    private static Sprite SwitchOff { get; } = new("switch-off", 140, 76, p => SwitchPainter.Paint(new Painter(p), on: false));
+
     internal static IEnumerable<Sprite> All() =>
-        [Panel, PanelLarge, .. Buttons, .. IconButtons, Heart, Gift, Net, Coin, Bag, GiftValue, Lock, NoInternet, PlusPresent, X3, Sparkles, DragHint];
+        [Panel, PanelLarge, .. Buttons, .. IconButtons, Heart, Gift, Net, Coin, Bag, GiftValue, Lock, NoInternet, PlusPresent, X3, Sparkles, DragHint, SwitchOn, SwitchOff];
 
     private static Sprite[] BuildButtons()
     {

@@ -29,6 +29,9 @@ public sealed class HttpRequest : IWaitCondition
 
     public bool IsDone => _transfer.IsCompleted;
 
+    /// <summary>Completes with the transfer, for services off the main loop that post their follow-up back to it.</summary>
+    public Task Finished => _transfer;
+
     public bool KeepWaiting => !_transfer.IsCompleted;
 
     /// <summary>Finished without a connection failure and with a status below 400.</summary>

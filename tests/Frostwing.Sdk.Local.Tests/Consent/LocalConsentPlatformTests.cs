@@ -1,0 +1,179 @@
+using Frostwing.Engine.Hosting;
+using Frostwing.Game.platform;
+using Frostwing.Sdk.Local.Consent;
+
+namespace Frostwing.Sdk.Local.Tests.Consent;
+
+public sealed class LocalConsentPlatformTests : IDisposable
+{
+    private readonly TempDataFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void The_first_launch_asks_suspends_the_game_and_reports_loaded_only_after_the_answer()
+    {
+        var h = new ConsentHarness(_data.Path);
+
+        h.Platform.Start(ConsentHarness.PropertyCode, showAdvertisingIdPrompt: false);
+        Assert.Empty(h.Heard);
+        h.Runner.Step(3);
+
+        Assert.True(h.Showing(ConsentScreens.ConsentRootName));
+        Assert.True(h.Runtime.IsSuspended);
+        Assert.Equal(["shown"], h.Heard);
+        Assert.Equal("", h.Platform.GetTCString());
+        Assert.False(h.Runtime.Settings.HasKey(ConsentStorage.TCString));
+
+        h.Press("Accept all");
+        h.Runner.Step();
+
+        Assert.False(h.Showing(ConsentScreens.ConsentRootName));
+        Assert.False(h.Runtime.IsSuspended);
+        string tc = h.Platform.GetTCString()!;
+        Assert.Equal(["shown", "consent: " + tc, "loaded"], h.Heard);
+        Assert.Equal(tc, h.Stored(ConsentStorage.TCString));
+        Assert.Equal("111", h.Stored(ConsentStorage.VendorConsents));
+        Assert.Equal(1, h.Runtime.Settings.GetInt(ConsentStorage.GdprApplies));
+    }
+
+    [Theory]
+    [InlineData("Reject all", new string[0], "00000000000", "000")]
+    [InlineData("Save choices", new[] { "Purpose 1 Switch", "Purpose 7 Switch", "Vendor 2 Switch" }, "10000010000", "010")]
+    [InlineData("Save choices", new string[0], "00000000000", "000")]
+    public void Rejecting_or_choosing_stores_exactly_what_was_chosen(string finish, string[] switches, string purposes, string vendors)
+    {
+        var h = new ConsentHarness(_data.Path);
+        h.Platform.Start(ConsentHarness.PropertyCode, false);
+        h.Runner.Step(3);
+
+        if (finish == "Save choices")
+        {
+            h.Press("Manage choices");
+            foreach (string name in switches)
+                h.Press(name);
+        }
+
+        h.Press(finish);
+        h.Runner.Step();
+
+        Assert.Equal(purposes, h.Stored(ConsentStorage.PurposeConsents));
+        Assert.Equal(vendors, h.Stored(ConsentStorage.VendorConsents));
+        Assert.Contains("loaded", h.Heard);
+        var decoded = TcStringDecoder.Decode(h.Stored(ConsentStorage.TCString));
+        Assert.Equal(vendors, string.Concat(Enumerable.Range(1, 3).Select(v => decoded.VendorConsents.Contains(v) ? '1' : '0')));
+    }
+
+    [Fact]
+    public void A_stored_answer_skips_the_screen_on_the_next_launch_and_reopening_changes_it()
+    {
+        var first = new ConsentHarness(_data.Path);
+        first.Platform.Start(ConsentHarness.PropertyCode, false);
+        first.Runner.Step(3);
+        first.Press("Accept all");
+        first.Runtime.Quit();
+        string accepted = first.Stored(ConsentStorage.TCString);
+
+        var next = new ConsentHarness(_data.Path, now: first.Now.AddDays(3));
+        next.Platform.Start(ConsentHarness.PropertyCode, false);
+        Assert.Empty(next.Heard);
+        next.Runner.Step();
+
+        Assert.Equal(["consent: " + accepted, "loaded"], next.Heard);
+        Assert.Equal(0, next.Http.Requests);
+        Assert.False(next.Showing(ConsentScreens.ConsentRootName));
+        Assert.Equal(accepted, next.Platform.GetTCString());
+
+        // Reopened, the switches show the stored answer: one press turns the analytics vendor off.
+        next.Platform.ForceDisplayUI();
+        next.Runner.Step(3);
+        next.Press("Manage choices");
+        next.Press("Vendor 3 Switch");
+        next.Press("Save choices");
+        next.Runner.Step();
+
+        string changed = next.Stored(ConsentStorage.TCString);
+        Assert.NotEqual(accepted, changed);
+        Assert.Equal("110", next.Stored(ConsentStorage.VendorConsents));
+        Assert.Equal("000", next.Stored(ConsentStorage.VendorLegitimateInterests));
+        var day = new DateTimeOffset(2026, 12, 26, 0, 0, 0, TimeSpan.Zero);
+        Assert.Equal((day, day), (TcStringDecoder.Decode(changed).Created, TcStringDecoder.Decode(changed).LastUpdated));
+        Assert.Equal(first.Now.UtcDateTime.Date, TcStringDecoder.Decode(accepted).LastUpdated.UtcDateTime);
+        Assert.Equal("consent: " + changed, next.Heard[^1]);
+        Assert.Single(next.Heard, "loaded");
+    }
+
+    [Theory]
+    [InlineData(ScriptedConsent.Accept, "Accept all")]
+    [InlineData(ScriptedConsent.Reject, "Reject all")]
+    public void A_scripted_answer_stores_what_the_button_would(ScriptedConsent scripted, string button)
+    {
+        var pressed = new ConsentHarness(_data.Path);
+        pressed.Platform.Start(ConsentHarness.PropertyCode, false);
+        pressed.Runner.Step(3);
+        pressed.Press(button);
+        string byHand = pressed.Stored(ConsentStorage.TCString);
+
+        using var other = new TempDataFolder();
+        var h = new ConsentHarness(other.Path, new ConsentOptions { Scripted = scripted });
+        h.Platform.Start(ConsentHarness.PropertyCode, false);
+        h.Runner.Step(3);
+
+        Assert.False(h.Showing(ConsentScreens.ConsentRootName));
+        Assert.Equal(byHand, h.Stored(ConsentStorage.TCString));
+        Assert.Equal(["consent: " + byHand, "loaded"], h.Heard);
+    }
+
+    public static TheoryData<string, HttpOutcome?, string> Failures => new()
+    {
+        { ConsentHarness.PropertyCode, HttpOutcome.Answered(404, "Not Found", ""), "could not be read" },
+        { ConsentHarness.PropertyCode, HttpOutcome.Failed("Connection refused"), "Connection refused" },
+        { ConsentHarness.PropertyCode, HttpOutcome.Answered(200, "OK", "{\"vendors\": 3}"), "is malformed" },
+        { "p-short", null, "property code is malformed" },
+        { "x-FrostwingTest", null, "property code is malformed" },
+        { "p-Frostwing Tes", null, "property code is malformed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_vendor_list_that_cannot_be_read_or_a_bad_property_code_is_an_error_and_no_screen(string code, HttpOutcome? vendorList, string problem)
+    {
+        var h = new ConsentHarness(_data.Path, vendorList: vendorList);
+
+        h.Platform.Start(code, false);
+        h.Runner.Step(3);
+
+        var error = Assert.Single(h.Heard);
+        Assert.StartsWith("error: ", error, StringComparison.Ordinal);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+        Assert.False(h.Showing(ConsentScreens.ConsentRootName));
+        Assert.False(h.Runtime.IsSuspended);
+        Assert.DoesNotContain(code, string.Join("\n", h.Runtime.Log.Entries.Select(e => e.ToString())), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_us_privacy_screen_keeps_the_four_character_string()
+    {
+        var h = new ConsentHarness(_data.Path);
+
+        h.Platform.ShowCCPA(ConsentHarness.PropertyCode);
+        h.Runner.Step(2);
+        Assert.True(h.Showing(ConsentScreens.UsPrivacyRootName));
+        Assert.True(h.Runtime.IsSuspended);
+        h.Press("Do not sell Switch");
+        h.Press("Done");
+        h.Runner.Step();
+
+        Assert.Equal("1YYN", h.Stored(ConsentStorage.UsPrivacy));
+        Assert.Equal(["shown", "us privacy: 1YYN"], h.Heard);
+        Assert.False(h.Runtime.IsSuspended);
+
+        // Reopened, it shows the choice made; switching back gives "not opted out".
+        h.Platform.ShowCCPA(ConsentHarness.PropertyCode);
+        h.Runner.Step(2);
+        h.Press("Do not sell Switch");
+        h.Press("Done");
+        h.Runner.Step();
+        Assert.Equal("1YNN", h.Stored(ConsentStorage.UsPrivacy));
+    }
+}
