@@ -56,10 +56,10 @@ internal static class RunWindowBench
         var wall = Stopwatch.StartNew();
         var clock = Stopwatch.StartNew();
         double warmUp = 2.0;
-        while (wall.Elapsed.TotalSeconds < seconds + warmUp && !RaylibWindow.CloseRequested)
+        while (wall.Elapsed.TotalSeconds < seconds + warmUp && !window.CloseRequested)
         {
             long t0 = Stopwatch.GetTimestamp();
-            window.HandleAppEvents(runtime);
+            window.PollEvents();
             runtime.Step(RaylibWindow.FrameSeconds);
             long t1 = Stopwatch.GetTimestamp();
             window.BeginScene();

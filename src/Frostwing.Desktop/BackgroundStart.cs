@@ -1,6 +1,5 @@
 using Frostwing.Desktop.Configuration;
 using Frostwing.Desktop.Content;
-using Frostwing.Engine;
 using Frostwing.Engine.Backends.Raylib;
 using Frostwing.Game.Art;
 using Frostwing.Game.Sound;
@@ -10,7 +9,7 @@ namespace Frostwing.Desktop;
 // The window host's start that needs no window, done on a worker while the window opens: the renderer's
 // warmup, the runtime with its log and settings, the audio device, and the first scene built. The
 // runtime is handed to the window's thread before its first frame and used only there from then on.
-internal sealed class BackgroundStart : IDisposable
+internal sealed class BackgroundStart : IAsyncDisposable
 {
     private readonly GameSession _session;
     private readonly bool _started;
@@ -30,14 +29,13 @@ internal sealed class BackgroundStart : IDisposable
     /// <summary>Null when the first scene could not start (an unknown scene, already reported).</summary>
     public GameSession? Session => _started ? _session : null;
 
-    public static BackgroundStart Open(LaunchConfiguration launch, Task<EmbeddedContentHost?> contentHost, int painters)
+    public static async Task<BackgroundStart> OpenAsync(LaunchConfiguration launch, Task<EmbeddedContentHost?> contentHost, int painters)
     {
         // Listed before the first scene is built, so the art's lazily made pictures are made once, here.
         var warmup = RendererWarmup.Start(ArtCatalog.All(), painters);
-        var runtime = new Runtime(new RuntimeOptions { DataFolder = launch.DataFolderPath, Seed = launch.Options.Seed });
-        var session = GameSession.Open(launch, runtime);
-        var audio = new RaylibAudioDevice(runtime.Log);
-        runtime.Audio = audio;
+        var session = GameSession.Open(launch);
+        var audio = new RaylibAudioDevice(session.Runtime.Log);
+        session.Runtime.Audio = audio;
 
         // Effects are synthesised on first play; the longest (the plane) would stall that frame by ~80 ms.
         foreach (var clip in GameSounds.All)
@@ -45,12 +43,13 @@ internal sealed class BackgroundStart : IDisposable
             _ = clip.Prepare();
         }
 
-        return new BackgroundStart(warmup, session, audio, session.Start(contentHost, Console.Error));
+        bool started = await session.StartAsync(contentHost, Console.Error).ConfigureAwait(false);
+        return new BackgroundStart(warmup, session, audio, started);
     }
 
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
         Audio.Dispose();
-        _session.Dispose();
+        await _session.DisposeAsync().ConfigureAwait(true);
     }
 }

@@ -6,11 +6,14 @@ using Frostwing.Game;
 
 namespace Frostwing.Desktop;
 
-// What the window and the headless host share: the log sinks, the embedded content host, the game's
-// configuration, its registration and the choice of the first scene.
-internal sealed class GameSession : IDisposable
+// What the window and the headless host share: the runtime, the log sinks, the embedded content host,
+// the game's configuration and services, its registration and the choice of the first scene.
+internal sealed class GameSession : IAsyncDisposable
 {
     public const string LogFileName = "frostwing.log";
+
+    /// <summary>Names the game in the host's own log lines and the window's title.</summary>
+    public const string AppName = "Frostwing";
 
     private static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(5);
 
@@ -33,22 +36,27 @@ internal sealed class GameSession : IDisposable
 
     public Runtime Runtime { get; }
 
-    public static GameSession Open(LaunchConfiguration launch, Runtime runtime) => new(launch, runtime);
+    /// <summary>The one place a launch's runtime is made: its data folder, its seed and its log.</summary>
+    public static GameSession Open(LaunchConfiguration launch)
+    {
+        ArgumentNullException.ThrowIfNull(launch);
+        return new(launch, new Runtime(new RuntimeOptions { DataFolder = launch.DataFolderPath, Seed = launch.Options.Seed }));
+    }
 
     // Starts the loopback host only when the settings point at it; the session waits for it in
-    // Start, so it comes up while the window opens.
+    // StartAsync, so it comes up while the window opens.
     public static Task<EmbeddedContentHost?> StartContentHost(GameSettings settings) =>
         settings.NeedsEmbeddedHost ? StartEmbedded() : Task.FromResult<EmbeddedContentHost?>(null);
 
     // Registers the game and loads the first scene. False (after one line on `error`) for an unknown scene.
-    // Synchronous: the window host runs it on its start-up worker, and nothing here needs the window.
-    public bool Start(Task<EmbeddedContentHost?> contentHost, TextWriter error)
+    // Nothing here needs the window: the window host runs it on its start-up worker.
+    public async Task<bool> StartAsync(Task<EmbeddedContentHost?> contentHost, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(contentHost);
         ArgumentNullException.ThrowIfNull(error);
         try
         {
-            _contentHost = contentHost.GetAwaiter().GetResult();
+            _contentHost = await contentHost.ConfigureAwait(true);
             if (_contentHost is not null)
             {
                 Runtime.Log.Info($"Embedded content host at {_contentHost.BaseUri}");
@@ -107,11 +115,11 @@ internal sealed class GameSession : IDisposable
         };
     }
 
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
         if (_contentHost is not null)
         {
-            _contentHost.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            await _contentHost.DisposeAsync().ConfigureAwait(true);
             _contentHost = null;
         }
 

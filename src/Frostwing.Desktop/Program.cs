@@ -1,5 +1,6 @@
 using Frostwing.Desktop;
 using Frostwing.Desktop.Configuration;
+using Frostwing.Engine.Hosting;
 
 var launch = LaunchConfiguration.Prepare(args, Console.Out, Console.Error, out int exitCode);
 if (launch is null)
@@ -7,6 +8,7 @@ if (launch is null)
     return exitCode;
 }
 
+// Either way the frames run on this thread: the window's graphics context belongs to it.
 return launch.Options.Headless
-    ? await HeadlessHost.RunAsync(launch)
-    : WindowHost.Run(launch);
+    ? MainThread.Run(() => HeadlessHost.RunAsync(launch))
+    : MainThread.Run(() => WindowHost.RunAsync(launch));

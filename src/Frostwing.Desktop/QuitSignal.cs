@@ -5,7 +5,7 @@ namespace Frostwing.Desktop;
 internal sealed class QuitSignal : IDisposable
 {
     private readonly System.Runtime.InteropServices.PosixSignalRegistration? _term;
-    private volatile bool _requested;
+    private readonly CancellationTokenSource _requested = new();
 
     public QuitSignal()
     {
@@ -16,22 +16,23 @@ internal sealed class QuitSignal : IDisposable
                 System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
                 {
                     c.Cancel = true;
-                    _requested = true;
+                    _requested.Cancel();
                 });
         }
     }
 
-    public bool Requested => _requested;
+    public CancellationToken Token => _requested.Token;
 
     public void Dispose()
     {
         Console.CancelKeyPress -= OnCancel;
         _term?.Dispose();
+        _requested.Dispose();
     }
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
         e.Cancel = true;
-        _requested = true;
+        _requested.Cancel();
     }
 }

@@ -1,13 +1,14 @@
 using Frostwing.Desktop.Configuration;
 using Frostwing.Engine;
 using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Hosting;
 using Frostwing.Game.Art;
 
 namespace Frostwing.Desktop;
 
-// The game in a raylib window: real frame time (capped by the engine), letterboxed drawing, sound, and
-// the window's minimise, focus and close as app events. The frames run on the thread that opened the
-// window, which owns the graphics context: no await in here.
+// The game in a raylib window: the host with real frame time (capped by the engine), letterboxed drawing,
+// sound, and the window's minimise, focus and close as app events. It runs on the thread that opened the
+// window, which owns the graphics context; its awaits come back to that thread (MainThread).
 internal static class WindowHost
 {
     // Enough to upload a few pictures a frame; the first upload of a frame goes whatever it costs.
@@ -17,7 +18,7 @@ internal static class WindowHost
     // ready within the boot scene's second, and leave cores to the window and the software renderer.
     private static int Painters => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
-    public static int Run(LaunchConfiguration launch)
+    public static async Task<int> RunAsync(LaunchConfiguration launch)
     {
         if (RaylibWindow.DisplayProblem() is { } problem)
         {
@@ -29,75 +30,35 @@ internal static class WindowHost
         // the window: the pictures and the font, the runtime with its log and settings, the audio device
         // and the first scene. The content host starts on the thread pool meanwhile.
         var contentHost = GameSession.StartContentHost(launch.Settings);
-        var opening = Task.Run(() => BackgroundStart.Open(launch, contentHost, Painters));
-        using var window = OpenWindow(opening);
-        using var started = opening.GetAwaiter().GetResult();
+        var opening = Task.Run(() => BackgroundStart.OpenAsync(launch, contentHost, Painters));
+        using var window = await OpenWindowAsync(opening);
+        await using var started = await opening;
         if (started.Session is not { } session)
         {
             return ExitCodes.BadCommandLineOrSettings;
         }
 
         var runtime = session.Runtime;
-        var audio = started.Audio;
-        using var renderer = new RaylibRenderer(started.Warmup);
+        using var renderer = await RaylibRenderer.CreateAsync(started.Warmup);
         runtime.InputSource = new RaylibInput(window);
 
+        // The boot scene's frames have time to spare (it waits a second for the connectivity check):
+        // textures uploaded after each frame are not uploaded at the shop's first draw.
+        window.UploadBudget = UploadBudget;
+        var host = new Host(runtime, new RealClock(static () => RaylibWindow.FrameSeconds), window, renderer, GameSession.AppName);
         using var quit = new QuitSignal();
-        int frames = 0;
-        try
+        await host.RunAsync(launch.Options.Frames, quit.Token);
+        if (launch.Options.ScreenshotPath is { } path && !TrySaveScreenshot(window, path, runtime))
         {
-            while (true)
-            {
-                if (RaylibWindow.CloseRequested || quit.Requested)
-                {
-                    break;
-                }
-
-                window.HandleAppEvents(runtime);
-                if (!window.IsMinimised)
-                {
-                    runtime.Step(RaylibWindow.FrameSeconds);
-                    frames++;
-                }
-
-                if (runtime.QuitRequested)
-                {
-                    break;
-                }
-
-                window.BeginScene();
-                renderer.Render(runtime);
-                RaylibWindow.EndScene();
-                window.Present();
-
-                // The boot scene's frames have time to spare (it waits a second for the connectivity check):
-                // textures uploaded now are not uploaded at the shop's first draw.
-                renderer.UploadAhead(UploadBudget);
-
-                if (frames >= launch.Options.Frames)
-                {
-                    break;
-                }
-            }
-
-            if (launch.Options.ScreenshotPath is { } path && !TrySaveScreenshot(window, path, runtime))
-            {
-                runtime.Quit();
-                return ExitCodes.BadCommandLineOrSettings;
-            }
-        }
-        catch (Exception e)
-        {
-            runtime.Log.Error($"Unhandled exception: {e}");
-            throw;
+            runtime.Quit();
+            return ExitCodes.BadCommandLineOrSettings;
         }
 
-        runtime.Quit();
-        runtime.Log.Info($"Frostwing stopped after {frames} frames");
+        host.Shutdown();
         return ExitCodes.Success;
     }
 
-    private static RaylibWindow OpenWindow(Task<BackgroundStart> opening)
+    private static async Task<RaylibWindow> OpenWindowAsync(Task<BackgroundStart> opening)
     {
         try
         {
@@ -108,7 +69,7 @@ internal static class WindowHost
             // What opened meanwhile is closed too (the log file with it); the window's failure is the news.
             try
             {
-                opening.GetAwaiter().GetResult().Dispose();
+                await (await opening).DisposeAsync();
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -46,6 +46,9 @@ public sealed class Runtime
     public SceneRegistry Scenes { get; }
     public Scene Scene { get; }
     public Overlay Overlay { get; }
+
+    /// <summary>Platform requests in flight, as their clients report them; a fixed-clock host waits for them.</summary>
+    public Hosting.PendingRequests Requests { get; } = new();
     public string? DataFolder { get; }
 
     /// <summary>The game's own services, set by the host; see <see cref="RuntimeServices"/>.</summary>

@@ -3,38 +3,58 @@ using Frostwing.Engine.Audio;
 namespace Frostwing.Engine.Hosting;
 
 /// <summary>
-/// The runtime with no window and no raylib call: a fixed 1/60 s frame, scripted input, silent audio and a
-/// seeded generator. Tests and the executable's --headless mode both drive the game through it.
+/// The host with no window and no raylib call: a fixed 1/60 s frame (or one paced at real time), scripted
+/// input, silent audio, the recording renderer and a seeded generator. Tests and the executable's
+/// --headless mode both drive the game through it.
 /// </summary>
 public sealed class HeadlessRunner
 {
-    public const double FrameSeconds = 1.0 / 60.0;
+    public const double FrameSeconds = FixedClock.FrameSeconds;
 
     public HeadlessRunner(string? dataFolder = null, int seed = 1)
+        : this(new Runtime(new RuntimeOptions { DataFolder = dataFolder, Seed = seed }))
     {
-        Input = new ScriptedInput();
-        Audio = new SilentAudioDevice();
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, Seed = seed, Input = Input, Audio = Audio });
     }
 
+    /// <param name="runtime">A runtime composed elsewhere; the runner gives it scripted input and silent audio.</param>
+    /// <param name="clock">Fixed by default; a paced clock runs at real time.</param>
+    /// <param name="appName">Names the app in the host's log lines.</param>
+    public HeadlessRunner(Runtime runtime, IFrameClock? clock = null, string appName = "Headless")
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Runtime = runtime;
+        Input = new ScriptedInput();
+        Audio = new SilentAudioDevice();
+        runtime.InputSource = Input;
+        runtime.Audio = Audio;
+        Host = new Host(runtime, clock ?? new FixedClock(), Window, Renderer, appName);
+    }
+
+    public Host Host { get; }
     public Runtime Runtime { get; }
     public ScriptedInput Input { get; }
     public SilentAudioDevice Audio { get; }
+    public Scene Scene => Runtime.Scene;
+
+    /// <summary>The window that is not there: set its states to script minimise, restore, focus and close.</summary>
+    public NoWindow Window { get; } = new();
 
     /// <summary>What the last frame showed of the interface, the overlay's above the scene's.</summary>
     public RecordingRenderer Renderer { get; } = new();
-    public Scene Scene => Runtime.Scene;
 
     /// <summary>Runs before every frame: a test's scripted outside world (a fake network, say) moves on here.</summary>
-    public Action? BeforeFrame { get; set; }
+    public Action? BeforeFrame
+    {
+        get => Host.BeforeFrame;
+        set => Host.BeforeFrame = value;
+    }
 
+    /// <summary>Steps frames of 1/60 s at once, whatever the clock (the test's own clock).</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
+        for (int i = 0; i < frames && !Host.Ended; i++)
         {
-            BeforeFrame?.Invoke();
-            Runtime.Step(FrameSeconds);
-            Renderer.Render(Runtime);
+            Host.RunFrame(FrameSeconds);
         }
     }
 

@@ -23,12 +23,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly InterfaceOrder _interface = new();
     private long[] _order = new long[256];
 
-    /// <param name="warmup">Work started before the window opened: the font, and pictures to upload ahead
-    /// of their first draw. Without one, the font is made here and each picture at its first draw.</param>
-    public RaylibRenderer(RendererWarmup? warmup = null)
+    /// <summary>A renderer that makes its font here and each picture at its first draw.</summary>
+    public RaylibRenderer()
+        : this(null, FontAtlas.Rasterise())
+    {
+    }
+
+    private RaylibRenderer(RendererWarmup? warmup, FontAtlas font)
     {
         _textures = new RaylibTextures(warmup);
-        _text = new RaylibText(warmup is null ? FontAtlas.Rasterise() : warmup.Font.GetAwaiter().GetResult());
+        _text = new RaylibText(font);
+    }
+
+    /// <summary>
+    /// A renderer on work started before the window opened: the font, and pictures to upload ahead of
+    /// their first draw. Awaited on the window's thread, which the font's upload needs.
+    /// </summary>
+    public static async Task<RaylibRenderer> CreateAsync(RendererWarmup warmup)
+    {
+        ArgumentNullException.ThrowIfNull(warmup);
+        return new RaylibRenderer(warmup, await warmup.Font.ConfigureAwait(true));
     }
 
     public int TextureCount => _textures.Count;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Hosting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -8,10 +9,10 @@ namespace Frostwing.Engine.Backends.Raylib;
 
 /// <summary>
 /// The desktop window: a resizable 1280×720 window titled "Frostwing" that shows the virtual 1920×1080
-/// picture letterboxed, toggles fullscreen on F11 and Alt+Enter, and turns minimise, focus and close into
-/// the runtime's app events.
+/// picture letterboxed, toggles fullscreen on F11 and Alt+Enter, and reports minimise, focus and close to
+/// the host, which turns them into the runtime's app events.
 /// </summary>
-public sealed unsafe class RaylibWindow : IDisposable
+public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
 {
     public const string Title = "Frostwing";
     public const int StartWidth = 1280;
@@ -19,8 +20,6 @@ public sealed unsafe class RaylibWindow : IDisposable
     public const int TargetFramesPerSecond = 60;
 
     private RenderTexture2D _target;
-    private bool _minimised;
-    private bool? _focused;
     private bool _disposed;
 
     /// <param name="icon">The window icon, or null for the system's default.</param>
@@ -95,41 +94,43 @@ public sealed unsafe class RaylibWindow : IDisposable
     }
 
     /// <summary>The close button (or the system's close request) was used.</summary>
-    public static bool CloseRequested => WindowShouldClose();
+    public bool CloseRequested => WindowShouldClose();
 
-    public bool IsMinimised => _minimised;
+    public bool IsMinimised => IsWindowMinimized();
+
+    public bool IsFocused => IsWindowFocused();
 
     /// <summary>Real seconds the last frame took.</summary>
     public static float FrameSeconds => GetFrameTime();
 
     /// <summary>
-    /// Minimise and restore pause and resume the runtime, focus changes are passed on, and the fullscreen
-    /// keys are handled. Call once per frame, before stepping.
+    /// After each presented frame, pictures the renderer's warmup has ready are uploaded for this long (at
+    /// least one), so that first draws find them uploaded; zero uploads none ahead.
     /// </summary>
-    public void HandleAppEvents(Runtime runtime)
+    public TimeSpan UploadBudget { get; set; }
+
+    /// <summary>The window's own keys: fullscreen on F11 and Alt+Enter. Once per frame, before stepping.</summary>
+    public void PollEvents()
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        bool minimised = IsWindowMinimized();
-        if (minimised != _minimised)
-        {
-            _minimised = minimised;
-            runtime.SetPaused(minimised);
-        }
-
-        // Only changes are events: the first reading is the starting state, whatever a window manager says.
-        bool focused = IsWindowFocused();
-        if (_focused is { } before && before != focused)
-        {
-            runtime.SetFocus(focused);
-        }
-
-        _focused = focused;
-
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         bool enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && enter))
         {
             ToggleFullscreenWindow();
+        }
+    }
+
+    /// <summary>Draws the frame into the virtual picture, shows it letterboxed, then uploads ahead.</summary>
+    public void Present(IRenderer renderer, Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        BeginScene();
+        renderer.Render(runtime);
+        EndScene();
+        Present();
+        if (UploadBudget > TimeSpan.Zero && renderer is RaylibRenderer raylib)
+        {
+            raylib.UploadAhead(UploadBudget);
         }
     }
 

@@ -1,0 +1,137 @@
+namespace Frostwing.Engine.Hosting;
+
+/// <summary>
+/// The one main loop, for the window and for headless runs alike: a frame clock, a window (or none), a
+/// renderer. Each frame: the window's events and app states, one runtime step unless minimised, the
+/// drawing. The loop ends on a close, a quit, a stop request or a frame count.
+/// </summary>
+public sealed class Host
+{
+    private bool _minimised;
+    private bool? _focused;
+
+    public Host(Runtime runtime, IFrameClock clock, IHostWindow window, IRenderer renderer, string appName)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(renderer);
+        Runtime = runtime;
+        Clock = clock;
+        Window = window;
+        Renderer = renderer;
+        AppName = appName;
+    }
+
+    public Runtime Runtime { get; }
+
+    public IFrameClock Clock { get; }
+
+    public IHostWindow Window { get; }
+
+    public IRenderer Renderer { get; }
+
+    /// <summary>Names the app in the host's own log lines.</summary>
+    public string AppName { get; }
+
+    /// <summary>Frames stepped so far (minimised ones do not count).</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Runs after the window's events, before each step: a test's scripted outside world moves on here.</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>True once the loop should end: the window was closed or the game quit.</summary>
+    public bool Ended => Window.CloseRequested || Runtime.QuitRequested;
+
+    /// <summary>One frame of the loop, standing for <paramref name="realSeconds"/>.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        Window.PollEvents();
+        ApplyWindowStates();
+        if (!_minimised)
+        {
+            BeforeFrame?.Invoke();
+
+            // Async work the game starts in a frame must not come back through the host thread's context,
+            // which runs only between frames: it completes on its own threads and hands results back by posting.
+            var context = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(null);
+            try
+            {
+                Runtime.Step(realSeconds);
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(context);
+            }
+
+            Frames++;
+        }
+
+        if (!Runtime.QuitRequested)
+        {
+            Window.Present(Renderer, Runtime);
+        }
+    }
+
+    /// <summary>
+    /// The loop, until the window closes, the game quits, <paramref name="stop"/> is signalled or
+    /// <paramref name="maxFrames"/> frames have been stepped. An exception is logged, then thrown on.
+    /// </summary>
+    public async Task RunAsync(int? maxFrames, CancellationToken stop)
+    {
+        try
+        {
+            while (!Ended && !stop.IsCancellationRequested && Frames < (maxFrames ?? int.MaxValue))
+            {
+                double seconds;
+                try
+                {
+                    if (Clock.WaitsForRequests)
+                    {
+                        await Runtime.Requests.WhenSettledAsync(stop).ConfigureAwait(true);
+                    }
+
+                    seconds = await Clock.NextFrameAsync(stop).ConfigureAwait(true);
+                }
+                catch (OperationCanceledException) when (stop.IsCancellationRequested)
+                {
+                    break;
+                }
+
+                RunFrame(seconds);
+            }
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Error($"Unhandled exception: {e}");
+            throw;
+        }
+    }
+
+    /// <summary>The normal end: quit calls, settings written, and the host's last line.</summary>
+    public void Shutdown()
+    {
+        Runtime.Quit();
+        Runtime.Log.Info($"{AppName} stopped after {Frames} frames");
+    }
+
+    private void ApplyWindowStates()
+    {
+        bool minimised = Window.IsMinimised;
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Runtime.SetPaused(minimised);
+        }
+
+        // Only changes are events: the first reading is the starting state, whatever a window manager says.
+        bool focused = Window.IsFocused;
+        if (_focused is { } before && before != focused)
+        {
+            Runtime.SetFocus(focused);
+        }
+
+        _focused = focused;
+    }
+}

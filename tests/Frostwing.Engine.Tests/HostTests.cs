@@ -1,0 +1,118 @@
+using Frostwing.Engine.Hosting;
+
+namespace Frostwing.Engine.Tests;
+
+public class HostTests
+{
+    [Fact]
+    public void The_windows_minimise_focus_and_close_reach_the_game_as_app_events_and_minimised_frames_do_not_step()
+    {
+        Probe p = null!;
+        var h = TestScene.Start(s => p = s.AddProbe("p"));
+        h.Step(1);
+
+        h.Window.IsFocused = false;
+        h.Step(1);
+        h.Window.IsMinimised = true;
+        h.Step(30);
+        Assert.Equal(2, h.Host.Frames);
+        h.Window.IsMinimised = false;
+        h.Window.IsFocused = true;
+        h.Step(1);
+        Assert.Equal(
+            ["update@1", "focus:False@1", "update@2", "pause:True@2", "pause:False@2", "focus:True@2", "update@3"],
+            p.Calls.Skip(2));
+
+        h.Window.CloseRequested = true;
+        h.Step(5);
+        Assert.Equal(3, h.Host.Frames);
+    }
+
+    [Fact]
+    public async Task The_loop_stops_at_the_frame_count_or_the_quit_and_ends_with_the_quit_calls_and_its_line()
+    {
+        Probe p = null!;
+        var h = TestScene.Start(s => p = s.AddProbe("p"));
+        await h.Host.RunAsync(maxFrames: 10, CancellationToken.None);
+        h.Host.Shutdown();
+        Assert.Equal("quit@10", p.Calls[^1]);
+        Assert.True(h.Runtime.Log.Contains("Headless stopped after 10 frames"));
+
+        var quitting = TestScene.Start(s => s.AddProbe("p"));
+        quitting.BeforeFrame = () =>
+        {
+            if (quitting.Host.Frames == 4)
+            {
+                quitting.Runtime.Quit();
+            }
+        };
+        await quitting.Host.RunAsync(maxFrames: null, CancellationToken.None);
+        Assert.Equal(5, quitting.Host.Frames);
+    }
+
+    [Fact]
+    public async Task With_the_fixed_clock_no_frame_starts_while_a_request_is_in_flight()
+    {
+        var answer = new TaskCompletionSource();
+        var h = TestScene.Start(s => s.AddProbe("p"));
+        h.BeforeFrame = () =>
+        {
+            if (h.Host.Frames == 3)
+            {
+                h.Runtime.Requests.Track(answer.Task);
+            }
+        };
+
+        var run = h.Host.RunAsync(maxFrames: 10, CancellationToken.None);
+        await WaitUntil(() => h.Host.Frames == 4 && h.Runtime.Requests.InFlight == 1);
+        await Task.Delay(50);
+        Assert.Equal(4, h.Host.Frames);
+        Assert.False(run.IsCompleted);
+
+        answer.SetException(new IOException("refused"));
+        await run;
+        Assert.Equal(10, h.Host.Frames);
+        Assert.Equal(0, h.Runtime.Requests.InFlight);
+    }
+
+    [Fact]
+    public async Task A_stop_request_ends_the_loop_even_while_it_waits_for_a_request()
+    {
+        var h = TestScene.Start(s => s.AddProbe("p"));
+        h.Runtime.Requests.Track(new TaskCompletionSource().Task);
+        using var stop = new CancellationTokenSource();
+        var run = h.Host.RunAsync(maxFrames: null, stop.Token);
+        await stop.CancelAsync();
+        await run;
+        Assert.Equal(0, h.Host.Frames);
+    }
+
+    [Fact]
+    public void An_async_main_keeps_to_its_thread_through_awaits_and_its_failure_reaches_the_caller()
+    {
+        int thread = Environment.CurrentManagedThreadId;
+        int after = MainThread.Run(async () =>
+        {
+            await Task.Delay(10);
+            await Task.Run(() => { });
+            return Environment.CurrentManagedThreadId;
+        });
+        Assert.Equal(thread, after);
+
+        Assert.Throws<InvalidDataException>(() => MainThread.Run<int>(async () =>
+        {
+            await Task.Yield();
+            throw new InvalidDataException("bad");
+        }));
+    }
+
+    private static async Task WaitUntil(Func<bool> condition)
+    {
+        for (int i = 0; i < 500 && !condition(); i++)
+        {
+            await Task.Delay(10);
+        }
+
+        Assert.True(condition());
+    }
+}
