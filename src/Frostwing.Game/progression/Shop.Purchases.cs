@@ -46,7 +46,9 @@ public partial class Shop
     }
 
     // A factor of the bag price that starts to grow at 50 bag upgrades.
-    public int NumberOfGames() => bagSize < 50 ? 1 : bagSize / 25;
+    public int NumberOfGames() => NumberOfGamesAt(bagSize);
+
+    internal static int NumberOfGamesAt(int bagSize) => bagSize < 50 ? 1 : bagSize / 25;
 
     public void OpenSleighSelect()
     {

@@ -20,7 +20,7 @@ public partial class SleighSelection : Behaviour
     public static bool isKingofSkins;
 
     // Today's prices; older installs hold the ones below, which the panel's frames replace.
-    private static readonly float[] DefaultPrices = [0f, 8000f, 30000f, 70000f, 130000f];
+    internal static readonly float[] DefaultPrices = [0f, 8000f, 30000f, 70000f, 130000f];
     private static readonly (int Skin, float Old1, float Old2)[] LegacyPrices =
     [
         (1, 800f, 1000f),
