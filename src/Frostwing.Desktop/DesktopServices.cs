@@ -3,6 +3,7 @@ using Frostwing.Game;
 using Frostwing.Game.platform;
 using Frostwing.Infrastructure;
 using Frostwing.Sdk.Local;
+using Frostwing.Sdk.Local.Consent;
 
 namespace Frostwing.Desktop;
 
@@ -26,17 +27,20 @@ public sealed class DesktopServices : IDisposable
 
     /// <param name="http">Replaces the real client (benchmarks against a scripted network).</param>
     /// <param name="collectorUrl">Where attribution and analytics events are uploaded; empty keeps them local.</param>
-    public static DesktopServices Compose(Runtime runtime, GameConfig config, IHttp? http = null, string collectorUrl = "")
+    /// <param name="consent">What the consent platform writes into its strings, and a scripted answer.</param>
+    public static DesktopServices Compose(Runtime runtime, GameConfig config, IHttp? http = null, string collectorUrl = "", ConsentOptions? consent = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(config);
         var dataFolder = runtime.DataFolder ?? throw new ArgumentException("the game keeps its save in the runtime's data folder", nameof(runtime));
         var ownHttp = http is null ? new HttpClientHttp(config.RequestTimeout) : null;
         var sdks = LocalServiceSdks.Create(runtime, collectorUrl, new() { RequestTimeout = config.RequestTimeout });
+        var gameHttp = http ?? ownHttp!;
         var services = new GameServices
         {
             Config = config,
-            Http = http ?? ownHttp!,
+            Http = gameHttp,
+            Consent = new LocalConsentPlatform(runtime, gameHttp, VendorList.Address(config.ContentHost), consent ?? new ConsentOptions(), TimeProvider.System.GetUtcNow),
             Saves = new FileSaveStore(dataFolder, LocalNow),
             Attribution = sdks.Attribution,
             Analytics = sdks.Analytics,

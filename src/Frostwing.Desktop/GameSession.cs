@@ -3,6 +3,7 @@ using Frostwing.Desktop.Content;
 using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Game;
+using Frostwing.Sdk.Local.Consent;
 
 namespace Frostwing.Desktop;
 
@@ -68,7 +69,7 @@ internal sealed class GameSession : IAsyncDisposable
             Runtime.Log.Error($"Embedded content host did not start: {e.Message}");
         }
 
-        _services = DesktopServices.Compose(Runtime, BuildConfig(Launch.Settings, _contentHost), collectorUrl: Launch.Settings.AnalyticsCollectorUrl);
+        _services = DesktopServices.Compose(Runtime, BuildConfig(Launch.Settings, _contentHost), collectorUrl: Launch.Settings.AnalyticsCollectorUrl, consent: ConsentOptionsFor(Launch));
         FrostwingGame.Register(Runtime, _services.Services);
         var scene = Launch.Options.Scene ?? FrostwingGame.BootScene;
         if (!Runtime.Scenes.Contains(scene))
@@ -79,6 +80,18 @@ internal sealed class GameSession : IAsyncDisposable
 
         Runtime.Start(scene);
         return true;
+    }
+
+    public static ConsentOptions ConsentOptionsFor(LaunchConfiguration launch)
+    {
+        ArgumentNullException.ThrowIfNull(launch);
+        return new ConsentOptions
+        {
+            CmpId = launch.Settings.ConsentCmpId,
+            CmpVersion = launch.Settings.ConsentCmpVersion,
+            PublisherCountryCode = launch.Settings.ConsentPublisherCountry,
+            Scripted = launch.Options.Consent,
+        };
     }
 
     public static GameConfig BuildConfig(GameSettings settings, EmbeddedContentHost? host)

@@ -21,6 +21,6 @@ public sealed record GameConfig
     public string BannerAdUnitId { get; init; } = "local-banner";
     public string InterstitialAdUnitId { get; init; } = "local-interstitial";
     public string RewardedAdUnitId { get; init; } = "local-rewarded";
-    public string ConsentPropertyCode { get; init; } = "local-consent";
+    public string ConsentPropertyCode { get; init; } = "p-localtestcode";
     public string AttributionApiKey { get; init; } = "LOCALTESTKEY00000000000000000000";
 }

@@ -27,6 +27,9 @@ public sealed class GameServices
 
     public required IAnalyticsSdk Analytics { get; init; }
 
+    /// <summary>The consent-management platform; the ad network reads the consent string from it.</summary>
+    public required IConsentPlatform Consent { get; init; }
+
     /// <summary>The phone's advertising-identifier service; a desktop has none.</summary>
     public required IAdvertisingIdClient AdvertisingId { get; init; }
 }

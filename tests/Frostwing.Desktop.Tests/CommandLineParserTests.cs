@@ -1,4 +1,5 @@
 using Frostwing.Desktop.CommandLine;
+using Frostwing.Sdk.Local.Consent;
 
 namespace Frostwing.Desktop.Tests;
 
@@ -21,6 +22,9 @@ public class CommandLineParserTests
         { ["--content-host", "embedded"], new CommandLineOptions { ContentHost = "embedded" } },
         { ["--connectivity-url", "http://www.example.com/"], new CommandLineOptions { ConnectivityUrl = "http://www.example.com/" } },
         { ["--dev"], new CommandLineOptions { Dev = true } },
+        { ["--consent", "accept"], new CommandLineOptions { Consent = ScriptedConsent.Accept } },
+        { ["--consent=reject"], new CommandLineOptions { Consent = ScriptedConsent.Reject } },
+        { ["--consent", "ask"], new CommandLineOptions { Consent = ScriptedConsent.Ask } },
         { ["--settings", "my settings.json"], new CommandLineOptions { SettingsPath = "my settings.json" } },
         {
             ["--headless", "--frames", "600", "--seed", "42", "--scene", "Shop", "--data-dir=/d", "--screenshot", "/d/s.png", "--dev"],
@@ -63,6 +67,9 @@ public class CommandLineParserTests
     [InlineData("--connectivity-url", new[] { "--connectivity-url", "not a url" })]
     [InlineData("--headless", new[] { "--headless=yes" })]
     [InlineData("--seed", new[] { "--seed", "1", "--seed", "2" })]
+    [InlineData("--consent", new[] { "--consent", "yes" })]
+    [InlineData("--consent", new[] { "--consent", "Accept" })]
+    [InlineData("--consent", new[] { "--consent" })]
     public void Rejects_bad_lines_naming_the_option(string option, string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
@@ -77,7 +84,7 @@ public class CommandLineParserTests
         string[] options =
         [
             "--data-dir DIR", "--headless", "--frames N", "--screenshot PATH", "--seed N", "--scene NAME",
-            "--help", "--content-host URL", "--connectivity-url URL", "--dev", "--settings PATH",
+            "--help", "--content-host URL", "--connectivity-url URL", "--consent accept|reject|ask", "--dev", "--settings PATH",
         ];
         var lines = CommandLineParser.HelpText.Split('\n');
         foreach (var option in options)

@@ -39,6 +39,9 @@ public class SettingsLoaderTests
               "interstitialAdUnitId": "2222222222222222",
               "rewardedAdUnitId": "3333333333333333",
               "consentPropertyCode": "p-abcdefghijklm",
+              "consentCmpId": 300,
+              "consentCmpVersion": 4,
+              "consentPublisherCountry": "GB",
               "attributionApiKey": "ATTRIBUTIONKEY",
               "analyticsCollectorUrl": "https://collect.example.com/v1"
             }
@@ -55,6 +58,9 @@ public class SettingsLoaderTests
             InterstitialAdUnitId = "2222222222222222",
             RewardedAdUnitId = "3333333333333333",
             ConsentPropertyCode = "p-abcdefghijklm",
+            ConsentCmpId = 300,
+            ConsentCmpVersion = 4,
+            ConsentPublisherCountry = "GB",
             AttributionApiKey = "ATTRIBUTIONKEY",
             AnalyticsCollectorUrl = "https://collect.example.com/v1",
         };
@@ -123,6 +129,14 @@ public class SettingsLoaderTests
     [InlineData("""{ "adSdkKey": 12 }""", "\"adSdkKey\" must be a string, found a number")]
     [InlineData("""{ "bannerAdUnitId": "" }""", "\"bannerAdUnitId\" must not be empty")]
     [InlineData("""{ "attributionApiKey": " KEY " }""", "\"attributionApiKey\" must not start or end with white space")]
+    [InlineData("""{ "consentPropertyCode": "local-consent" }""", "\"consentPropertyCode\" must be \"p-\" and 13 letters")]
+    [InlineData("""{ "consentPropertyCode": "p-twelvechars" }""", "\"consentPropertyCode\" must be \"p-\" and 13 letters")]
+    [InlineData("""{ "consentCmpId": 1 }""", "\"consentCmpId\" must be a whole number from 2 to 4095 (got 1)")]
+    [InlineData("""{ "consentCmpId": 4096 }""", "\"consentCmpId\" must be a whole number from 2 to 4095")]
+    [InlineData("""{ "consentCmpId": "300" }""", "\"consentCmpId\" must be a whole number, found a string")]
+    [InlineData("""{ "consentCmpVersion": 2.5 }""", "\"consentCmpVersion\" must be a whole number from 1 to 4095")]
+    [InlineData("""{ "consentPublisherCountry": "gb" }""", "\"consentPublisherCountry\" must be two capital letters")]
+    [InlineData("""{ "consentPublisherCountry": "GBR" }""", "\"consentPublisherCountry\" must be two capital letters")]
     public void Bad_file_names_the_file_and_the_problem_in_one_line(string json, string problem)
     {
         using var folder = new TempFolder();
@@ -170,6 +184,7 @@ public class SettingsLoaderTests
             $$"""{ "adSdkKey": " {{secret}}" }""",
             $$"""{ "adSdkKey": "{{secret}}", "nope": 1 }""",
             $$"""{ "adSdkKey": "{{secret}}", "developerMode": "x" }""",
+            $$"""{ "consentPropertyCode": "p-{{secret}}" }""",
             $$"""{ "analyticsCollectorUrl": "http://collect.example.com/{{secret}}" }""",
         ];
         foreach (var json in files)

@@ -17,6 +17,7 @@ internal static class TestServices
         IAttributionSdk? attribution = null,
         IAnalyticsSdk? analytics = null,
         IAdvertisingIdClient? advertisingId = null,
+        IConsentPlatform? consent = null,
         Func<DateTime>? clock = null) => new()
     {
         Config = config ?? new GameConfig(),
@@ -25,5 +26,6 @@ internal static class TestServices
         Attribution = attribution ?? new RecordingAttribution(),
         Analytics = analytics ?? new RecordingAnalytics(),
         AdvertisingId = advertisingId ?? new ScriptedAdvertisingId(),
+        Consent = consent ?? new ScriptedConsent(),
     };
 }

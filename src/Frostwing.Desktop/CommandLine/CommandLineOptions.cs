@@ -1,3 +1,5 @@
+using Frostwing.Sdk.Local.Consent;
+
 namespace Frostwing.Desktop.CommandLine;
 
 // What the player or a script asked for; null means "not given", so the settings file or the
@@ -14,5 +16,6 @@ public sealed record CommandLineOptions
     public string? ContentHost { get; init; }
     public string? ConnectivityUrl { get; init; }
     public bool Dev { get; init; }
+    public ScriptedConsent Consent { get; init; } = ScriptedConsent.Ask;
     public string? SettingsPath { get; init; }
 }

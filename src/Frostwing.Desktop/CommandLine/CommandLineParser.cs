@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text;
 using Frostwing.Desktop.Configuration;
+using Frostwing.Sdk.Local.Consent;
 
 namespace Frostwing.Desktop.CommandLine;
 
 public static class CommandLineParser
 {
-    private enum Kind { Flag, Text, Count, Integer, ContentHost, ConnectivityUrl }
+    private enum Kind { Flag, Text, Count, Integer, ContentHost, ConnectivityUrl, Consent }
 
     private sealed record Option(string Name, Kind Kind, string Value, string Help);
 
@@ -20,6 +21,7 @@ public static class CommandLineParser
         new("--scene", Kind.Text, "NAME", "start in the scene NAME instead of the boot scene"),
         new("--content-host", Kind.ContentHost, "URL", "base address of the static file host (https, or http on loopback; \"embedded\" for the built-in host)"),
         new("--connectivity-url", Kind.ConnectivityUrl, "URL", "address of the connectivity test page (\"embedded\" for the built-in page)"),
+        new("--consent", Kind.Consent, "accept|reject|ask", "answer the consent screen with Accept all or Reject all, as a player would (default: ask)"),
         new("--dev", Kind.Flag, "", "developer mode"),
         new("--settings", Kind.Text, "PATH", "read settings from PATH instead of settings.json in the data folder"),
         new("--help", Kind.Flag, "", "show this help and exit"),
@@ -103,6 +105,17 @@ public static class CommandLineParser
                 if (EndpointRules.CheckContentHost(value) is { } hostProblem)
                     throw new CommandLineException(option.Name, $"\"{value}\" {hostProblem}");
                 return o with { ContentHost = value };
+            case Kind.Consent:
+                return o with
+                {
+                    Consent = value switch
+                    {
+                        "accept" => ScriptedConsent.Accept,
+                        "reject" => ScriptedConsent.Reject,
+                        "ask" => ScriptedConsent.Ask,
+                        _ => throw new CommandLineException(option.Name, $"must be accept, reject or ask (got \"{value}\")"),
+                    },
+                };
             case Kind.ConnectivityUrl:
                 if (EndpointRules.CheckConnectivityUrl(value) is { } pageProblem)
                     throw new CommandLineException(option.Name, $"\"{value}\" {pageProblem}");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Frostwing.Sdk.Local.Consent;
 
 namespace Frostwing.Desktop.Configuration;
 
@@ -30,6 +31,15 @@ public sealed record GameSettings
 
     public string ConsentPropertyCode { get; init; } = "p-localtestcode";
 
+    // What the consent platform writes into every consent string. The CMP id is a placeholder until the
+    // game registers its consent platform with the framework; then it and the version are the registered ones.
+    public int ConsentCmpId { get; init; } = ConsentOptions.PlaceholderCmpId;
+
+    public int ConsentCmpVersion { get; init; } = 1;
+
+    // The publisher's country; "AA" stands for none given.
+    public string ConsentPublisherCountry { get; init; } = "AA";
+
     public string AttributionApiKey { get; init; } = "LOCALTESTKEY00000000000000000000";
 
     // Where attribution and analytics events are also posted; "" = only the local event log.
@@ -57,6 +67,9 @@ public sealed record GameSettings
         sb.Append(", interstitialAdUnitId = ").Append(Secret(InterstitialAdUnitId, d.InterstitialAdUnitId));
         sb.Append(", rewardedAdUnitId = ").Append(Secret(RewardedAdUnitId, d.RewardedAdUnitId));
         sb.Append(", consentPropertyCode = ").Append(Secret(ConsentPropertyCode, d.ConsentPropertyCode));
+        sb.Append(", consentCmpId = ").Append(ConsentCmpId.ToString(CultureInfo.InvariantCulture));
+        sb.Append(", consentCmpVersion = ").Append(ConsentCmpVersion.ToString(CultureInfo.InvariantCulture));
+        sb.Append(", consentPublisherCountry = ").Append(ConsentPublisherCountry);
         sb.Append(", attributionApiKey = ").Append(Secret(AttributionApiKey, d.AttributionApiKey));
         sb.Append(", analyticsCollectorUrl = ").Append(Collector(AnalyticsCollectorUrl));
         return sb.Append(" }").ToString();

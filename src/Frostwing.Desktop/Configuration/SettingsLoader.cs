@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Frostwing.Sdk.Local.Consent;
 
 namespace Frostwing.Desktop.Configuration;
 
@@ -31,7 +32,10 @@ public static class SettingsLoader
         ["bannerAdUnitId"] = (s, f, k, v) => s with { BannerAdUnitId = Key(f, k, v) },
         ["interstitialAdUnitId"] = (s, f, k, v) => s with { InterstitialAdUnitId = Key(f, k, v) },
         ["rewardedAdUnitId"] = (s, f, k, v) => s with { RewardedAdUnitId = Key(f, k, v) },
-        ["consentPropertyCode"] = (s, f, k, v) => s with { ConsentPropertyCode = Key(f, k, v) },
+        ["consentPropertyCode"] = (s, f, k, v) => s with { ConsentPropertyCode = PropertyCode(f, k, v) },
+        ["consentCmpId"] = (s, f, k, v) => s with { ConsentCmpId = Whole(f, k, v, 2, 4095) },
+        ["consentCmpVersion"] = (s, f, k, v) => s with { ConsentCmpVersion = Whole(f, k, v, 1, 4095) },
+        ["consentPublisherCountry"] = (s, f, k, v) => s with { ConsentPublisherCountry = Country(f, k, v) },
         ["attributionApiKey"] = (s, f, k, v) => s with { AttributionApiKey = Key(f, k, v) },
         // The collector address may carry a token, so it is not echoed in errors.
         ["analyticsCollectorUrl"] = (s, f, k, v) => s with { AnalyticsCollectorUrl = Address(f, k, v, EndpointRules.CheckCollectorUrl, echo: false) },
@@ -151,6 +155,31 @@ public static class SettingsLoader
         if (text.Trim().Length != text.Length)
             throw new SettingsException(file, $"\"{key}\" must not start or end with white space");
         return text;
+    }
+
+    private static string PropertyCode(string file, string key, JsonElement value)
+    {
+        var text = Key(file, key, value);
+        if (!ConsentPropertyCode.IsValid(text))
+            throw new SettingsException(file, $"\"{key}\" must be \"p-\" and {ConsentPropertyCode.CodeLength} letters, digits, '-' or '_'");
+        return text;
+    }
+
+    private static string Country(string file, string key, JsonElement value)
+    {
+        var text = String(file, key, value);
+        if (text.Length != 2 || text.Any(c => c is < 'A' or > 'Z'))
+            throw new SettingsException(file, $"\"{key}\" must be two capital letters, a country code such as \"GB\" (got \"{text}\")");
+        return text;
+    }
+
+    private static int Whole(string file, string key, JsonElement value, int min, int max)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+            throw WrongType(file, key, "a whole number", value);
+        if (!value.TryGetInt32(out var n) || n < min || n > max)
+            throw new SettingsException(file, $"\"{key}\" must be a whole number from {min} to {max} (got {value.GetRawText()})");
+        return n;
     }
 
     private static string String(string file, string key, JsonElement value) =>

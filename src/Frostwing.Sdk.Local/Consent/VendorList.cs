@@ -26,6 +26,14 @@ public sealed record VendorList(
 
     private const int MaxBytes = 256 * 1024;
 
+    // Below the content host's base address, keeping a path it has ("https://cdn.example/games").
+    public static Uri Address(string contentHost)
+    {
+        var host = new Uri(contentHost, UriKind.Absolute);
+        var folder = host.AbsolutePath.EndsWith('/') ? host : new Uri(host.GetLeftPart(UriPartial.Path) + "/");
+        return new Uri(folder, DocumentPath.TrimStart('/'));
+    }
+
     // The purposes some vendor asks for, by consent or by legitimate interest, in id order.
     public IEnumerable<ConsentPurpose> PurposesInUse =>
         Purposes.Where(p => Vendors.Any(v => v.Purposes.Contains(p.Id) || v.LegIntPurposes.Contains(p.Id)));
