@@ -1,7 +1,7 @@
 using Frostwing.Desktop;
 using Frostwing.Engine;
 using Frostwing.Game;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
 namespace Frostwing.Bench;
 

@@ -1,4 +1,4 @@
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
 namespace Frostwing.Bench;
 

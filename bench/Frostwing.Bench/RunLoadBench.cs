@@ -3,10 +3,10 @@ using System.Globalization;
 using Frostwing.Engine;
 using Frostwing.Engine.Hosting;
 using Frostwing.Game;
-using Frostwing.Game.platform;
-using Frostwing.Game.progression;
-using Frostwing.Game.run;
-using Frostwing.Game.scenes;
+using Frostwing.Game.Platform;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Run;
+using Frostwing.Game.Scenes;
 
 namespace Frostwing.Bench;
 

@@ -4,8 +4,8 @@ using Frostwing.Engine;
 using Frostwing.Engine.Backends.Raylib;
 using Frostwing.Engine.Hosting;
 using Frostwing.Game;
-using Frostwing.Game.progression;
-using Frostwing.Game.scenes;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Scenes;
 
 namespace Frostwing.Bench;
 

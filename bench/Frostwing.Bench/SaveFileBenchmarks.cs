@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Frostwing.Engine;
 using Frostwing.Game;
-using Frostwing.Game.platform;
-using Frostwing.Game.progression;
+using Frostwing.Game.Platform;
+using Frostwing.Game.Progression;
 
 namespace Frostwing.Bench;
 

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Frostwing.Engine;
 using Frostwing.Game;
-using Frostwing.Game.progression;
-using Frostwing.Game.remote;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Remote;
 
 namespace Frostwing.Bench;
 

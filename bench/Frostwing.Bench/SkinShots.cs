@@ -5,7 +5,7 @@ using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Hosting;
 using Frostwing.Game;
 using Frostwing.Game.Art;
-using Frostwing.Game.progression;
+using Frostwing.Game.Progression;
 
 namespace Frostwing.Bench;
 

@@ -1,6 +1,6 @@
 using Frostwing.Engine;
 using Frostwing.Game;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 using Frostwing.Infrastructure;
 using Frostwing.Sdk.Local;
 using Frostwing.Sdk.Local.Consent;

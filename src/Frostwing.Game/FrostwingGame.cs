@@ -16,8 +16,8 @@ public static class FrostwingGame
         runtime.Services.Set(services);
 
         // Each scene file registers itself here, one line per scene.
-        scenes.BootScene.Register(runtime);
-        scenes.ShopScene.Register(runtime);
-        scenes.MainGameScene.Register(runtime);
+        Scenes.BootScene.Register(runtime);
+        Scenes.ShopScene.Register(runtime);
+        Scenes.MainGameScene.Register(runtime);
     }
 }

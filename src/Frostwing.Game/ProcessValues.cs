@@ -10,21 +10,21 @@ public static class ProcessValues
 {
     public static void ResetAll()
     {
-        progression.Shop.ResetProcessValues();
-        progression.SceneLoader.ResetProcessValues();
-        progression.SleighSelection.ResetProcessValues();
-        progression.SleighManeger.ResetProcessValues();
-        remote.JSONreader.ResetProcessValues();
-        remote.CheckInternetInit.ResetProcessValues();
-        remote.CheckInternet.ResetProcessValues();
-        audio.PlsDontStopTheMusic.ResetProcessValues();
-        run.ObstacleSpawner.ResetProcessValues();
-        run.CameraMovement.ResetProcessValues();
-        services.Rewarded.ResetProcessValues();
-        services.Rv_maneger.ResetProcessValues();
-        services.TenjinStarter.ResetProcessValues();
-        services.TenjinMono.ResetProcessValues();
-        services.GetAdId.ResetProcessValues();
-        remote.PreventScreenCapture.ResetProcessValues();
+        Progression.Shop.ResetProcessValues();
+        Progression.SceneLoader.ResetProcessValues();
+        Progression.SleighSelection.ResetProcessValues();
+        Progression.SleighManeger.ResetProcessValues();
+        Remote.JSONreader.ResetProcessValues();
+        Remote.CheckInternetInit.ResetProcessValues();
+        Remote.CheckInternet.ResetProcessValues();
+        Audio.PlsDontStopTheMusic.ResetProcessValues();
+        Run.ObstacleSpawner.ResetProcessValues();
+        Run.CameraMovement.ResetProcessValues();
+        Services.Rewarded.ResetProcessValues();
+        Services.Rv_maneger.ResetProcessValues();
+        Services.TenjinStarter.ResetProcessValues();
+        Services.TenjinMono.ResetProcessValues();
+        Services.GetAdId.ResetProcessValues();
+        Remote.PreventScreenCapture.ResetProcessValues();
     }
 }

@@ -1,6 +1,6 @@
 using Frostwing.Engine.Storage;
-using Frostwing.Game.platform;
-using Frostwing.Game.progression;
+using Frostwing.Game.Platform;
+using Frostwing.Game.Progression;
 
 namespace Frostwing.Infrastructure;
 

@@ -1,6 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
 namespace Frostwing.Infrastructure;
 

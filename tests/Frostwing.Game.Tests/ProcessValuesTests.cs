@@ -32,7 +32,7 @@ public sealed class ProcessValuesTests
         Assert.True(kept.Count == 0,
             "A fresh launch (ProcessValues.ResetAll) does not put back: " + string.Join(", ", kept) +
             ". Give each owner a ResetProcessValues that sets these to their start values, called from ProcessValues.ResetAll.");
-        Assert.Contains(fields, f => f.DeclaringType == typeof(Game.progression.Shop) && f.Name == nameof(Game.progression.Shop.bagSize));
+        Assert.Contains(fields, f => f.DeclaringType == typeof(Game.Progression.Shop) && f.Name == nameof(Game.Progression.Shop.bagSize));
     }
 
     private static bool IsCompilerMade(Type type) =>

@@ -1,6 +1,6 @@
-using Frostwing.Game.platform;
-using Frostwing.Game.Tests.remote;
-using Frostwing.Game.Tests.services;
+using Frostwing.Game.Platform;
+using Frostwing.Game.Tests.Remote;
+using Frostwing.Game.Tests.Services;
 using Frostwing.Infrastructure;
 
 namespace Frostwing.Game.Tests;

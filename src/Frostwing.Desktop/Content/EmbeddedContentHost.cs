@@ -1,5 +1,5 @@
 using System.Net;
-using Frostwing.Game.remote;
+using Frostwing.Game.Remote;
 using Frostwing.Sdk.Local.Consent;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Frostwing.Engine.Drawing;
-using Frostwing.Game.progression;
+using Frostwing.Game.Progression;
 
 namespace Frostwing.Game.Art;
 

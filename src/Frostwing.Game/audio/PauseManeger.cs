@@ -2,9 +2,9 @@ using Frostwing.Engine;
 using Frostwing.Engine.Audio;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
-using Frostwing.Game.run;
+using Frostwing.Game.Run;
 
-namespace Frostwing.Game.audio;
+namespace Frostwing.Game.Audio;
 
 /// <summary>The music and sound buttons, with their icons kept in step with the two switches.</summary>
 public class PauseManeger : Behaviour

@@ -1,7 +1,7 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Audio;
 
-namespace Frostwing.Game.audio;
+namespace Frostwing.Game.Audio;
 
 /// <summary>
 /// Starts its object's audio source when the object is created. Put it after the music player, so a

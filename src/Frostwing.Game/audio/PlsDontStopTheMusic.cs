@@ -1,8 +1,8 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Audio;
-using Frostwing.Game.run;
+using Frostwing.Game.Run;
 
-namespace Frostwing.Game.audio;
+namespace Frostwing.Game.Audio;
 
 /// <summary>
 /// The one music player: the first "Music" object of a launch is kept across scene loads and every

@@ -1,6 +1,6 @@
 using Frostwing.Engine;
 
-namespace Frostwing.Game.platform;
+namespace Frostwing.Game.Platform;
 
 /// <summary>What a finished request reports: a status (0 when no answer came), the body text and an error text.</summary>
 public readonly record struct HttpOutcome(int StatusCode, string Text, string? Error)

@@ -1,4 +1,4 @@
-namespace Frostwing.Game.platform;
+namespace Frostwing.Game.Platform;
 
 /// <summary>
 /// The phone's advertising-identifier service, reached through the platform bridge. It throws

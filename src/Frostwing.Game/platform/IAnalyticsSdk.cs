@@ -1,4 +1,4 @@
-namespace Frostwing.Game.platform;
+namespace Frostwing.Game.Platform;
 
 /// <summary>The analytics SDK. Both calls may be made from any thread.</summary>
 public interface IAnalyticsSdk

@@ -1,4 +1,4 @@
-namespace Frostwing.Game.platform;
+namespace Frostwing.Game.Platform;
 
 /// <summary>The install-attribution SDK. It hands back the same instance for the same API key.</summary>
 public interface IAttributionSdk

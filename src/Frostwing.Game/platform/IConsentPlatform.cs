@@ -1,4 +1,4 @@
-namespace Frostwing.Game.platform;
+namespace Frostwing.Game.Platform;
 
 /// <summary>The consent platform's log levels; the game asks for the most detailed.</summary>
 public enum CmpLogLevel

@@ -1,4 +1,4 @@
-namespace Frostwing.Game.platform;
+namespace Frostwing.Game.Platform;
 
 /// <summary>
 /// The HTTP client the remote documents and the connectivity checks use. A request runs off the main

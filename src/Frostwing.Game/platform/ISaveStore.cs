@@ -1,4 +1,4 @@
-namespace Frostwing.Game.platform;
+namespace Frostwing.Game.Platform;
 
 /// <summary>The two copies the store keeps: the save itself and the previous good save.</summary>
 public enum SaveCopy

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 /// <summary>Short number texts: 1500 gives 1K, 2500000 gives 2M, -2500 gives -3K.</summary>
 public static class AbbrevationUtility

@@ -1,7 +1,7 @@
 using Frostwing.Engine;
-using Frostwing.Game.remote;
+using Frostwing.Game.Remote;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 /// <summary>The boot gate: opens the shop once the events feed is done and a connection test has passed.</summary>
 public class InitManager : Behaviour
@@ -10,7 +10,7 @@ public class InitManager : Behaviour
     {
         if (JSONreader.isJsonDone && CheckInternetInit.isInternetConnected)
         {
-            Runtime.LoadScene(scenes.SceneNames.Shop);
+            Runtime.LoadScene(Scenes.SceneNames.Shop);
         }
     }
 }

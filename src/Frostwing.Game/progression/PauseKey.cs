@@ -1,7 +1,7 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Input;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 /// <summary>Esc pauses a run in flight and resumes a paused one, as the pause control and the resume control do.</summary>
 public class PauseKey : Behaviour

@@ -1,4 +1,4 @@
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // The save file carries these field names and this order; renaming or reordering breaks old saves.
 public class SaveData

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // A loaded record feeds table lookups (gift values by level, skins by index, milestone flags by
 // threshold), so a value out of range would crash a later frame. Pull such values back into range

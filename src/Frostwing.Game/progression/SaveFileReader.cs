@@ -1,7 +1,7 @@
 using System.Text;
-using static Frostwing.Game.progression.SaveFileWriter;
+using static Frostwing.Game.Progression.SaveFileWriter;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // A strict reader for the one message the writer makes. It never resolves a type: it checks every
 // record against the SaveData layout and builds the record by hand. Where other writers of this

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // Writes one SaveData as an MS-NRBF message, record by record, with no reflection: the layout is
 // fixed so that files stay readable by every build of the game and by the original format's readers.

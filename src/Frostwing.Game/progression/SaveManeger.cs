@@ -1,9 +1,9 @@
 using System.Globalization;
 using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // Writes and reads the one save file through the launch's save store, which replaces the save only
 // once the new one is complete and keeps the previous save as a backup; an unreadable save is moved

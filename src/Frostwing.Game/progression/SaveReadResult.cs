@@ -1,4 +1,4 @@
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // What the reader made of a file: the record, or why there is none. Bytes after the message end
 // are counted, not fatal: the record before them is complete and checked.

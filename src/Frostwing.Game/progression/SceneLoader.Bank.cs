@@ -1,6 +1,6 @@
-using Frostwing.Game.run;
+using Frostwing.Game.Run;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // The hand-over of one run's points to the bank, through the stored settings key "points".
 public partial class SceneLoader

@@ -1,8 +1,8 @@
-using Frostwing.Game.audio;
-using Frostwing.Game.run;
-using Frostwing.Game.scenes;
+using Frostwing.Game.Audio;
+using Frostwing.Game.Run;
+using Frostwing.Game.Scenes;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // The roads between scenes. Every road out of a scene saves first, so the next scene's loads see
 // the latest values.

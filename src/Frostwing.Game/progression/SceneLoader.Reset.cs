@@ -1,6 +1,6 @@
 using Frostwing.Engine.Input;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // Resets of progress: the plain one the run's debug key uses, the full one, and the pending one a
 // launch without a save file asks for.

@@ -1,6 +1,6 @@
 using Frostwing.Engine;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // The save points and load points: copy the progress values into a fresh record and back. The runtime
 // is the launch whose save store the record goes to.

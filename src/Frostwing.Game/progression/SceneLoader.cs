@@ -1,6 +1,6 @@
 using Frostwing.Engine;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 /// <summary>Scene flow: moving between the shop and runs, banking, pausing and resetting.</summary>
 public partial class SceneLoader : Behaviour

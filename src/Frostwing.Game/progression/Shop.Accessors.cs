@@ -1,6 +1,6 @@
-using Frostwing.Game.remote;
+using Frostwing.Game.Remote;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // The path by which the save record's fields reach the shop's values and back.
 public partial class Shop

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Frostwing.Engine.Input;
-using Frostwing.Game.remote;
+using Frostwing.Game.Remote;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // The shop's first frame and its per-frame refresh of the levels and labels.
 public partial class Shop

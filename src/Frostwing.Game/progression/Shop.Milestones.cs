@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Frostwing.Engine;
-using Frostwing.Game.remote;
-using Frostwing.Game.services;
+using Frostwing.Game.Remote;
+using Frostwing.Game.Services;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // Milestone events: a bag purchase that reaches a threshold of the events document sends its event
 // once per install; the test and diagnostic operations; the once-per-second report to the capture guard.

@@ -2,10 +2,10 @@ using System.Globalization;
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Engine.Audio;
 using Frostwing.Engine.Storage;
-using Frostwing.Game.remote;
-using Frostwing.Game.run;
+using Frostwing.Game.Remote;
+using Frostwing.Game.Run;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // Bag and gift-value purchases, the panels, and the bank's side of the points hand-over.
 public partial class Shop

@@ -1,4 +1,4 @@
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // The gift-value levels: points per present, and the price of the next level, by level 0 to 5.
 public partial class Shop

@@ -2,7 +2,7 @@ using Frostwing.Engine;
 using Frostwing.Engine.Audio;
 using Frostwing.Engine.UI;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 /// <summary>The shop: bank, bag and gift-value upgrades. Its static values are the player's progress.</summary>
 public partial class Shop : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 /// <summary>Dresses the run's sleigh in the selected skin: picture, particles, and the zombie crew.</summary>
 public partial class SleighManeger : Behaviour

@@ -1,7 +1,7 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Input;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 /// <summary>The skin panel from the keyboard: Left/Right browse, Enter buys or selects, Esc closes.</summary>
 public class SleighPanelKeys : Behaviour

@@ -3,7 +3,7 @@ using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 /// <summary>The skin panel of the shop: browse the five sleighs, buy them in order, select an owned one.</summary>
 public partial class SleighSelection : Behaviour

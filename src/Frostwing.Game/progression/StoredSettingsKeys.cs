@@ -1,4 +1,4 @@
-namespace Frostwing.Game.progression;
+namespace Frostwing.Game.Progression;
 
 // Every key the game keeps in the engine's stored settings.
 public static class StoredSettingsKeys

@@ -1,7 +1,7 @@
 using System.Collections;
 using Frostwing.Engine;
 
-namespace Frostwing.Game.remote;
+namespace Frostwing.Game.Remote;
 
 /// <summary>The connectivity check of the scenes after boot: the no-internet panel mirrors the last finished test.</summary>
 public class CheckInternet : Behaviour

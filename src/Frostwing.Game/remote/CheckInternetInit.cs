@@ -1,7 +1,7 @@
 using System.Collections;
 using Frostwing.Engine;
 
-namespace Frostwing.Game.remote;
+namespace Frostwing.Game.Remote;
 
 /// <summary>
 /// The boot scene's connectivity check: raises the boot gate's flag at the first passing test, and

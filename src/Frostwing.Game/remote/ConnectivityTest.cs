@@ -1,7 +1,7 @@
 using System.Collections;
 using Frostwing.Engine;
 
-namespace Frostwing.Game.remote;
+namespace Frostwing.Game.Remote;
 
 // The one test both connectivity checks run: fetch the test page, then tell the handler whether the
 // request finished without a connection failure and with a status below 400. The routine always

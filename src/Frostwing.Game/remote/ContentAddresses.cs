@@ -1,4 +1,4 @@
-namespace Frostwing.Game.remote;
+namespace Frostwing.Game.Remote;
 
 // Where the remote documents live on the configured static file host. The paths are fixed; the host
 // is configuration, and may carry a path of its own ("https://cdn.example/games"). The embedded

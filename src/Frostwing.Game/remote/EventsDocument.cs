@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Frostwing.Game.remote;
+namespace Frostwing.Game.Remote;
 
 // Reads the events document by member name: "CustomEvents", an array of objects, each with an
 // optional integer "BagSize" (absent reads as 0). Every other member is ignored. Anything else

@@ -1,9 +1,9 @@
 using System.Collections;
 using Frostwing.Engine;
-using Frostwing.Game.platform;
-using Frostwing.Game.progression;
+using Frostwing.Game.Platform;
+using Frostwing.Game.Progression;
 
-namespace Frostwing.Game.remote;
+namespace Frostwing.Game.Remote;
 
 /// <summary>
 /// Reads the remote events document once per installation: on creation it loads the save, on its first
@@ -60,7 +60,7 @@ public partial class JSONreader : Behaviour
 
     public void ActivateReader() => TryActivateReader();
 
-    public void LoadShop() => Runtime.LoadScene(scenes.SceneNames.Shop);
+    public void LoadShop() => Runtime.LoadScene(Scenes.SceneNames.Shop);
 
     // One attempt per launch, never retried; a failure takes the player to the shop without the gate.
     private IEnumerator GetEvents()

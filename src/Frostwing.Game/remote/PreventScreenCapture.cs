@@ -1,6 +1,6 @@
 using Frostwing.Engine;
 
-namespace Frostwing.Game.remote;
+namespace Frostwing.Game.Remote;
 
 /// <summary>
 /// The screen-capture guard. Its single live instance is what the shop reports the bag level to;

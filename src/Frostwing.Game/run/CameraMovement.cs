@@ -2,7 +2,7 @@ using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>Carries the camera (and all that rides on it) along the world, starting 2 s in and speeding up five times.</summary>
 public partial class CameraMovement : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Frostwing.Engine;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>Places a random chimney every 2 s ahead of the camera, each at its own template's height.</summary>
 public class ChimneySpawner : Behaviour

@@ -1,7 +1,7 @@
 using Frostwing.Engine;
-using Frostwing.Game.services;
+using Frostwing.Game.Services;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>A chimney lives 10 s of scaled time, held while a revive advert is on screen.</summary>
 public class ChimnyEngine : Behaviour

@@ -2,7 +2,7 @@ using Frostwing.Engine;
 using Frostwing.Engine.Audio;
 using Frostwing.Engine.Physics;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>The thump of the sleigh meeting an obstacle, played as the revive panel opens.</summary>
 public class CrashSound : Behaviour

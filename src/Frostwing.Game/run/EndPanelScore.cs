@@ -1,8 +1,8 @@
 using System.Globalization;
 using Frostwing.Engine.UI;
-using Frostwing.Game.progression;
+using Frostwing.Game.Progression;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>
 /// What an end panel's score label shows: the run's score label, or three times it once the X3 reward is

@@ -2,7 +2,7 @@ using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.Audio;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>
 /// Sends one obstacle every 3 s after a random delay of 1 to 5 s: a bird, a plane, or a flying hero

@@ -1,7 +1,7 @@
 using Frostwing.Engine;
 using Frostwing.Engine.UI;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>The out-of-presents panel: shows the run's score and its two controls 3 s after it opens.</summary>
 public class OutOfPresents : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>
 /// A wrapping strip that rides on the camera and shifts its texture by how far the camera has come, so it

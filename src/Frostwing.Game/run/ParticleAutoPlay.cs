@@ -1,7 +1,7 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>Starts its object's particle effect on the first frame (chimney smoke needs no other cue).</summary>
 public class ParticleAutoPlay : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Frostwing.Engine;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>The plane: flies toward -x at 15 world units per second and is gone after 10 s.</summary>
 public class PlaneEngine : Behaviour

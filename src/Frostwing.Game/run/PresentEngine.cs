@@ -2,7 +2,7 @@ using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.Physics;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>A dropped present: drifts back on a wind that grows every frame, falls, and scores in a chimney.</summary>
 public class PresentEngine : Behaviour

@@ -2,7 +2,7 @@ using Frostwing.Engine;
 using Frostwing.Engine.Audio;
 using Frostwing.Engine.Physics;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>A chime from the chimney when a present drops in, so a delivery is heard as well as counted.</summary>
 public class ReceiverChime : Behaviour

@@ -2,9 +2,9 @@ using System.Collections;
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Physics;
-using Frostwing.Game.services;
+using Frostwing.Game.Services;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>The revive panel: opens on an obstacle hit with the world frozen, and revives the sleigh when a revive advert starts.</summary>
 public class ReviveEngine : Behaviour

@@ -6,10 +6,10 @@ using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Input;
 using Frostwing.Engine.Physics;
 using Frostwing.Engine.UI;
-using Frostwing.Game.progression;
-using Frostwing.Game.services;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Services;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>
 /// The sleigh: the bag of presents, steering by a relative drag (and the keyboard), the present drop over

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Frostwing.Engine;
 using Frostwing.Engine.UI;
-using Frostwing.Game.progression;
+using Frostwing.Game.Progression;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>The run's score, the points every present of this run is worth, and the score label.</summary>
 public partial class ScoreManeger : Behaviour

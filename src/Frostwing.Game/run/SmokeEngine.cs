@@ -1,7 +1,7 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Physics;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>Smoke from a lit fire: the chimney it rises from takes no presents.</summary>
 public class SmokeEngine : Behaviour

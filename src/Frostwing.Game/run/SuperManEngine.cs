@@ -1,7 +1,7 @@
 using System.Numerics;
 using Frostwing.Engine;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>The flying hero: flies toward -x at 35 world units per second and is gone after 10 s.</summary>
 public class SuperManEngine : Behaviour

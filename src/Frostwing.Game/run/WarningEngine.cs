@@ -1,6 +1,6 @@
 using Frostwing.Engine;
 
-namespace Frostwing.Game.run;
+namespace Frostwing.Game.Run;
 
 /// <summary>The marker that announces a flying hero: rides on the camera for its one second.</summary>
 public class WarningEngine : Behaviour

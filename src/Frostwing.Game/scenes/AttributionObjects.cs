@@ -1,7 +1,7 @@
 using Frostwing.Engine;
-using Frostwing.Game.services;
+using Frostwing.Game.Services;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The attribution connectors and the advertising-identifier reader. They sit in the boot scene, the
 // first of every launch: the starter connects once per process and the manager, kept across loads,

@@ -2,10 +2,10 @@ using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
-using Frostwing.Game.progression;
-using Frostwing.Game.remote;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Remote;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The boot scene: the events feed, the connectivity check and the gate to the shop, under a title.
 public static class BootScene

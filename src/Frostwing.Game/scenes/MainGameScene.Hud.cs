@@ -2,7 +2,7 @@ using Frostwing.Engine;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The run's HUD (presents, nets, score) and the first run's instructions.
 public static partial class MainGameScene

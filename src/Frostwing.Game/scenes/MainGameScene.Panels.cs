@@ -3,7 +3,7 @@ using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The run's panels: the revive panel and the two end panels, each behind a veil.
 public static partial class MainGameScene

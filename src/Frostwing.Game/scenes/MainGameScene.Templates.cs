@@ -4,10 +4,10 @@ using Frostwing.Engine.Audio;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Physics;
 using Frostwing.Game.Art;
-using Frostwing.Game.run;
+using Frostwing.Game.Run;
 using Frostwing.Game.Sound;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The templates the run copies: presents, chimneys with their zones, obstacles and the hero's warning.
 public static partial class MainGameScene

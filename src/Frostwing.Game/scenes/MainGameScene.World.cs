@@ -4,11 +4,11 @@ using Frostwing.Engine.Audio;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Physics;
 using Frostwing.Game.Art;
-using Frostwing.Game.progression;
-using Frostwing.Game.run;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Run;
 using Frostwing.Game.Sound;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The run's world: sky, rooftops, the border under them, the sleigh with its team and the spawn point.
 public static partial class MainGameScene

@@ -4,11 +4,11 @@ using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Physics;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
-using Frostwing.Game.progression;
-using Frostwing.Game.run;
-using Frostwing.Game.services;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Run;
+using Frostwing.Game.Services;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 /// <summary>
 /// The run scene "MainGame": camera, sleigh, spawners, every template the run copies, the HUD and the

@@ -1,9 +1,9 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Audio;
-using Frostwing.Game.audio;
+using Frostwing.Game.Audio;
 using Frostwing.Game.Sound;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The "Music" object every scene carries. Build it before any toggle buttons: the first one of a
 // launch starts the theme on creation and is kept; later ones remove themselves at once.

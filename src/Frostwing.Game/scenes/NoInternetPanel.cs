@@ -1,9 +1,9 @@
 using Frostwing.Engine;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
-using Frostwing.Game.remote;
+using Frostwing.Game.Remote;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The no-internet panel over everything, with a retry control, and the check that shows it.
 public static class NoInternetPanel

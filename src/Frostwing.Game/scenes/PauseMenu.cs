@@ -2,9 +2,9 @@ using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
-using Frostwing.Game.progression;
+using Frostwing.Game.Progression;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The run's pause control, the pause menu (resume, back to the shop without banking) and the Esc key.
 public static class PauseMenu

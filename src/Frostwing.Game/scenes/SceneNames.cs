@@ -1,4 +1,4 @@
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The names scenes are loaded by.
 public static class SceneNames

@@ -4,10 +4,10 @@ using Frostwing.Engine.Audio;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
-using Frostwing.Game.progression;
+using Frostwing.Game.Progression;
 using Frostwing.Game.Sound;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The shop: the bank, the bag and gift-value upgrades, the skin and instructions panels, the
 // start-run control and the sound toggles. Cards and panels use the painted panel sizes as they are.
@@ -74,7 +74,7 @@ public static class ShopScene
         shopObject.AddComponent(shop);
 
         // The attribution test sender; no control is bound to it.
-        scene.CreateObject("SendEvent").AddComponent(new services.SendEvent { TenjinManeger = scene.Find(AttributionObjects.ManagerName) });
+        scene.CreateObject("SendEvent").AddComponent(new Services.SendEvent { TenjinManeger = scene.Find(AttributionObjects.ManagerName) });
     }
 
     private static SceneObject Card(Scene scene, string name, Vector2 centre, string title, Sprite icon, string caption)

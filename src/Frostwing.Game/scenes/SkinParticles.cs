@@ -2,9 +2,9 @@ using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Game.Art;
-using Frostwing.Game.run;
+using Frostwing.Game.Run;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The three skins' trails, children of the sleigh, hidden until the sleigh manager shows one. Each
 // streams from the back of the runners for the whole run; particles stay where they were made, so the

@@ -2,9 +2,9 @@ using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
-using Frostwing.Game.audio;
+using Frostwing.Game.Audio;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // The music and sound buttons with their toggle behaviour. Each button carries the icon it shows,
 // tagged so the toggles find it. Build after the scene's "Music" object.

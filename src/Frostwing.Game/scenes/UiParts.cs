@@ -3,7 +3,7 @@ using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
 
-namespace Frostwing.Game.scenes;
+namespace Frostwing.Game.Scenes;
 
 // Small builders for interface objects; every position and size stays in the scene files.
 internal static class UiParts

@@ -1,7 +1,7 @@
 using Frostwing.Engine;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
-namespace Frostwing.Game.services;
+namespace Frostwing.Game.Services;
 
 /// <summary>
 /// The one way the game sends an attribution event: the SDK's instance for the configured API key,

@@ -1,7 +1,7 @@
 using Frostwing.Engine;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
-namespace Frostwing.Game.services;
+namespace Frostwing.Game.Services;
 
 /// <summary>Reads the device's advertising identifier on its first frame and logs it.</summary>
 public class GetAdId : Behaviour

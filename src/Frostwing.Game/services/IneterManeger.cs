@@ -1,6 +1,6 @@
 using Frostwing.Engine;
 
-namespace Frostwing.Game.services;
+namespace Frostwing.Game.Services;
 
 /// <summary>Interstitial pacing: decides at each run end whether an interstitial plays.</summary>
 public partial class IneterManeger : Behaviour

@@ -1,6 +1,6 @@
 using Frostwing.Engine;
 
-namespace Frostwing.Game.services;
+namespace Frostwing.Game.Services;
 
 /// <summary>Rewarded adverts: the revive and the X3 offer.</summary>
 public partial class Rewarded : Behaviour

@@ -1,4 +1,4 @@
-namespace Frostwing.Game.services;
+namespace Frostwing.Game.Services;
 
 /// <summary>Holds whether the run's score has been settled at a give-up.</summary>
 public static class Rv_maneger

@@ -1,6 +1,6 @@
 using Frostwing.Engine;
 
-namespace Frostwing.Game.services;
+namespace Frostwing.Game.Services;
 
 /// <summary>Sends the attribution test event, for a control to call.</summary>
 public class SendEvent : Behaviour

@@ -1,7 +1,7 @@
 using Frostwing.Engine;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
-namespace Frostwing.Game.services;
+namespace Frostwing.Game.Services;
 
 /// <summary>Connects the attribution SDK with the key set in the scene, at every first frame and resume.</summary>
 public class TenjinMono : Behaviour

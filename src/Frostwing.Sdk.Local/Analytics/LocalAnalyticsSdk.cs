@@ -1,5 +1,5 @@
 using Frostwing.Engine;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 using Frostwing.Sdk.Local.Events;
 
 namespace Frostwing.Sdk.Local.Analytics;

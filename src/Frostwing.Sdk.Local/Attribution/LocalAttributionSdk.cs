@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Frostwing.Engine;
 using Frostwing.Engine.Storage;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 using Frostwing.Sdk.Local.Events;
 
 namespace Frostwing.Sdk.Local.Attribution;

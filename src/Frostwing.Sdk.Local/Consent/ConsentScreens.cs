@@ -1,7 +1,7 @@
 using Frostwing.Engine;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
-using Frostwing.Game.scenes;
+using Frostwing.Game.Scenes;
 
 namespace Frostwing.Sdk.Local.Consent;
 

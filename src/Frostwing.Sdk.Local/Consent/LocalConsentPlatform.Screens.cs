@@ -1,5 +1,5 @@
 using Frostwing.Engine;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
 namespace Frostwing.Sdk.Local.Consent;
 

@@ -1,12 +1,12 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Audio;
 using Frostwing.Engine.UI;
-using Frostwing.Game.audio;
-using Frostwing.Game.progression;
-using Frostwing.Game.run;
-using Frostwing.Game.Tests.progression;
+using Frostwing.Game.Audio;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Run;
+using Frostwing.Game.Tests.Progression;
 
-namespace Frostwing.Game.Tests.audio;
+namespace Frostwing.Game.Tests.Audio;
 
 public sealed class MusicTests
 {

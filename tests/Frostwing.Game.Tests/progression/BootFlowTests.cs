@@ -1,12 +1,12 @@
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Engine.Hosting;
-using Frostwing.Game.platform;
-using Frostwing.Game.progression;
-using Frostwing.Game.remote;
-using Frostwing.Game.Tests.remote;
+using Frostwing.Game.Platform;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Remote;
+using Frostwing.Game.Tests.Remote;
 using Frostwing.Infrastructure;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 public sealed class BootFlowTests
 {

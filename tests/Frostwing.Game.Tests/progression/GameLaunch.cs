@@ -1,12 +1,12 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Engine.Hosting;
-using Frostwing.Game.platform;
-using Frostwing.Game.progression;
-using Frostwing.Game.Tests.remote;
-using Frostwing.Game.Tests.services;
+using Frostwing.Game.Platform;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Tests.Remote;
+using Frostwing.Game.Tests.Services;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 // One launch of the game, headless, on a data folder that can outlive it (a second launch on the
 // same folder is a fresh process with the same files). HTTP goes to a scripted fake unless a real

@@ -1,7 +1,7 @@
-using Frostwing.Game.progression;
-using Frostwing.Game.remote;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Remote;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 public sealed class MilestoneTests
 {

@@ -1,9 +1,9 @@
 using Frostwing.Engine.Hosting;
 using Frostwing.Engine.UI;
-using Frostwing.Game.progression;
-using Frostwing.Game.run;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Run;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 // The whole road a player takes, through the real scenes: boot, shop, a run, back to the shop with
 // the run's points, and a second launch that finds them.

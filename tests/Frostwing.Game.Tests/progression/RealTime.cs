@@ -1,4 +1,4 @@
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 // Frames for a launch that talks to a real host: the transfer runs on real time, so step gently
 // while waiting for it.

@@ -1,9 +1,9 @@
 using Frostwing.Engine.Input;
-using Frostwing.Game.progression;
-using Frostwing.Game.remote;
-using Frostwing.Game.run;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Remote;
+using Frostwing.Game.Run;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 public sealed class ResetTests
 {

@@ -1,10 +1,10 @@
 using Frostwing.Engine;
 using Frostwing.Engine.UI;
-using Frostwing.Game.progression;
-using Frostwing.Game.run;
-using Frostwing.Game.scenes;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Run;
+using Frostwing.Game.Scenes;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 // Just enough of the run scene for the scene flow: a score keeper, the two end panels, a few
 // chimneys, the pause menu and the sound toggles. It replaces the real "MainGame" in these tests,

@@ -1,6 +1,6 @@
-using Frostwing.Game.progression;
+using Frostwing.Game.Progression;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 public class SaveDataLimitsTests
 {

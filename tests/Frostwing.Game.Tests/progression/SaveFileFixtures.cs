@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
-using Frostwing.Game.progression;
+using Frostwing.Game.Progression;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 // Save files written out by hand, byte by byte, one record per block. Floats were checked
 // against their IEEE 754 bit patterns (1.5 = 0x3FC00000, 936 = 0x446A0000, ...).

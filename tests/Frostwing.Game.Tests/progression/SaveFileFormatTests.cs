@@ -1,8 +1,8 @@
 using System.Formats.Nrbf;
-using Frostwing.Game.progression;
-using static Frostwing.Game.Tests.progression.SaveFileFixtures;
+using Frostwing.Game.Progression;
+using static Frostwing.Game.Tests.Progression.SaveFileFixtures;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 public class SaveFileFormatTests
 {

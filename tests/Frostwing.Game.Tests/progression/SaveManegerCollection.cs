@@ -1,4 +1,4 @@
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 // SaveManeger's configuration is process-wide: tests that configure it must not run side by side.
 [CollectionDefinition(Name, DisableParallelization = true)]

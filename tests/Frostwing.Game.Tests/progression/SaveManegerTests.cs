@@ -1,11 +1,11 @@
 using System.Globalization;
 using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
-using Frostwing.Game.platform;
-using Frostwing.Game.progression;
-using static Frostwing.Game.Tests.progression.SaveFileFixtures;
+using Frostwing.Game.Platform;
+using Frostwing.Game.Progression;
+using static Frostwing.Game.Tests.Progression.SaveFileFixtures;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 [Collection(SaveManegerCollection.Name)]
 public sealed class SaveManegerTests : IDisposable

@@ -1,8 +1,8 @@
 using Frostwing.Engine.Input;
-using Frostwing.Game.progression;
-using Frostwing.Game.run;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Run;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 public sealed class ShopTests
 {

@@ -1,8 +1,8 @@
 using Frostwing.Engine.Input;
 using Frostwing.Engine.UI;
-using Frostwing.Game.progression;
+using Frostwing.Game.Progression;
 
-namespace Frostwing.Game.Tests.progression;
+namespace Frostwing.Game.Tests.Progression;
 
 public sealed class SleighSelectionTests
 {

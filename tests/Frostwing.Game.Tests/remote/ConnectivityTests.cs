@@ -1,10 +1,10 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Hosting;
 using Frostwing.Engine.UI;
-using Frostwing.Game.remote;
-using Frostwing.Game.Tests.progression;
+using Frostwing.Game.Remote;
+using Frostwing.Game.Tests.Progression;
 
-namespace Frostwing.Game.Tests.remote;
+namespace Frostwing.Game.Tests.Remote;
 
 public sealed class ConnectivityTests
 {

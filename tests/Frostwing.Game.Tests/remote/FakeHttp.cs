@@ -1,6 +1,6 @@
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
-namespace Frostwing.Game.Tests.remote;
+namespace Frostwing.Game.Tests.Remote;
 
 // A scripted HTTP client: each URL answers with an outcome after a delay in frames. Requests are
 // recorded, and finish only when the harness pumps the frame they are due in, so timings in tests

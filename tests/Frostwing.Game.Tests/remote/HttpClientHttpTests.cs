@@ -1,9 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 using Frostwing.Infrastructure;
 
-namespace Frostwing.Game.Tests.remote;
+namespace Frostwing.Game.Tests.Remote;
 
 public sealed class HttpClientHttpTests : IAsyncLifetime
 {

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Frostwing.Game.Tests.remote;
+namespace Frostwing.Game.Tests.Remote;
 
 // A bare HTTP/1.1 host on 127.0.0.1 for the real client: each path answers in its own way, including
 // the ways real hosts go wrong (a status page, a hang, a reset in the middle of the body, a body that

@@ -1,6 +1,6 @@
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
-namespace Frostwing.Game.Tests.remote;
+namespace Frostwing.Game.Tests.Remote;
 
 // For tests that are not about the network: every request succeeds at once with an empty page, so a
 // scene's connectivity check stays quiet and nothing leaves the machine.

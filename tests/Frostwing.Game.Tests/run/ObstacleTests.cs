@@ -1,8 +1,8 @@
 using System.Numerics;
 using Frostwing.Engine;
-using Frostwing.Game.run;
+using Frostwing.Game.Run;
 
-namespace Frostwing.Game.Tests.run;
+namespace Frostwing.Game.Tests.Run;
 
 public sealed class ObstacleTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.UI;
-using Frostwing.Game.run;
+using Frostwing.Game.Run;
 
-namespace Frostwing.Game.Tests.run;
+namespace Frostwing.Game.Tests.Run;
 
 public sealed class PresentDropTests
 {

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.UI;
-using Frostwing.Game.progression;
-using Frostwing.Game.services;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Services;
 
-namespace Frostwing.Game.Tests.run;
+namespace Frostwing.Game.Tests.Run;
 
 public sealed class RunEndTests
 {
@@ -84,7 +84,7 @@ public sealed class RunEndTests
         var zone = run.Scene.CreateObject("Last Drop Zone");
         zone.Tag = "PresentRange";
         zone.Transform.Position = run.SantaObject.Position;
-        zone.AddComponent(new Frostwing.Engine.Physics.BoxCollider { Size = new Vector2(0.3f, 0.3f), IsTrigger = true, Layer = Game.scenes.MainGameScene.DropZoneLayer });
+        zone.AddComponent(new Frostwing.Engine.Physics.BoxCollider { Size = new Vector2(0.3f, 0.3f), IsTrigger = true, Layer = Game.Scenes.MainGameScene.DropZoneLayer });
         run.StepUntil(() => run.Santa.presentCount == 0, 5);
         run.Scene.Destroy(zone);
         run.Step(59);

@@ -4,11 +4,11 @@ using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Hosting;
 using Frostwing.Engine.Physics;
 using Frostwing.Engine.UI;
-using Frostwing.Game.progression;
-using Frostwing.Game.run;
-using Frostwing.Game.scenes;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Run;
+using Frostwing.Game.Scenes;
 
-namespace Frostwing.Game.Tests.run;
+namespace Frostwing.Game.Tests.Run;
 
 /// <summary>
 /// The real "MainGame", built by the game's own scene file, headless, with handles on what the tests

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.Physics;
-using Frostwing.Game.scenes;
+using Frostwing.Game.Scenes;
 
-namespace Frostwing.Game.Tests.run;
+namespace Frostwing.Game.Tests.Run;
 
 public sealed class ScoringTests
 {

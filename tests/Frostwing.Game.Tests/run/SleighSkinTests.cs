@@ -2,9 +2,9 @@ using System.Numerics;
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Game.Art;
-using Frostwing.Game.progression;
+using Frostwing.Game.Progression;
 
-namespace Frostwing.Game.Tests.run;
+namespace Frostwing.Game.Tests.Run;
 
 public sealed class SleighSkinTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Frostwing.Engine.Input;
 
-namespace Frostwing.Game.Tests.run;
+namespace Frostwing.Game.Tests.Run;
 
 public sealed class SteeringTests
 {
@@ -133,21 +133,21 @@ public sealed class SteeringTests
     public void The_reset_key_wipes_progress_only_in_developer_mode(bool developerMode)
     {
         using var run = new RunHarness(bagSize: 7, developerMode: developerMode).Quiet();
-        Game.progression.Shop.netzLevel = 2;
-        Game.progression.Shop.allPoints = 500f;
+        Game.Progression.Shop.netzLevel = 2;
+        Game.Progression.Shop.allPoints = 500f;
         run.Runtime.Settings.SetInt("bagSize", 7);
         run.StepSeconds(3);
-        Assert.True(Game.run.CameraMovement.isInstructionsRead);
+        Assert.True(Game.Run.CameraMovement.isInstructionsRead);
 
         run.Input.Tap(Key.F);
         run.Step();
 
-        Assert.Equal(developerMode ? 0 : 7, Game.progression.Shop.bagSize);
-        Assert.Equal(developerMode ? 0 : 2, Game.progression.Shop.netzLevel);
-        Assert.Equal(developerMode ? 0f : 500f, Game.progression.Shop.allPoints);
+        Assert.Equal(developerMode ? 0 : 7, Game.Progression.Shop.bagSize);
+        Assert.Equal(developerMode ? 0 : 2, Game.Progression.Shop.netzLevel);
+        Assert.Equal(developerMode ? 0f : 500f, Game.Progression.Shop.allPoints);
         Assert.Equal(developerMode ? 0 : 7, run.Runtime.Settings.GetInt("bagSize"));
         Assert.Equal(developerMode, run.Runtime.Settings.HasKey("netzLevel"));
-        Assert.Equal(!developerMode, Game.run.CameraMovement.isInstructionsRead);
+        Assert.Equal(!developerMode, Game.Run.CameraMovement.isInstructionsRead);
     }
 
     private static void Touch(RunHarness run, TouchPhase phase, Vector2 at)

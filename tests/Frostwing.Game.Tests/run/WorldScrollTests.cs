@@ -1,9 +1,9 @@
 using System.Numerics;
 using Frostwing.Engine;
-using Frostwing.Game.run;
-using Frostwing.Game.services;
+using Frostwing.Game.Run;
+using Frostwing.Game.Services;
 
-namespace Frostwing.Game.Tests.run;
+namespace Frostwing.Game.Tests.Run;
 
 public sealed class WorldScrollTests
 {

@@ -1,8 +1,8 @@
 using System.Reflection;
 using Frostwing.Engine;
-using Frostwing.Game.Tests.progression;
+using Frostwing.Game.Tests.Progression;
 
-namespace Frostwing.Game.Tests.scenes;
+namespace Frostwing.Game.Tests.Scenes;
 
 public sealed class SceneWiringTests
 {
@@ -31,7 +31,7 @@ public sealed class SceneWiringTests
             }
         }
 
-        if (sceneName == Game.scenes.SceneNames.MainGame)
+        if (sceneName == Game.Scenes.SceneNames.MainGame)
         {
             Assert.Contains(copied, t => t.Name == "Superman");
             Assert.Contains(copied, t => t.Name == "Present 19");

@@ -1,10 +1,10 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
-using Frostwing.Game.platform;
-using Frostwing.Game.services;
-using Frostwing.Game.Tests.progression;
+using Frostwing.Game.Platform;
+using Frostwing.Game.Services;
+using Frostwing.Game.Tests.Progression;
 
-namespace Frostwing.Game.Tests.services;
+namespace Frostwing.Game.Tests.Services;
 
 public sealed class AttributionTests
 {

@@ -1,6 +1,6 @@
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
-namespace Frostwing.Game.Tests.services;
+namespace Frostwing.Game.Tests.Services;
 
 // The attribution SDK as the game sees it, recording every call in order as "call key [name [value]]".
 internal sealed class RecordingAttribution : IAttributionSdk

@@ -1,6 +1,6 @@
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 
-namespace Frostwing.Game.Tests.services;
+namespace Frostwing.Game.Tests.Services;
 
 // The consent platform as the game sees it: calls are recorded in order, and the test sends each
 // notification itself, between frames, as the platform does on the main loop.

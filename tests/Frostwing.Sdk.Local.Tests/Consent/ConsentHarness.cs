@@ -1,7 +1,7 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Hosting;
 using Frostwing.Engine.UI;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 using Frostwing.Sdk.Local.Consent;
 
 namespace Frostwing.Sdk.Local.Tests.Consent;

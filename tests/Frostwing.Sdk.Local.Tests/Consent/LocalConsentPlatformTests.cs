@@ -1,5 +1,5 @@
 using Frostwing.Engine.Hosting;
-using Frostwing.Game.platform;
+using Frostwing.Game.Platform;
 using Frostwing.Sdk.Local.Consent;
 
 namespace Frostwing.Sdk.Local.Tests.Consent;
