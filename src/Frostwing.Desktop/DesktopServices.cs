@@ -33,7 +33,7 @@ public sealed class DesktopServices : IDisposable
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(config);
         var dataFolder = runtime.DataFolder ?? throw new ArgumentException("the game keeps its save in the runtime's data folder", nameof(runtime));
-        var ownHttp = http is null ? new HttpClientHttp(config.RequestTimeout) : null;
+        var ownHttp = http is null ? new HttpClientHttp(config.RequestTimeout, inFlight: runtime.Requests) : null;
         var sdks = LocalServiceSdks.Create(runtime, collectorUrl, new() { RequestTimeout = config.RequestTimeout });
         var gameHttp = http ?? ownHttp!;
         var services = new GameServices

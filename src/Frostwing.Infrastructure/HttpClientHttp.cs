@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text;
+using Frostwing.Engine.Hosting;
 using Frostwing.Game.Platform;
 
 namespace Frostwing.Infrastructure;
@@ -15,13 +16,16 @@ public sealed class HttpClientHttp : IHttp, IDisposable
     private readonly HttpClient _client;
     private readonly TimeSpan _timeout;
     private readonly int _maxBodyBytes;
+    private readonly PendingRequests? _inFlight;
 
-    public HttpClientHttp(TimeSpan timeout, int maxBodyBytes = DefaultMaxBodyBytes, HttpMessageHandler? handler = null)
+    /// <param name="inFlight">Told of every request until it ends, so a fixed-clock host waits for it.</param>
+    public HttpClientHttp(TimeSpan timeout, int maxBodyBytes = DefaultMaxBodyBytes, HttpMessageHandler? handler = null, PendingRequests? inFlight = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(timeout, TimeSpan.Zero);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBodyBytes);
         _timeout = timeout;
         _maxBodyBytes = maxBodyBytes;
+        _inFlight = inFlight;
         _client = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
         {
             // Our own token does the timing, so it also covers reading the body.
@@ -32,7 +36,9 @@ public sealed class HttpClientHttp : IHttp, IDisposable
     public HttpRequest Get(Uri url, IReadOnlyList<KeyValuePair<string, string>>? headers = null)
     {
         ArgumentNullException.ThrowIfNull(url);
-        return new HttpRequest(url, Transfer(url, headers));
+        var transfer = Transfer(url, headers);
+        _inFlight?.Track(transfer);
+        return new HttpRequest(url, transfer);
     }
 
     public void Dispose() => _client.Dispose();

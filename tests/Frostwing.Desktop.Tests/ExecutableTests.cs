@@ -27,6 +27,32 @@ public class ExecutableTests
         Assert.Contains("Scene loaded: ", run.Output, StringComparison.Ordinal);
     }
 
+    // With a frame count the frames do not outrun real requests: a host that takes 0.6 s per answer is
+    // still answered within the boot scene's first frames, the shop opens, and two runs log the same.
+    [Fact]
+    public async Task Headless_frames_wait_for_a_slow_real_host_and_repeat_the_same_log()
+    {
+        var events = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Frostwing", "Frostwing.json"));
+        await using var host = new SlowStaticHost(new() { ["/Frostwing/Frostwing.json"] = events, ["/"] = "OK" }, TimeSpan.FromSeconds(0.6));
+        var logs = new List<string[]>();
+        for (int i = 0; i < 2; i++)
+        {
+            using var temp = new TempFolder();
+            var data = Path.Combine(temp.Path, "data");
+            var url = host.BaseUri.AbsoluteUri;
+            var run = ChildProcess.RunGame(["--headless", "--frames", "200", "--data-dir", data, "--seed", "7", "--content-host", url, "--connectivity-url", url], NoDisplay);
+            Assert.True(run.ExitCode == ExitCodes.Success, run.Error);
+            var log = File.ReadAllLines(Path.Combine(data, "frostwing.log"));
+            Assert.Contains(log, l => l.StartsWith("INFO  Success: ", StringComparison.Ordinal));
+            Assert.Contains("INFO  Scene loaded: Shop", log);
+
+            // The first lines name the data folder and the host's port.
+            logs.Add([.. log.Where(l => !l.Contains(data, StringComparison.Ordinal) && !l.Contains(url, StringComparison.Ordinal))]);
+        }
+
+        Assert.Equal(logs[0], logs[1]);
+    }
+
     // The stored settings are read before the console and the log file are connected.
     [Fact]
     public void An_unreadable_settings_store_is_moved_aside_with_a_line_on_the_console_and_in_the_log_file()
