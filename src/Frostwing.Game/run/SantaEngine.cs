@@ -77,8 +77,18 @@ public class SantaEngine : Behaviour
     {
         SteerByTouch();
 
+        // Held to the drag's bounds too: above them no obstacle reaches the sleigh, and past y 9 it leaves the screen.
         float axis = Input.GetAxis("Vertical");
-        Transform.Translate(new Vector3(0f, axis / 10f, 0f));
+        if (axis != 0f)
+        {
+            Transform.Translate(new Vector3(0f, axis / 10f, 0f));
+            var position = Transform.Position;
+            float held = Math.Clamp(position.Y, MinY, MaxY);
+            if (held != position.Y)
+            {
+                Transform.Position = position with { Y = held };
+            }
+        }
 
         _netzShown.Show(Ncount, netzCount);
         _presentsShown.Show(Pcount, presentCount);

@@ -103,10 +103,12 @@ public sealed class SteeringTests
         Assert.Equal(start + 1f, run.SantaY, Tolerance);
     }
 
+    // From 1.5: a tenth per frame, held at the drag bounds, where an obstacle can still reach the sleigh.
     [Theory]
-    [InlineData(Key.Up, 40, 5.5f)]
-    [InlineData(Key.S, 60, -4.5f)]
-    public void The_keyboard_moves_a_tenth_per_frame_and_past_the_drag_bounds(Key key, int frames, float expectedY)
+    [InlineData(Key.Up, 20, 3.5f)]
+    [InlineData(Key.Up, 40, 4.3f)]
+    [InlineData(Key.S, 60, -3.05f)]
+    public void The_keyboard_moves_a_tenth_per_frame_up_to_the_drag_bounds(Key key, int frames, float expectedY)
     {
         using var run = new RunHarness().Quiet();
         run.Input.Hold(key);
