@@ -25,7 +25,8 @@ public class ReviveEngine : Behaviour
 
     protected override void Update()
     {
-        if (Rewarded.isRevive && !isRevivedd)
+        // A revive flag left up (an advert that never rewarded) would otherwise restart an ended run.
+        if (Rewarded.isRevive && !isRevivedd && !player.RequireComponent<SantaEngine>().IsRunOver)
         {
             player.RequireComponent<SantaEngine>().Revive();
             isRevivedd = true;
@@ -59,7 +60,9 @@ public class ReviveEngine : Behaviour
         SantaBody.SetActive(true);
         SantaDeers.SetActive(true);
         SantaSleigh.SetActive(true);
-        collider.Enabled = true;
+        // The run may have ended during the effect (the bag ran out just before the crash): then the
+        // sleigh stays out of play behind the end panel.
+        collider.Enabled = !player.RequireComponent<SantaEngine>().IsRunOver;
         Log.Info("Santa true");
         isRevivedd = false;
     }

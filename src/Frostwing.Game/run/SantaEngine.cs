@@ -56,6 +56,9 @@ public class SantaEngine : Behaviour
     [Wired] public SceneObject ADS = null!;
     private BoxCollider santaCol = null!;
 
+    /// <summary>The run has ended (out of presents or given up); nothing brings the sleigh back into play.</summary>
+    public bool IsRunOver { get; private set; }
+
     // The counters are redrawn only when they change, so a quiet frame allocates no strings.
     private readonly CountText _presentsShown = new();
     private readonly CountText _netzShown = new();
@@ -175,6 +178,7 @@ public class SantaEngine : Behaviour
     /// <summary>The bag ran empty a second ago: the run is over.</summary>
     public void OutofPresents()
     {
+        IsRunOver = true;
         santaCol.Enabled = false;
         outOfPresents.SetActive(true);
         SpawnPoint.RequireComponent<ObstacleSpawner>().isGameOver = true;
@@ -193,6 +197,7 @@ public class SantaEngine : Behaviour
     public void GiveUpRevive()
     {
         isGameOver = true;
+        IsRunOver = true;
         santaCol.Enabled = false;
         Rv_maneger.isScoreset = true;
         GameOverPanel.SetActive(true);

@@ -150,6 +150,30 @@ public sealed class RunEndTests
         Assert.Equal(giveUp ? 2 : 1, SceneLoader.interstialCounter);
     }
 
+    // The out-of-presents end lands inside the revive effect, and the revive advert never rewards:
+    // neither the effect's end nor the flag left up brings the sleigh back behind the end panel.
+    [Fact]
+    public void A_run_that_ends_during_the_revive_effect_stays_ended()
+    {
+        using var run = new RunHarness();
+        run.StepSeconds(5);
+        run.Santa.presentCount = 1;
+        run.FlyThroughDropZone();
+        run.StepSeconds(0.3);
+        run.HitByBird();
+        RequestRevive(run);
+        run.StepSeconds(0.8);
+        Assert.True(run.OutOfPresentsPanel.ActiveSelf);
+
+        run.StepSeconds(4);
+        Assert.False(run.SantaCollider.Enabled);
+        Assert.False(run.CameraMovement.isMoving);
+        Assert.True(run.ObstacleSpawner.isGameOver);
+        run.HitByBird();
+        Assert.False(run.RevivePanel.ActiveSelf);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void A_raised_revive_flag_revives_the_sleigh_unseen_and_untouchable_for_1_55_seconds()
     {
