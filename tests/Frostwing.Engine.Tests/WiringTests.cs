@@ -5,21 +5,21 @@ public sealed class WiringTests
     // Its creation call uses both wired fields, so an unchecked gap would surface as a null reference.
     private sealed class Wired : Behaviour
     {
-        [Wired] public SceneObject? target;
-        [Wired] public ObjectTemplate?[] copies = new ObjectTemplate?[2];
+        [Wired] public SceneObject? Target;
+        [Wired] public ObjectTemplate?[] Copies = new ObjectTemplate?[2];
 
         public string? Seen { get; private set; }
 
-        protected internal override void Awake() => Seen = target!.Name + copies.Length;
+        protected internal override void Awake() => Seen = Target!.Name + Copies.Length;
     }
 
     private static readonly ObjectTemplate Empty = new("Empty", _ => { });
 
     [Theory]
-    [InlineData("target", "Rig/Sleigh\": Wired.target is not set")]
-    [InlineData("entry", "Rig/Sleigh\": Wired.copies has no entry 1")]
-    [InlineData("array", "Rig/Sleigh\": Wired.copies is not set")]
-    [InlineData("both", "Wired.target is not set; object \"Other\": Wired.target is not set")]
+    [InlineData("target", "Rig/Sleigh\": Wired.Target is not set")]
+    [InlineData("entry", "Rig/Sleigh\": Wired.Copies has no entry 1")]
+    [InlineData("array", "Rig/Sleigh\": Wired.Copies is not set")]
+    [InlineData("both", "Wired.Target is not set; object \"Other\": Wired.Target is not set")]
     public void A_scene_that_leaves_a_wired_field_empty_fails_at_its_build_naming_scene_object_behaviour_and_field(string gap, string expected)
     {
         var error = Assert.Throws<SceneWiringException>(() => TestScene.Start(scene =>
@@ -27,12 +27,12 @@ public sealed class WiringTests
             var rig = scene.CreateObject("Rig");
             scene.CreateObject("Sleigh", rig).AddComponent(new Wired
             {
-                target = gap is "target" or "both" ? null : rig,
-                copies = gap switch { "entry" => [Empty, null], "array" => null!, _ => [Empty, Empty] },
+                Target = gap is "target" or "both" ? null : rig,
+                Copies = gap switch { "entry" => [Empty, null], "array" => null!, _ => [Empty, Empty] },
             });
             if (gap == "both")
             {
-                scene.CreateObject("Other").AddComponent<Wired>().copies = [Empty, Empty];
+                scene.CreateObject("Other").AddComponent<Wired>().Copies = [Empty, Empty];
             }
         }));
 
@@ -47,7 +47,7 @@ public sealed class WiringTests
         var h = TestScene.Start(scene =>
         {
             var rig = scene.CreateObject("Rig");
-            wired = rig.AddComponent(new Wired { target = rig, copies = [Empty, Empty] });
+            wired = rig.AddComponent(new Wired { Target = rig, Copies = [Empty, Empty] });
         });
 
         Assert.Equal("Rig2", wired!.Seen);
@@ -62,7 +62,7 @@ public sealed class WiringTests
         var error = Assert.Throws<SceneWiringException>(() => h.Scene.Instantiate(broken));
 
         Assert.Equal(
-            "Wiring missing in scene \"Test\", template Bird: object \"Bird/Wing\": Wired.target is not set; object \"Bird/Wing\": Wired.copies has no entry 0",
+            "Wiring missing in scene \"Test\", template Bird: object \"Bird/Wing\": Wired.Target is not set; object \"Bird/Wing\": Wired.Copies has no entry 0",
             error.Message);
     }
 }
