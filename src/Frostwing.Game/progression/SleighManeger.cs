@@ -5,7 +5,7 @@ using Frostwing.Engine.Drawing;
 namespace Frostwing.Game.Progression;
 
 /// <summary>Dresses the run's sleigh in the selected skin: picture, particles, and the zombie crew.</summary>
-public partial class SleighManeger : Behaviour
+public class SleighManeger : Behaviour
 {
     public static int selectedSleigh;
 

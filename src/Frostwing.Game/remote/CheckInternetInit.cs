@@ -7,7 +7,7 @@ namespace Frostwing.Game.Remote;
 /// The boot scene's connectivity check: raises the boot gate's flag at the first passing test, and
 /// after a failure waits once, then retries back to back with the no-internet panel up.
 /// </summary>
-public partial class CheckInternetInit : Behaviour
+public class CheckInternetInit : Behaviour
 {
     internal const float FirstTestDelay = 1f;
     internal const float TestPeriod = 10f;

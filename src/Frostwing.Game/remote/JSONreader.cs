@@ -9,7 +9,7 @@ namespace Frostwing.Game.Remote;
 /// Reads the remote events document once per installation: on creation it loads the save, on its first
 /// frame it either keeps the stored milestone thresholds or fetches the document, stores it and saves.
 /// </summary>
-public partial class JSONreader : Behaviour
+public class JSONreader : Behaviour
 {
     internal const float FallbackToShopDelay = 3f;
 

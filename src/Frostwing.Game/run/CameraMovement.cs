@@ -5,7 +5,7 @@ using Frostwing.Engine.Drawing;
 namespace Frostwing.Game.Run;
 
 /// <summary>Carries the camera (and all that rides on it) along the world, starting 2 s in and speeding up five times.</summary>
-public partial class CameraMovement : Behaviour
+public class CameraMovement : Behaviour
 {
     public float cameraSpeed;
     [Wired] public SceneObject Background = null!;

@@ -8,7 +8,7 @@ namespace Frostwing.Game.Run;
 /// Sends one obstacle every 3 s after a random delay of 1 to 5 s: a bird, a plane, or a flying hero
 /// announced by a warning marker. Also owns the process-wide sound-effects switch.
 /// </summary>
-public partial class ObstacleSpawner : Behaviour
+public class ObstacleSpawner : Behaviour
 {
     [Wired] public SceneObject spawnPoint = null!;
     private float chance;

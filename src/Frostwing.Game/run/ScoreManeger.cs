@@ -6,7 +6,7 @@ using Frostwing.Game.Progression;
 namespace Frostwing.Game.Run;
 
 /// <summary>The run's score, the points every present of this run is worth, and the score label.</summary>
-public partial class ScoreManeger : Behaviour
+public class ScoreManeger : Behaviour
 {
     public SceneObject? santa;
 #pragma warning disable IDE0051, IDE0052, CS0169, CS0414 // declared state of the score keeper that no rule reads

@@ -3,7 +3,7 @@ using Frostwing.Engine;
 namespace Frostwing.Game.Services;
 
 /// <summary>Interstitial pacing: decides at each run end whether an interstitial plays.</summary>
-public partial class IneterManeger : Behaviour
+public class IneterManeger : Behaviour
 {
     /// <summary>Called at each run end, right after the run raised the interstitial counter.</summary>
     public void PlayInter()

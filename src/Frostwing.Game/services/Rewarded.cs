@@ -3,7 +3,7 @@ using Frostwing.Engine;
 namespace Frostwing.Game.Services;
 
 /// <summary>Rewarded adverts: the revive and the X3 offer.</summary>
-public partial class Rewarded : Behaviour
+public class Rewarded : Behaviour
 {
     public static bool isRevive;
 
