@@ -3,14 +3,17 @@ using Frostwing.BackendProbe;
 // Usage:
 //   Frostwing.BackendProbe tone oneshot|music SECONDS   plays a tone through RaylibAudioDevice
 //   Frostwing.BackendProbe render PATH                  draws the renderer fixture and saves it as a PNG
+//   Frostwing.BackendProbe consent FOLDER               saves the consent platform's screens over the shop
 return args.Length > 0 && args[0] == "render" && args.Length == 2
     ? RenderProbe.Run(args[1])
+    : args.Length == 2 && args[0] == "consent"
+    ? await ConsentProbe.RunAsync(args[1])
     : args.Length == 3 && args[0] == "tone"
         ? await ToneProbe.RunAsync(args[1], double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture))
         : Usage();
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH");
+    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | consent FOLDER");
     return 2;
 }

@@ -51,7 +51,7 @@ internal static class ConsentScreens
             "partners for advertising. Your choice is kept on this device and you can change it here at any time.",
             34f, Order + 2, root, Palette.Snow, TextAlign.Left);
         bool choice = optedOut;
-        Toggle(scene, root, "Do not sell", new ScreenRect(420, 590, 900, 90), DoNotSellText, null, choice, on => choice = on);
+        Toggle(scene, root, "Do not sell", new ScreenRect(420, 585, 1080, 100), DoNotSellText, null, choice, on => choice = on, 38f);
         UiParts.Button(scene, "Done", ScreenRect.Centered(960, 780, 440, 140), ButtonColor.Green, () => answered(choice), Order + 2, root, "Done");
         return root;
     }
@@ -59,26 +59,26 @@ internal static class ConsentScreens
     private static void BuildNotice(Scene scene, SceneObject page, VendorList list, Action<ConsentChoices> answered, Action manage)
     {
         UiParts.Label(scene, "Title", new ScreenRect(200, 110, 1520, 90), "Your privacy in Frostwing", 68f, Order + 2, page, Palette.Gold, bold: true);
-        UiParts.Label(scene, "Notice", new ScreenRect(230, 210, 1460, 200), Notice, 34f, Order + 2, page, Palette.Snow, TextAlign.Left);
-        UiParts.Label(scene, "Purposes heading", new ScreenRect(230, 420, 1460, 50), "What we would like to do", 38f, Order + 2, page, Palette.GoldLight, TextAlign.Left, bold: true);
+        UiParts.Label(scene, "Notice", new ScreenRect(230, 195, 1460, 190), Notice, 34f, Order + 2, page, Palette.Snow, TextAlign.Left);
+        UiParts.Label(scene, "Purposes heading", new ScreenRect(230, 400, 1460, 50), "What we would like to do", 38f, Order + 2, page, Palette.GoldLight, TextAlign.Left, bold: true);
 
         var purposes = list.PurposesInUse.ToList();
         int half = (purposes.Count + 1) / 2;
         for (int i = 0; i < purposes.Count; i++)
         {
             float x = i < half ? 230 : 980;
-            float y = 480 + ((i % half) * 80);
+            float y = 455 + ((i % half) * 74);
             UiParts.Label(scene, $"Purpose {purposes[i].Id}", new ScreenRect(x, y, 710, 76), "• " + purposes[i].Name, 29f, Order + 2, page, Palette.SnowShade, TextAlign.Left);
         }
 
-        float partnersY = 480 + (half * 80) + 10;
+        float partnersY = 455 + (half * 74) + 6;
         UiParts.Label(scene, "Partners", new ScreenRect(230, partnersY, 1460, 50),
             "Our partners: " + string.Join(", ", list.Vendors.Select(v => v.Name)), 30f, Order + 2, page, Palette.Ice, TextAlign.Left);
 
         // Saying no is one press, exactly like saying yes: same size, same colour, side by side.
-        UiParts.Button(scene, "Reject all", ScreenRect.Centered(700, 890, 480, 150), ButtonColor.Blue, () => answered(ConsentChoices.RejectAll), Order + 2, page, "Reject all");
-        UiParts.Button(scene, "Accept all", ScreenRect.Centered(1220, 890, 480, 150), ButtonColor.Blue, () => answered(ConsentChoices.AcceptAll(list)), Order + 2, page, "Accept all");
-        UiParts.Button(scene, "Manage choices", ScreenRect.Centered(960, 985, 360, 96), ButtonColor.Gold, manage, Order + 2, page, "Manage choices", 34f);
+        UiParts.Button(scene, "Reject all", ScreenRect.Centered(700, 820, 480, 150), ButtonColor.Blue, () => answered(ConsentChoices.RejectAll), Order + 2, page, "Reject all");
+        UiParts.Button(scene, "Accept all", ScreenRect.Centered(1220, 820, 480, 150), ButtonColor.Blue, () => answered(ConsentChoices.AcceptAll(list)), Order + 2, page, "Accept all");
+        UiParts.Button(scene, "Manage choices", ScreenRect.Centered(960, 930, 380, 104), ButtonColor.Gold, manage, Order + 2, page, "Manage choices", 34f);
     }
 
     private static void BuildManage(Scene scene, SceneObject page, VendorList list, ConsentChoices current, Action<ConsentChoices> answered, Action back)
@@ -111,17 +111,17 @@ internal static class ConsentScreens
                 27f, Order + 2, page, Palette.SnowShade, TextAlign.Left);
         }
 
-        UiParts.Button(scene, "Back", ScreenRect.Centered(700, 920, 440, 140), ButtonColor.Gold, back, Order + 2, page, "Back");
-        UiParts.Button(scene, "Save choices", ScreenRect.Centered(1220, 920, 440, 140), ButtonColor.Green,
+        UiParts.Button(scene, "Back", ScreenRect.Centered(700, 895, 440, 140), ButtonColor.Gold, back, Order + 2, page, "Back");
+        UiParts.Button(scene, "Save choices", ScreenRect.Centered(1220, 895, 440, 140), ButtonColor.Green,
             () => answered(new ConsentChoices(new SortedSet<int>(purposes), new SortedSet<int>(vendors))), Order + 2, page, "Save choices");
     }
 
     // A label with a switch at its right; the switch's picture follows its state.
-    private static void Toggle(Scene scene, SceneObject parent, string name, ScreenRect row, string text, string? detail, bool on, Action<bool> changed)
+    private static void Toggle(Scene scene, SceneObject parent, string name, ScreenRect row, string text, string? detail, bool on, Action<bool> changed, float size = 30f)
     {
         var obj = scene.CreateObject(name, parent);
         var labelRect = new ScreenRect(row.X, row.Y, row.Width - 170, detail is null ? row.Height : row.Height * 0.6f);
-        UiParts.Label(scene, name + " Label", labelRect, text, 30f, Order + 2, obj, Palette.Snow, TextAlign.Left, bold: detail is not null);
+        UiParts.Label(scene, name + " Label", labelRect, text, size, Order + 2, obj, Palette.Snow, TextAlign.Left, bold: detail is not null || size > 30f);
         if (detail is not null)
         {
             UiParts.Label(scene, name + " Detail", new ScreenRect(row.X, row.Y + (row.Height * 0.6f), row.Width - 170, row.Height * 0.4f), detail, 24f, Order + 2, obj, Palette.SnowShade, TextAlign.Left);
