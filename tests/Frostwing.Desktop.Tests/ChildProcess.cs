@@ -42,17 +42,18 @@ internal static class ChildProcess
         }
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
+        // Both pipes are drained on threads of their own, so a child that fills one never stalls.
+        var output = new PipeReader(process.StandardOutput);
+        var error = new PipeReader(process.StandardError);
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            Assert.Fail($"{Path.GetFileName(program)} {string.Join(' ', args)} did not finish within {timeoutSeconds} s\n{output.Result}\n{error.Result}");
+            Assert.Fail($"{Path.GetFileName(program)} {string.Join(' ', args)} did not finish within {timeoutSeconds} s\n{output.Text}\n{error.Text}");
         }
 
         process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, error.Result);
+        return new Result(process.ExitCode, output.Text, error.Text);
     }
 
     /// <summary>
@@ -87,6 +88,28 @@ internal static class ChildProcess
         catch (System.ComponentModel.Win32Exception)
         {
             return false;
+        }
+    }
+}
+
+// Reads a child's pipe to its end on a thread of its own; Text waits for the end of the pipe.
+internal sealed class PipeReader
+{
+    private readonly Thread _thread;
+    private string _text = "";
+
+    public PipeReader(StreamReader pipe)
+    {
+        _thread = new Thread(() => _text = pipe.ReadToEnd()) { IsBackground = true };
+        _thread.Start();
+    }
+
+    public string Text
+    {
+        get
+        {
+            _thread.Join();
+            return _text;
         }
     }
 }

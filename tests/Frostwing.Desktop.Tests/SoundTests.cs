@@ -63,7 +63,7 @@ public partial class SoundTests
                 return;
             }
 
-            Task.Delay(100).Wait();
+            Thread.Sleep(100);
         }
     }
 

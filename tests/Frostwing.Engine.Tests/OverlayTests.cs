@@ -177,7 +177,7 @@ public class OverlayTests
         h.Step(1);
 
         var answered = new TaskCompletionSource<int>();
-        h.Runtime.PostWhenDone(answered.Task, t => log.Add($"answer {t.Result}@{h.Runtime.Time.FrameCount}"));
+        h.Runtime.PostWhenDone(answered.Task, t => log.Add($"answer {t.Status}@{h.Runtime.Time.FrameCount}"));
         await Task.Run(() =>
         {
             h.Runtime.Post(() => log.Add("written"));
@@ -186,7 +186,7 @@ public class OverlayTests
         Assert.Equal(2, h.Runtime.PendingPosts);
         Assert.DoesNotContain("written", log);
         h.Step(1);
-        Assert.Equal(["awake@0", "start@1", "update@1", "written", "answer 42@2", "update@2"], log);
+        Assert.Equal(["awake@0", "start@1", "update@1", "written", "answer RanToCompletion@2", "update@2"], log);
 
         // A callback that posts again waits a frame; the queue drains under a suspension too.
         h.Runtime.Suspend();

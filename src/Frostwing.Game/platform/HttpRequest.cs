@@ -55,9 +55,12 @@ public sealed class HttpRequest : IWaitCondition
             }
 
             // A faulted transfer is a bug in the client, but it still ends the wait as a failed request.
+            // The transfer has completed here, so reading its result cannot block.
+#pragma warning disable RS0030
             return _transfer.IsCompletedSuccessfully
                 ? _transfer.Result
                 : HttpOutcome.Failed(_transfer.Exception?.GetBaseException().Message ?? "Request cancelled");
+#pragma warning restore RS0030
         }
     }
 
