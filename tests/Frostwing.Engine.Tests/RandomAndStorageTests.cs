@@ -91,4 +91,24 @@ public class RandomAndStorageTests
         store.Flush();
         Assert.Equal(1, new SettingsStore(data.Path, log).GetInt("bagSize"));
     }
+
+    [Fact]
+    public void A_write_that_fails_part_way_keeps_the_file_and_its_backup_and_leaves_no_temporary_file()
+    {
+        using var data = new TempDataFolder();
+        string path = data.File("record");
+        string backup = path + ".bak";
+        AtomicFile.Write(path, s => s.WriteByte(1), backup);
+        AtomicFile.Write(path, s => s.WriteByte(2), backup);
+
+        Assert.Throws<IOException>(() => AtomicFile.Write(path, s =>
+        {
+            s.WriteByte(3);
+            throw new IOException("disk full");
+        }, backup));
+
+        Assert.Equal([2], File.ReadAllBytes(path));
+        Assert.Equal([1], File.ReadAllBytes(backup));
+        Assert.Equal(["record", "record.bak"], Directory.GetFiles(data.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
 }
