@@ -33,6 +33,11 @@ public class ObstacleSpawner : Behaviour
 
     private bool PlaysSounds => !isDontPlaySounds && !isGameOver;
 
+    // Warnings still waiting for their hero, oldest first. Every warning's hero and removal fall due
+    // the same second after it, so they come in the order the warnings did, even when two overlap.
+    private readonly Queue<Vector3> _heroesDue = new();
+    private readonly Queue<SceneObject> _markersDue = new();
+
     protected override void Start()
     {
         isGameOver = false;
@@ -99,6 +104,8 @@ public class ObstacleSpawner : Behaviour
         warning = Instantiate(superWarning, new Vector3(p.X - 11f, supermanY, p.Z), superWarning.Rotation);
         p = spawnPoint.Position;
         SupermanPos = new Vector3(p.X - 11f, supermanY, p.Z);
+        _markersDue.Enqueue(warning);
+        _heroesDue.Enqueue(SupermanPos);
         Invoke(nameof(SpawnSuperMan), 1f);
         Invoke(nameof(DestroyWarning), 1f);
     }
@@ -110,14 +117,16 @@ public class ObstacleSpawner : Behaviour
             audioSource.PlayOneShot(superSound);
         }
 
-        Instantiate(superman, SupermanPos, superman.Rotation);
+        var at = _heroesDue.TryDequeue(out var warned) ? warned : SupermanPos;
+        Instantiate(superman, at, superman.Rotation);
     }
 
     public void DestroyWarning()
     {
-        if (warning is not null)
+        var marker = _markersDue.TryDequeue(out var oldest) ? oldest : warning;
+        if (marker is not null)
         {
-            Destroy(warning);
+            Destroy(marker);
         }
     }
 }

@@ -95,6 +95,31 @@ public sealed class ObstacleTests
         Assert.Equal(heroY, hero.Position.Y, 0.0001f);
     }
 
+    [Fact]
+    public void Overlapping_warnings_each_remove_their_own_marker_and_send_their_hero_at_their_own_height()
+    {
+        using var run = new RunHarness().Quiet();
+        run.StepSeconds(3);
+        var spawner = run.ObstacleSpawner;
+        spawner.SpawnSuperWarning();
+        var first = Assert.Single(run.Warnings);
+        run.Step(30);
+        spawner.SpawnSuperWarning();
+        var second = run.Warnings.Single(w => w != first);
+        // Heroes fly at whole world heights; the markers ride on the camera, a rounding away.
+        float firstY = MathF.Round(first.Position.Y), secondY = MathF.Round(second.Position.Y);
+        Assert.NotEqual(firstY, secondY);
+
+        run.Step(30);
+        Assert.True(first.IsRemoved);
+        Assert.False(second.IsRemoved);
+        Assert.Equal(firstY, Assert.Single(run.Obstacles).Position.Y, 0.0001f);
+
+        run.Step(30);
+        Assert.Empty(run.Warnings);
+        Assert.Equal([firstY, secondY], run.Obstacles.Select(o => o.Position.Y));
+    }
+
     [Theory]
     [InlineData("SpawnBird", 10f)]
     [InlineData("SpawnPlane", 15f)]
