@@ -103,6 +103,26 @@ public sealed class WorldScrollTests
         Assert.True(chimney.IsRemoved);
     }
 
+    // A minute on the revive panel: the chimneys keep their removal without piling up calls.
+    [Fact]
+    public void A_frozen_world_does_not_pile_up_chimney_removals()
+    {
+        using var run = new RunHarness();
+        run.StepSeconds(5);
+        var chimneys = run.Chimneys.ToList();
+        Assert.NotEmpty(chimneys);
+        run.HitByBird();
+        int pending = run.Scene.PendingTimedCalls;
+
+        run.Step(60 * 60);
+        Assert.InRange(run.Scene.PendingTimedCalls, 0, pending);
+
+        run.IgnoreObstacles();
+        run.Revive.CloseRevivePanel();
+        run.StepSeconds(10);
+        Assert.All(chimneys, c => Assert.True(c.IsRemoved));
+    }
+
     [Fact]
     public void The_instructions_show_for_the_first_two_seconds_of_the_first_run_only()
     {
