@@ -42,7 +42,7 @@ public class SettingsLoaderTests
               "consentCmpId": 300,
               "consentCmpVersion": 4,
               "consentPublisherCountry": "GB",
-              "attributionApiKey": "ATTRIBUTIONKEY",
+              "attributionApiKey": "ATTRIBUTIONKEY0123456789ABCDEFGH",
               "analyticsCollectorUrl": "https://collect.example.com/v1"
             }
             """);
@@ -61,7 +61,7 @@ public class SettingsLoaderTests
             ConsentCmpId = 300,
             ConsentCmpVersion = 4,
             ConsentPublisherCountry = "GB",
-            AttributionApiKey = "ATTRIBUTIONKEY",
+            AttributionApiKey = "ATTRIBUTIONKEY0123456789ABCDEFGH",
             AnalyticsCollectorUrl = "https://collect.example.com/v1",
         };
         Assert.Equal(expected, SettingsLoader.Load(path, mustExist: true));
@@ -137,6 +137,9 @@ public class SettingsLoaderTests
     [InlineData("""{ "consentCmpVersion": 2.5 }""", "\"consentCmpVersion\" must be a whole number from 1 to 4095")]
     [InlineData("""{ "consentPublisherCountry": "gb" }""", "\"consentPublisherCountry\" must be two capital letters")]
     [InlineData("""{ "consentPublisherCountry": "GBR" }""", "\"consentPublisherCountry\" must be two capital letters")]
+    [InlineData("""{ "attributionApiKey": "ATTRIBUTIONKEY0123456789ABCDEF" }""", "\"attributionApiKey\" must be 32 upper-case letters and digits")]
+    [InlineData("""{ "attributionApiKey": "attributionkey0123456789abcdefgh" }""", "\"attributionApiKey\" must be 32 upper-case letters and digits")]
+    [InlineData("""{ "attributionApiKey": "ATTRIBUTION-KEY-0123456789ABCDEF" }""", "\"attributionApiKey\" must be 32 upper-case letters and digits")]
     public void Bad_file_names_the_file_and_the_problem_in_one_line(string json, string problem)
     {
         using var folder = new TempFolder();
@@ -186,6 +189,7 @@ public class SettingsLoaderTests
             $$"""{ "adSdkKey": "{{secret}}", "developerMode": "x" }""",
             $$"""{ "consentPropertyCode": "p-{{secret}}" }""",
             $$"""{ "analyticsCollectorUrl": "http://collect.example.com/{{secret}}" }""",
+            $$"""{ "attributionApiKey": "{{secret}}" }""",
         ];
         foreach (var json in files)
         {

@@ -36,7 +36,7 @@ public static class SettingsLoader
         ["consentCmpId"] = (s, f, k, v) => s with { ConsentCmpId = Whole(f, k, v, 2, 4095) },
         ["consentCmpVersion"] = (s, f, k, v) => s with { ConsentCmpVersion = Whole(f, k, v, 1, 4095) },
         ["consentPublisherCountry"] = (s, f, k, v) => s with { ConsentPublisherCountry = Country(f, k, v) },
-        ["attributionApiKey"] = (s, f, k, v) => s with { AttributionApiKey = Key(f, k, v) },
+        ["attributionApiKey"] = (s, f, k, v) => s with { AttributionApiKey = AttributionKey(f, k, v) },
         // The collector address may carry a token, so it is not echoed in errors.
         ["analyticsCollectorUrl"] = (s, f, k, v) => s with { AnalyticsCollectorUrl = Address(f, k, v, EndpointRules.CheckCollectorUrl, echo: false) },
     };
@@ -180,6 +180,15 @@ public static class SettingsLoader
         if (!value.TryGetInt32(out var n) || n < min || n > max)
             throw new SettingsException(file, $"\"{key}\" must be a whole number from {min} to {max} (got {value.GetRawText()})");
         return n;
+    }
+
+    // The attribution service's keys are 32 upper-case letters and digits; anything else is a typo.
+    private static string AttributionKey(string file, string key, JsonElement value)
+    {
+        var text = Key(file, key, value);
+        if (text.Length != 32 || !text.All(c => c is (>= 'A' and <= 'Z') or (>= '0' and <= '9')))
+            throw new SettingsException(file, $"\"{key}\" must be 32 upper-case letters and digits");
+        return text;
     }
 
     private static string String(string file, string key, JsonElement value) =>
