@@ -1,0 +1,100 @@
+using Frostwing.Engine.Hosting;
+using Frostwing.Game.Platform;
+using Frostwing.Sdk.Local.Tests.Events;
+
+namespace Frostwing.Sdk.Local.Tests.Attribution;
+
+public sealed class AttributionSdkTests
+{
+    private const string OtherKey = "ZYXWVUTSRQPONMLKJIHGFEDCBA543210";
+
+    [Fact]
+    public async Task The_same_key_gives_the_same_instance_and_another_key_another()
+    {
+        using var data = new TempDataFolder();
+        await using var launch = new SdkLaunch(data.Path);
+        var sdk = launch.Sdks.Attribution;
+
+        Assert.Same(sdk.GetInstance(SdkLaunch.Key), sdk.GetInstance(SdkLaunch.Key));
+        Assert.NotSame(sdk.GetInstance(SdkLaunch.Key), sdk.GetInstance(OtherKey));
+    }
+
+    [Fact]
+    public async Task The_first_connect_on_a_machine_records_the_install_and_every_later_one_an_open_also_after_a_relaunch()
+    {
+        using var data = new TempDataFolder();
+        await using (var first = new SdkLaunch(data.Path))
+        {
+            var instance = first.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+            instance.SetAppStoreType(AppStoreType.GooglePlay);
+            instance.Connect();
+            instance.Connect();
+        }
+
+        await using var second = new SdkLaunch(data.Path);
+        second.Sdks.Attribution.GetInstance(SdkLaunch.Key).Connect();
+        second.Sdks.Attribution.GetInstance(OtherKey).Connect();
+
+        var records = second.OnDisk(LocalServiceSdks.AttributionOutbox);
+        Assert.Equal(["install", "open", "open", "install"], records.Select(r => r.GetProperty("kind").GetString()));
+        Assert.Equal(["googleplay", "googleplay", "unspecified", "unspecified"], records.Select(r => r.GetProperty("store").GetString()));
+    }
+
+    [Fact]
+    public async Task An_event_is_recorded_with_a_unique_id_the_time_and_its_value_and_the_key_never_appears_in_clear()
+    {
+        using var data = new TempDataFolder();
+        await using var launch = new SdkLaunch(data.Path);
+        var instance = launch.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+        var before = DateTimeOffset.UtcNow;
+
+        instance.SendEvent("FRW_Player_Reached_20_Presents", "3");
+        instance.SendEvent("FRW_Player_Reached_20_Presents", "3");
+        instance.SendEvent("FRW_Cherry_Skin_Purchesed");
+
+        var records = launch.OnDisk(LocalServiceSdks.AttributionOutbox);
+        Assert.Equal(3, records.Select(r => r.GetProperty("id").GetString()).Distinct().Count());
+        Assert.Equal(["3", "3", null], records.Select(r => r.TryGetProperty("value", out var v) ? v.GetString() : null));
+        Assert.All(records, r => Assert.InRange(r.GetProperty("time").GetDateTimeOffset(), before.AddSeconds(-1), DateTimeOffset.UtcNow.AddSeconds(1)));
+        Assert.All(records, r => Assert.Equal(Frostwing.Sdk.Local.Attribution.LocalAttributionSdk.KeyId(SdkLaunch.Key), r.GetProperty("key").GetString()));
+        Assert.DoesNotContain(SdkLaunch.Key, File.ReadAllText(launch.OutboxPath(LocalServiceSdks.AttributionOutbox)), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("abcdefghijklmnopqrstuvwxyz012345")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ01234")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ012345 ")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ01234-")]
+    public async Task A_malformed_key_records_nothing_and_its_error_line_does_not_show_it(string key)
+    {
+        using var data = new TempDataFolder();
+        await using var launch = new SdkLaunch(data.Path);
+
+        var instance = launch.Sdks.Attribution.GetInstance(key);
+        instance.Connect();
+        instance.SendEvent("e");
+        launch.Sdks.Attribution.GetInstance(key);
+
+        Assert.Empty(launch.OnDisk(LocalServiceSdks.AttributionOutbox));
+        var error = Assert.Single(launch.Runtime.Log.Entries, e => e.Message.Contains("not 32 upper-case letters and digits", StringComparison.Ordinal));
+        Assert.DoesNotContain(key.Trim()[..20], error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Impression_revenue_is_recorded_for_instances_that_subscribed_and_house_adverts_record_zero()
+    {
+        using var data = new TempDataFolder();
+        await using var launch = new SdkLaunch(data.Path);
+        var sdk = launch.Sdks.Attribution;
+        sdk.GetInstance(SdkLaunch.Key).SubscribeAdImpressions();
+        sdk.GetInstance(OtherKey);
+
+        sdk.OnAdImpression("house", "interstitial", "000000000000a001", 0, "USD");
+        sdk.OnAdImpression("local", "rewarded", "000000000000c001", 0.0125, "USD");
+
+        var records = launch.OnDisk(LocalServiceSdks.AttributionOutbox);
+        Assert.Equal(["0", "0.0125"], records.Select(r => r.GetProperty("value").GetString()));
+        Assert.Equal(["interstitial", "rewarded"], records.Select(r => r.GetProperty("name").GetString()));
+        Assert.All(records, r => Assert.Equal("ad_revenue", r.GetProperty("kind").GetString()));
+    }
+}

@@ -1,0 +1,124 @@
+using Frostwing.Engine.Hosting;
+using Frostwing.Sdk.Local.Consent;
+
+namespace Frostwing.Sdk.Local.Tests.Events;
+
+public sealed class DeliveryTests
+{
+    [Fact]
+    public async Task Every_event_arrives_once_by_id_after_the_collector_was_down_for_a_while()
+    {
+        using var data = new TempDataFolder();
+        await using var collector = new LoopbackCollector();
+        await collector.DownAsync();
+        await using var launch = new SdkLaunch(data.Path, collectorUrl: collector.Url);
+        var instance = launch.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+        for (int i = 0; i < 120; i++)
+        {
+            instance.SendEvent("event", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        launch.Idle(TimeSpan.FromMilliseconds(400));
+        Assert.Equal(120, launch.OnDisk(LocalServiceSdks.AttributionOutbox).Count);
+        collector.Up();
+
+        launch.Eventually(() => launch.Sdks.AttributionChannel.Outbox!.Count == 0, "the outbox emptied");
+        var sent = launch.OnDisk(LocalServiceSdks.AttributionOutbox);
+        Assert.Empty(sent);
+        Assert.Equal(120, collector.Acknowledged.Distinct().Count());
+        Assert.Equal(120, collector.Acknowledged.Count);
+        Assert.True(collector.Requests >= 3, "120 events go in batches of at most 50");
+        var log = launch.Runtime.Log;
+        Assert.Equal(1, log.Count("Attribution upload failed (collector not reachable); retrying with back-off"));
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("Attribution upload delivered again after ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(LoopbackCollector.Answer.ServerError, 3)]
+    [InlineData(LoopbackCollector.Answer.Hang, 2)]
+    public async Task A_batch_the_collector_did_not_acknowledge_is_sent_again_until_it_does(LoopbackCollector.Answer answer, int times)
+    {
+        using var data = new TempDataFolder();
+        await using var collector = new LoopbackCollector();
+        collector.Then(answer, times);
+        await using var launch = new SdkLaunch(data.Path, collectorUrl: collector.Url);
+        var instance = launch.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+        for (int i = 0; i < 10; i++)
+        {
+            instance.SendEvent("event" + i);
+        }
+
+        launch.Eventually(() => collector.Acknowledged.Distinct().Count() == 10, "all ten acknowledged");
+        launch.Eventually(() => launch.Sdks.AttributionChannel.Outbox!.Count == 0, "the outbox emptied");
+        Assert.True(collector.Requests > times);
+
+        // Events the collector saw but never acknowledged come again with the same ids.
+        Assert.Subset(collector.Acknowledged.ToHashSet(), collector.Received.ToHashSet());
+        Assert.Equal(10, collector.Acknowledged.Distinct().Count());
+        string problem = answer == LoopbackCollector.Answer.ServerError ? "HTTP 500" : "no answer within 0.4 s";
+        Assert.Equal(1, launch.Runtime.Log.Count($"Attribution upload failed ({problem}); retrying with back-off"));
+    }
+
+    [Fact]
+    public async Task Events_left_by_an_earlier_launch_go_out_at_the_next_and_not_while_consent_is_withdrawn()
+    {
+        using var data = new TempDataFolder();
+        await using (var offline = new SdkLaunch(data.Path))
+        {
+            offline.Sdks.Attribution.GetInstance(SdkLaunch.Key).SendEvent("kept");
+        }
+
+        await using var collector = new LoopbackCollector();
+        await using var launch = new SdkLaunch(data.Path, vendorConsents: "101", collectorUrl: collector.Url);
+        launch.Idle(TimeSpan.FromMilliseconds(300));
+        Assert.Equal(0, collector.Requests);
+
+        launch.Runtime.Settings.SetString(ConsentStorage.VendorConsents, "111");
+        launch.Runtime.LoadScene("Shop");
+        launch.Eventually(() => collector.Acknowledged.Count == 1, "the kept event delivered");
+        Assert.Equal("kept", collector.AcknowledgedEvents.Single().GetProperty("name").GetString());
+    }
+
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData("", false, false)]
+    [InlineData("1", false, false)]
+    [InlineData("010", true, false)]
+    [InlineData("101", false, true)]
+    [InlineData("111", true, true)]
+    public async Task A_vendor_without_the_players_consent_records_and_uploads_nothing_and_says_so_once(string? consents, bool attribution, bool analytics)
+    {
+        using var data = new TempDataFolder();
+        await using var collector = new LoopbackCollector();
+        await using var launch = new SdkLaunch(data.Path, consents, collector.Url);
+        var instance = launch.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+        instance.Connect();
+        instance.SendEvent("one");
+        launch.Sdks.Analytics.SetAnalyticsCollectionEnabled(true);
+        launch.Runner.Step();
+        launch.Runtime.LoadScene("Shop");
+        launch.Runner.Step();
+
+        int expected = (attribution ? 2 : 0) + (analytics ? 3 : 0);
+        launch.Eventually(() => collector.Acknowledged.Count == expected, $"{expected} events delivered");
+        launch.Idle(TimeSpan.FromMilliseconds(200));
+        Assert.Equal(expected, collector.Acknowledged.Count);
+        Assert.Equal(attribution ? 0 : 1, launch.Runtime.Log.Count("Attribution: the player has not consented to vendor 2; nothing is recorded or uploaded without it"));
+        Assert.Equal(analytics ? 0 : 1, launch.Runtime.Log.Count("Analytics: the player has not consented to vendor 3; nothing is recorded or uploaded without it"));
+        Assert.Equal(attribution, File.Exists(launch.OutboxPath(LocalServiceSdks.AttributionOutbox)));
+        Assert.Equal(analytics, File.Exists(launch.OutboxPath(LocalServiceSdks.AnalyticsOutbox)));
+    }
+
+    [Theory]
+    [InlineData("http://collector.example/events")]
+    [InlineData("ftp://127.0.0.1/events")]
+    public async Task A_collector_that_is_neither_https_nor_loopback_gets_nothing(string url)
+    {
+        using var data = new TempDataFolder();
+        await using var launch = new SdkLaunch(data.Path, collectorUrl: url);
+        launch.Sdks.Attribution.GetInstance(SdkLaunch.Key).SendEvent("local only");
+
+        Assert.Equal(1, launch.Runtime.Log.Count("Attribution: the collector address must be https (or http on loopback); nothing is uploaded"));
+        Assert.Single(launch.OnDisk(LocalServiceSdks.AttributionOutbox));
+    }
+}

@@ -1,0 +1,83 @@
+using System.Text;
+using Frostwing.Engine.Hosting;
+using Frostwing.Sdk.Local.Events;
+
+namespace Frostwing.Sdk.Local.Tests.Events;
+
+public sealed class OutboxTests
+{
+    private static PendingEvent Event(int n) => new("id" + n, $$"""{"id":"id{{n}}","name":"e{{n}}"}""");
+
+    [Fact]
+    public void Appended_events_are_in_the_file_at_once_and_a_reopened_outbox_holds_them_in_order()
+    {
+        using var data = new TempDataFolder();
+        var path = data.File("outbox.jsonl");
+        using (var outbox = new EventOutbox(path, 100, Assert.Fail))
+        {
+            outbox.Append(Event(1));
+            outbox.Append(Event(2));
+
+            // Read while the outbox is still open, as a killed process would leave it.
+            Assert.Equal([Event(1).Json, Event(2).Json], File.ReadAllLines(path));
+            Assert.Null(outbox.Remove(["id1"]));
+        }
+
+        using var reopened = new EventOutbox(path, 100, Assert.Fail);
+        Assert.Equal([Event(2)], reopened.Peek(10));
+    }
+
+    [Theory]
+    [InlineData("{\"id\":\"id9\",\"na")]      // a write cut short by a kill
+    [InlineData("{\"id\":\"id9\",\"name\":\"e9\"}")]  // whole, but its newline never made it
+    [InlineData("\u0000\u0000\u0000")]          // a tail of zeros after a crash of the machine
+    public void A_tail_left_by_a_crash_is_skipped_or_kept_whole_and_the_next_append_starts_its_own_line(string tail)
+    {
+        using var data = new TempDataFolder();
+        var path = data.File("outbox.jsonl");
+        File.WriteAllText(path, Event(1).Json + "\n" + tail, Encoding.UTF8);
+        var reports = new List<string>();
+
+        using (var outbox = new EventOutbox(path, 100, reports.Add))
+        {
+            outbox.Append(Event(2));
+        }
+
+        using var reopened = new EventOutbox(path, 100, Assert.Fail);
+        var ids = reopened.Peek(10).Select(e => e.Id).ToList();
+        bool whole = tail.EndsWith('}');
+        Assert.Equal(whole ? ["id1", "id9", "id2"] : ["id1", "id2"], ids);
+        Assert.Equal(whole ? 0 : 1, reports.Count(r => r.Contains("unreadable", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_full_outbox_drops_its_oldest_event_for_a_new_one_and_says_which()
+    {
+        using var data = new TempDataFolder();
+        var path = data.File("outbox.jsonl");
+        using var outbox = new EventOutbox(path, 3, Assert.Fail);
+
+        var results = Enumerable.Range(1, 5).Select(n => outbox.Append(Event(n))).ToList();
+
+        Assert.Equal([null, null, null, "id1", "id2"], results.Select(r => r.Dropped?.Id));
+        Assert.Equal(["id3", "id4", "id5"], outbox.Peek(10).Select(e => e.Id));
+        Assert.Equal(3, File.ReadAllLines(path).Length);
+    }
+
+    [Fact]
+    public async Task The_channel_logs_each_dropped_event_by_id()
+    {
+        using var data = new TempDataFolder();
+        await using var launch = new SdkLaunch(data.Path, capacity: 2);
+        var instance = launch.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+
+        for (int i = 0; i < 3; i++)
+        {
+            instance.SendEvent("e" + i);
+        }
+
+        var first = launch.OnDisk(LocalServiceSdks.AttributionOutbox);
+        Assert.Equal(["e1", "e2"], first.Select(e => e.GetProperty("name").GetString()));
+        Assert.Equal(1, launch.Runtime.Log.Entries.Count(e => e.Message.StartsWith("Attribution outbox is full (2 events): dropped the oldest, ", StringComparison.Ordinal)));
+    }
+}

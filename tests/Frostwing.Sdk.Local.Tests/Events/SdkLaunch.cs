@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Frostwing.Engine;
+using Frostwing.Engine.Hosting;
+using Frostwing.Sdk.Local.Consent;
+using Frostwing.Sdk.Local.Events;
+
+namespace Frostwing.Sdk.Local.Tests.Events;
+
+// One launch of the local SDKs on a data folder that can outlive it, headless, with the player's
+// consent as the consent platform stores it (null: nothing stored) and quick retries.
+internal sealed class SdkLaunch : IAsyncDisposable
+{
+    public const string Key = "ABCDEFGHIJKLMNOPQRSTUVWXYZ012345";
+
+    public static readonly UploadPolicy QuickRetries = new()
+    {
+        FirstRetry = TimeSpan.FromMilliseconds(40),
+        MaxRetry = TimeSpan.FromMilliseconds(200),
+        RequestTimeout = TimeSpan.FromMilliseconds(400),
+        IdleCheck = TimeSpan.FromMilliseconds(100),
+    };
+
+    public SdkLaunch(string folder, string? vendorConsents = "111", string collectorUrl = "", int capacity = 10_000)
+    {
+        Folder = folder;
+        Runner = new HeadlessRunner(folder);
+        Runtime.Scenes.Register("Boot", _ => { });
+        Runtime.Scenes.Register("Shop", _ => { });
+        Runtime.Scenes.Register("MainGame", _ => { });
+        if (vendorConsents is not null)
+        {
+            Runtime.Settings.SetString(ConsentStorage.VendorConsents, vendorConsents);
+        }
+
+        Runtime.Start("Boot");
+        Sdks = LocalServiceSdks.Create(Runtime, collectorUrl, QuickRetries, capacity);
+    }
+
+    public string Folder { get; }
+
+    public HeadlessRunner Runner { get; }
+
+    public Runtime Runtime => Runner.Runtime;
+
+    public LocalServiceSdks Sdks { get; }
+
+    public string OutboxPath(string file) => Path.Combine(Folder, file);
+
+    // The events of an outbox file as they stand on disk.
+    public List<JsonElement> OnDisk(string file) =>
+        File.Exists(OutboxPath(file))
+            ? File.ReadAllLines(OutboxPath(file)).Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList()
+            : [];
+
+    // Steps frames (so lines from the uploads reach the log) until the condition holds.
+    public void Eventually(Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < until, "never happened: " + what);
+            Runner.Step();
+            Thread.Sleep(5);
+        }
+
+        Runner.Step();
+    }
+
+    // Real time passing with frames, for the cases where nothing must happen.
+    public void Idle(TimeSpan time)
+    {
+        var until = DateTime.UtcNow + time;
+        while (DateTime.UtcNow < until)
+        {
+            Runner.Step();
+            Thread.Sleep(5);
+        }
+    }
+
+    public ValueTask DisposeAsync() => Sdks.DisposeAsync();
+}
