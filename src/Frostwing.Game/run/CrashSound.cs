@@ -7,14 +7,14 @@ namespace Frostwing.Game.Run;
 /// <summary>The thump of the sleigh meeting an obstacle, played as the revive panel opens.</summary>
 public class CrashSound : Behaviour
 {
-    [Wired] public AudioSource audioSource = null!;
-    [Wired] public AudioClip hit = null!;
+    [Wired] public AudioSource Source = null!;
+    [Wired] public AudioClip Hit = null!;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!ObstacleSpawner.isDontPlaySounds && other.Object.CompareTag("Obstacle"))
         {
-            audioSource.PlayOneShot(hit);
+            Source.PlayOneShot(Hit);
         }
     }
 }

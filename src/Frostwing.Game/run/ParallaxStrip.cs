@@ -10,15 +10,15 @@ namespace Frostwing.Game.Run;
 /// </summary>
 public class ParallaxStrip : Behaviour
 {
-    [Wired] public Transform camera = null!;
-    [Wired] public SpriteRenderer strip = null!;
+    [Wired] public Transform CameraTransform = null!;
+    [Wired] public SpriteRenderer Strip = null!;
 
     /// <summary>1 moves with the chimneys; less looks further away.</summary>
-    public float depth = 1f;
+    public float Depth = 1f;
 
     protected override void Update()
     {
-        float width = strip.Sprite!.WorldSize.X * strip.Transform.LossyScale.X;
-        strip.TextureOffset = new Vector2(camera.Position.X * depth / width, strip.TextureOffset.Y);
+        float width = Strip.Sprite!.WorldSize.X * Strip.Transform.LossyScale.X;
+        Strip.TextureOffset = new Vector2(CameraTransform.Position.X * Depth / width, Strip.TextureOffset.Y);
     }
 }

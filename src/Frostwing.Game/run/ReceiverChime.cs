@@ -7,14 +7,14 @@ namespace Frostwing.Game.Run;
 /// <summary>A chime from the chimney when a present drops in, so a delivery is heard as well as counted.</summary>
 public class ReceiverChime : Behaviour
 {
-    [Wired] public AudioSource audioSource = null!;
-    [Wired] public AudioClip chime = null!;
+    [Wired] public AudioSource Source = null!;
+    [Wired] public AudioClip Chime = null!;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!ObstacleSpawner.isDontPlaySounds && other.Object.GetComponent<PresentEngine>() is not null)
         {
-            audioSource.PlayOneShot(chime);
+            Source.PlayOneShot(Chime);
         }
     }
 }

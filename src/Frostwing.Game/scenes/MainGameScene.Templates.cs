@@ -66,7 +66,7 @@ public static partial class MainGameScene
             IsTrigger = true,
             Layer = ReceiverLayer,
         });
-        receiver.AddComponent(new ReceiverChime { audioSource = receiver.AddComponent(new AudioSource { Volume = 0.6f }), chime = GameSounds.ScoreChime });
+        receiver.AddComponent(new ReceiverChime { Source = receiver.AddComponent(new AudioSource { Volume = 0.6f }), Chime = GameSounds.ScoreChime });
 
         // The zone stands to the right of the mouth by as much as the present will drift back: the
         // team's nose reaches it first, the present appears near the sleigh's centre, then drifts on

@@ -40,7 +40,7 @@ public static partial class MainGameScene
             Size = new Vector2((ViewHalfWidth * 2f) + 0.4f, sprite.WorldSize.Y),
             SortingOrder = RooftopOrder,
         });
-        rooftops.AddComponent(new ParallaxStrip { camera = cameraObject.Transform, strip = strip, depth = RooftopDepth });
+        rooftops.AddComponent(new ParallaxStrip { CameraTransform = cameraObject.Transform, Strip = strip, Depth = RooftopDepth });
     }
 
     private static void BuildBorder(Scene scene, SceneObject cameraObject)
@@ -64,7 +64,7 @@ public static partial class MainGameScene
         santa.AddComponent(new Body { Kind = BodyKind.Dynamic, GravityScale = 0f });
         santa.AddComponent(new BoxCollider { Size = SleighHitSize, Offset = SleighHitOffset, Layer = SleighLayer });
         var audio = santa.AddComponent(new AudioSource { Volume = 0.8f });
-        santa.AddComponent(new CrashSound { audioSource = audio, hit = GameSounds.Hit });
+        santa.AddComponent(new CrashSound { Source = audio, Hit = GameSounds.Hit });
 
         var deer = scene.CreateObject("Reindeer", santa);
         deer.Transform.LocalPosition = new Vector3(SleighArt.ReindeerOffset, 0f);
