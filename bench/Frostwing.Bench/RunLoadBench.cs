@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Frostwing.Engine;
+using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Hosting;
 using Frostwing.Game;
 using Frostwing.Game.Platform;
@@ -45,13 +46,14 @@ internal static class RunLoadBench
         return 0;
     }
 
-    private readonly record struct QuietFrame(int Frame, long Bytes, bool Checked);
+    internal readonly record struct QuietFrame(int Frame, long Bytes, bool Checked);
 
-    private sealed record Result(
+    internal sealed record Result(
         int Frames, List<double> Times, List<QuietFrame> Quiet, List<long> BusyAlloc, int Dropped, float Received,
-        int Chimneys, int Obstacles, int PeakObjects, int PeakTimers, int PeakPresents, int Gen0, int Gen1, int Gen2);
+        int Chimneys, int Obstacles, int PeakObjects, int PeakTimers, int PeakPresents, int PeakParticles, int Gen0, int Gen1, int Gen2);
 
-    private static Result Measure(int seed, int seconds)
+    // Skin: the sleigh skin the save selects (0, the default, unless a comparison asks for another).
+    internal static Result Measure(int seed, int seconds, int skin = 0)
     {
         ProcessValues.ResetAll();
         using var data = new TempDataFolder();
@@ -59,6 +61,7 @@ internal static class RunLoadBench
         var http = new CountingHttp();
         FrostwingGame.Register(runner.Runtime, BenchServices.For(runner.Runtime, http));
         Shop.bagSize = 495;
+        SleighSelection.slighSelector = skin;
         SceneLoader.SaveGame(runner.Runtime);
         runner.Runtime.Start("MainGame");
         var scene = runner.Scene;
@@ -71,7 +74,7 @@ internal static class RunLoadBench
         var busy = new List<long>();
         var chimneys = new HashSet<SceneObject>();
         var obstacles = new HashSet<SceneObject>();
-        int peakObjects = 0, peakTimers = 0, peakPresents = 0;
+        int peakObjects = 0, peakTimers = 0, peakPresents = 0, peakParticles = 0;
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         var clock = new Stopwatch();
         bool changedBefore = false;
@@ -117,18 +120,21 @@ internal static class RunLoadBench
 
             peakObjects = Math.Max(peakObjects, scene.Objects.Count);
             peakTimers = Math.Max(peakTimers, scene.PendingTimedCalls);
-            int presents = 0;
+            int presents = 0, particles = 0;
             foreach (var o in scene.Objects)
             {
                 presents += o.GetComponent<PresentEngine>() is null ? 0 : 1;
+                particles += o.ActiveInHierarchy && o.GetComponent<ParticleEffect>() is { } effect ? effect.AliveCount : 0;
             }
+
+            peakParticles = Math.Max(peakParticles, particles);
 
             peakPresents = Math.Max(peakPresents, presents);
         }
 
         return new Result(
             frames, times, quiet, busy, 500 - santa.presentCount, scene.Find("Score Text")!.RequireComponent<ScoreManeger>().score / 30f,
-            chimneys.Count, obstacles.Count, peakObjects, peakTimers, peakPresents,
+            chimneys.Count, obstacles.Count, peakObjects, peakTimers, peakPresents, peakParticles,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
     }
 
