@@ -30,16 +30,18 @@ internal static class SkinShots
         using var renderer = new RaylibRenderer();
         for (int skin = 0; skin < SleighArt.SkinCount; skin++)
         {
-            var runtime = Launch(owned: 4, selected: skin);
+            using var data = new TempDataFolder();
+            var runtime = Launch(data, owned: 4, selected: skin);
             runtime.Start("MainGame");
             Step(runtime, frames);
-            Save(window, renderer, runtime, Path.Combine(args[0], $"skin-{SleighSkin.All[skin].Name.ToLowerInvariant()}.png"));
+            Save(window, renderer, runtime, Path.Combine(args[0], $"skin-{SleighSkin.All[skin].Name.ToLowerInvariant()}.png"), Team);
         }
 
         // From Cherry, selected: with only Cherry owned FireCraker is locked; with Snow owned too, Snow can be selected.
         foreach (var (name, owned, browse) in new[] { ("skin-panel-locked", 1, 2), ("skin-panel-owned", 2, 1) })
         {
-            var runtime = Launch(owned, selected: 1, points: 54321f);
+            using var data = new TempDataFolder();
+            var runtime = Launch(data, owned, selected: 1, points: 54321f);
             runtime.Start("Shop");
             Step(runtime, 2);
             var shop = runtime.Scene.Find("Shop")!.RequireComponent<Shop>();
@@ -52,17 +54,16 @@ internal static class SkinShots
             }
 
             Step(runtime, 2);
-            Save(window, renderer, runtime, Path.Combine(args[0], name + ".png"));
+            Save(window, renderer, runtime, Path.Combine(args[0], name + ".png"), Panel);
         }
 
         return 0;
     }
 
     // A runtime over a save that owns the first skins and selects one.
-    private static Runtime Launch(int owned, int selected, float points = 0f)
+    private static Runtime Launch(TempDataFolder data, int owned, int selected, float points = 0f)
     {
         ProcessValues.ResetAll();
-        var data = new TempDataFolder();
         var runtime = new Runtime(new RuntimeOptions { DataFolder = data.Path, Seed = 39 });
         FrostwingGame.Register(runtime, BenchServices.For(runtime, OnlineHttp.Instance));
         float[] prices = [8000f, 30000f, 70000f, 130000f];
@@ -89,7 +90,11 @@ internal static class SkinShots
         }
     }
 
-    private static void Save(RaylibWindow window, RaylibRenderer renderer, Runtime runtime, string path)
+    // The sleigh team with its trail, and the skin panel's card: the parts of the picture worth showing.
+    private static readonly (int X, int Y, int Width, int Height) Team = (0, 330, 640, 230);
+    private static readonly (int X, int Y, int Width, int Height) Panel = (350, 180, 1220, 720);
+
+    private static void Save(RaylibWindow window, RaylibRenderer renderer, Runtime runtime, string path, (int X, int Y, int Width, int Height) crop)
     {
         // Two presents, so every texture the frame needs is uploaded and drawn.
         for (int i = 0; i < 2; i++)
@@ -100,7 +105,14 @@ internal static class SkinShots
             window.Present();
         }
 
-        PngEncoder.Save(window.CapturePicture(), path);
+        var picture = window.CapturePicture();
+        var part = new Pixmap(crop.Width, crop.Height);
+        for (int y = 0; y < crop.Height; y++)
+        {
+            Array.Copy(picture.Pixels, (((crop.Y + y) * picture.Width) + crop.X) * 4, part.Pixels, y * crop.Width * 4, crop.Width * 4);
+        }
+
+        PngEncoder.Save(part, path);
         Console.WriteLine($"wrote {path}");
     }
 }
