@@ -5,7 +5,6 @@ using Frostwing.Game;
 using Frostwing.Game.Art;
 using Frostwing.Game.progression;
 using Frostwing.Game.Tests.Art;
-using Frostwing.Infrastructure;
 
 namespace Frostwing.Desktop.Tests;
 
@@ -49,7 +48,8 @@ public class SkinWindowTests
     {
         Directory.CreateDirectory(folder);
         var runtime = new Runtime(new RuntimeOptions { DataFolder = folder });
-        FrostwingGame.Register(runtime, new GameServices { Config = new GameConfig(), Http = null!, Saves = new FileSaveStore(folder, () => DateTime.UnixEpoch) });
+        using var services = DesktopServices.Compose(runtime, new GameConfig());
+        FrostwingGame.Register(runtime, services.Services);
         SaveManeger.SaveGameState(runtime, new SaveData { sleighSelector = skin, IsPricesSet = true, CurrentBagSize = 200f });
     }
 

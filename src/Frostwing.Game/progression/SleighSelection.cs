@@ -2,6 +2,7 @@ using System.Globalization;
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
+using Frostwing.Game.services;
 
 namespace Frostwing.Game.Progression;
 
@@ -264,6 +265,5 @@ public partial class SleighSelection : Behaviour
 
     private void ShowSkin(int skin) => sligh.RequireComponent<UIImage>().Sprite = Slighs[skin];
 
-    // Purchase events go out through the attribution service once it is wired into the game.
-    partial void SendSkinEvent(string eventName);
+    private void SendSkinEvent(string eventName) => AttributionEvents.Send(Runtime, eventName);
 }

@@ -28,6 +28,7 @@ public sealed class SleighSelectionTests
 
         panel.Game.Step(30);
         Assert.False(panel.Game.Log.Contains("TE_king_of_skins"));
+        Assert.Equal(["FRW_Cherry_Skin_Purchesed"], panel.Game.Attribution.Events);
     }
 
     [Theory]
@@ -51,6 +52,9 @@ public sealed class SleighSelectionTests
         Assert.Equal(1, SleighSelection.slighSelector);
         Assert.True(SleighSelection.isCherrySold);
         Assert.True(panel.Game.Log.Contains("TE Cherry"));
+        Assert.Equal(["FRW_Cherry_Skin_Purchesed"], panel.Game.Attribution.Events);
+        // The send pattern: the instance for the configured key, got anew for the event.
+        Assert.Equal(["get " + panel.Game.Config.AttributionApiKey, "send " + panel.Game.Config.AttributionApiKey + " FRW_Cherry_Skin_Purchesed"], panel.Game.Attribution.Calls.TakeLast(2));
         var saved = SaveManeger.LoadGameState(panel.Game.Runtime)!;
         Assert.Equal((0f, 1, 0f), (saved.SP1, saved.sleighSelector, saved.points));
 
@@ -71,18 +75,19 @@ public sealed class SleighSelectionTests
 
         Assert.Equal(8000f, SleighSelection.prices[1]);
         Assert.Equal(7999f, Shop.allPoints);
+        Assert.Empty(panel.Game.Attribution.Events);
         Assert.Equal(before, File.ReadAllBytes(panel.Game.SavePath));
     }
 
     // Owned: how many skins from 1 up are owned before the purchase.
     [Theory]
-    [InlineData(2, 0, false, "TE Snow")]
-    [InlineData(2, 1, true, "TE Snow")]
-    [InlineData(3, 1, false, "TE FireCracker")]
-    [InlineData(3, 2, true, "TE FireCracker")]
-    [InlineData(4, 2, false, "TE Zombie")]
-    [InlineData(4, 3, true, "TE Zombie")]
-    public void Skins_unlock_in_order_and_a_locked_one_only_saves(int skin, int owned, bool bought, string line)
+    [InlineData(2, 0, false, "TE Snow", "FRW_Snow_Skin_Purchesed")]
+    [InlineData(2, 1, true, "TE Snow", "FRW_Snow_Skin_Purchesed")]
+    [InlineData(3, 1, false, "TE FireCracker", "FRW_FireCraker_Skin_Purchesed")]
+    [InlineData(3, 2, true, "TE FireCracker", "FRW_FireCraker_Skin_Purchesed")]
+    [InlineData(4, 2, false, "TE Zombie", "FRW_Zombie_Skin_Purchesed")]
+    [InlineData(4, 3, true, "TE Zombie", "FRW_Zombie_Skin_Purchesed")]
+    public void Skins_unlock_in_order_and_a_locked_one_only_saves(int skin, int owned, bool bought, string line, string purchase)
     {
         float[] prices = [.. Defaults.Select((p, i) => i < owned ? 0f : p)];
         using var panel = OpenPanel(prices: prices, points: 500_000f);
@@ -99,6 +104,7 @@ public sealed class SleighSelectionTests
         Assert.Equal(bought ? 0f : Defaults[skin - 1], SleighSelection.prices[skin]);
         Assert.Equal(bought ? skin : 0, SleighSelection.slighSelector);
         Assert.Equal(bought, panel.Game.Log.Contains(line));
+        Assert.Equal(bought ? [purchase] : [], panel.Game.Attribution.Events);
         Assert.Equal(400_000f - paid, SaveManeger.LoadGameState(panel.Game.Runtime)!.points);
     }
 
@@ -110,13 +116,16 @@ public sealed class SleighSelectionTests
         Assert.False(panel.Game.Log.Contains("TE_king_of_skins"));
 
         panel.Browse(4).BuySleigh();
+        Assert.Equal(["FRW_Zombie_Skin_Purchesed"], panel.Game.Attribution.Events);
         panel.Game.Step(10);
         Assert.Equal(1, panel.Game.Log.Count("TE_king_of_skins"));
+        Assert.Equal(["FRW_Zombie_Skin_Purchesed", "FRW_King_of_Skins"], panel.Game.Attribution.Events);
 
         using var relaunch = OpenPanel(dataFolder: panel.Game.DataFolder);
         relaunch.Game.Step(10);
         Assert.True(SleighSelection.isKingofSkins);
         Assert.False(relaunch.Game.Log.Contains("TE_king_of_skins"));
+        Assert.Empty(relaunch.Game.Attribution.Events);
     }
 
     [Fact]
