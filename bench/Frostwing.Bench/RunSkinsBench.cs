@@ -41,7 +41,7 @@ internal static class RunSkinsBench
                 p99s[skin].Add(sorted[(int)(sorted.Count * 0.99)]);
                 var steady = m.Quiet.Where(q => q.Frame >= 600 && !q.Checked).ToList();
                 quietBytes[skin] += steady.Sum(q => q.Bytes);
-                foreach (var q in steady.Where(q => q.Bytes > 0))
+                foreach (var q in steady.Where(q => q.Bytes > 0).Take(3))
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {r + 1}, {SleighSkin.All[skin].Name}: {q.Bytes} B in the quiet frame at {q.Frame / 60.0:0.0} s"));
                 }

@@ -20,14 +20,16 @@ public sealed class RecordingRenderer : IRenderer
     {
         ArgumentNullException.ThrowIfNull(runtime);
         _frame.Clear();
-        foreach (var e in _order.Sort(runtime.Scene))
-        {
-            _frame.Add(new DrawnElement(e, InOverlay: false));
-        }
+        Record(_order.Sort(runtime.Scene), inOverlay: false);
+        Record(_order.Sort(runtime.Overlay.Scene), inOverlay: true);
+    }
 
-        foreach (var e in _order.Sort(runtime.Overlay.Scene))
+    // By index: a foreach over the list's interface would box its enumerator, 40 bytes every frame.
+    private void Record(IReadOnlyList<UIElement> shown, bool inOverlay)
+    {
+        for (int i = 0; i < shown.Count; i++)
         {
-            _frame.Add(new DrawnElement(e, InOverlay: true));
+            _frame.Add(new DrawnElement(shown[i], inOverlay));
         }
     }
 }

@@ -191,9 +191,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawInterface(Scene scene)
     {
-        foreach (var element in _interface.Sort(scene))
+        // By index: a foreach over the list's interface would box its enumerator every frame.
+        var shown = _interface.Sort(scene);
+        for (int i = 0; i < shown.Count; i++)
         {
-            switch (element)
+            switch (shown[i])
             {
                 case TextLabel label:
                     _text.Draw(label, label.Color);
