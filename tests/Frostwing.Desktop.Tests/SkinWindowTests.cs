@@ -3,7 +3,7 @@ using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Game;
 using Frostwing.Game.Art;
-using Frostwing.Game.progression;
+using Frostwing.Game.Progression;
 using Frostwing.Game.Tests.Art;
 
 namespace Frostwing.Desktop.Tests;
