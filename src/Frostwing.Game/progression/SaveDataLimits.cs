@@ -14,6 +14,10 @@ internal static class SaveDataLimits
     // earns), and far enough below the int's end that the run's bag + 5 and further purchases fit.
     internal const int MaxBagSizeLevel = 1_000_000_000;
 
+    // Milestones a save keeps: far more than any events document needs, and few enough that the
+    // largest record stays a few kilobytes, well inside what the reader takes back.
+    internal const int MaxEventThresholds = 1000;
+
     public static void Clamp(SaveData data, Action<string> report)
     {
         data.NetzLevel = ClampInt(nameof(SaveData.NetzLevel), data.NetzLevel, 0, MaxGiftValueLevel, report);

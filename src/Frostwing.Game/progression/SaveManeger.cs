@@ -17,9 +17,20 @@ public static class SaveManeger
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(saveData);
         var store = runtime.GameServices.Saves;
+
+        // Never write a save the next launch could not read: such a record keeps the previous file.
+        using var record = new MemoryStream();
+        SaveFileWriter.Write(record, saveData);
+        if (record.Length > SaveFileReader.MaxFileBytes)
+        {
+            runtime.Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"Save file not written to {store.PathOf(SaveCopy.Save)}: the record is {record.Length} bytes, more than the {SaveFileReader.MaxFileBytes} a load reads; the previous save is kept"));
+            return;
+        }
+
         try
         {
-            store.Write(file => SaveFileWriter.Write(file, saveData));
+            store.Write(file => record.WriteTo(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Frostwing.Engine;
 using Frostwing.Game.Platform;
 using Frostwing.Game.Progression;
@@ -136,8 +137,17 @@ public class JSONreader : Behaviour
                 return false;
             }
 
-            myCEList = list;
             var events = list.CustomEvents!;
+            if (events.Length > SaveDataLimits.MaxEventThresholds)
+            {
+                // Stored, it would make a save too large to read back; refused like a malformed answer.
+                isJsonConnected = false;
+                Log.Error(string.Create(CultureInfo.InvariantCulture,
+                    $"{Object.Name} ({nameof(JSONreader)})Events document not stored: {events.Length} milestones, more than the {SaveDataLimits.MaxEventThresholds} a save keeps"));
+                return false;
+            }
+
+            myCEList = list;
             JsonData = new int[events.Length];
             for (int i = 0; i < events.Length; i++)
             {

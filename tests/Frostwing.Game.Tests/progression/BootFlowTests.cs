@@ -78,6 +78,11 @@ public sealed class BootFlowTests
         { "truncated", FakeHttp.Ok("""{"CustomEvents":[{"BagSize":20}"""), """JSONreader (JSONreader)Could not parse response {"CustomEvents":[{"BagSize":20}""" },
         { "no list", FakeHttp.Ok("""{"Events":[]}"""), """JSONreader (JSONreader)Could not parse response {"Events":[]}""" },
         { "size as text", FakeHttp.Ok("""{"CustomEvents":[{"BagSize":"20"}]}"""), """JSONreader (JSONreader)Could not parse response {"CustomEvents":[{"BagSize":"20"}]}""" },
+        {
+            "too many milestones",
+            FakeHttp.Ok("{\"CustomEvents\":[" + string.Join(',', Enumerable.Repeat("{}", 1001)) + "]}"),
+            "JSONreader (JSONreader)Events document not stored: 1001 milestones, more than the 1000 a save keeps"
+        },
         { "size too big", FakeHttp.Ok("""{"CustomEvents":[{"BagSize":3000000000}]}"""), """JSONreader (JSONreader)Could not parse response {"CustomEvents":[{"BagSize":3000000000}]}""" },
     };
 

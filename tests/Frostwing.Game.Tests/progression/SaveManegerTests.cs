@@ -145,6 +145,26 @@ public sealed class SaveManegerTests : IDisposable
         Assert.Equal(BothArraysFile(), File.ReadAllBytes(SavePath));
     }
 
+    // The largest record an events document can give reads back; a larger one is never written.
+    [Fact]
+    public void Every_record_the_game_writes_reads_back_and_a_larger_one_keeps_the_last_save()
+    {
+        var largest = BothArrays();
+        largest.eventData = [.. Enumerable.Range(0, SaveDataLimits.MaxEventThresholds)];
+        largest.isEventOnce = new bool[SaveDataLimits.MaxEventThresholds];
+        SaveManeger.SaveGameState(_runtime, largest);
+        Assert.Equal(Fields(largest), Fields(SaveManeger.LoadGameState(_runtime)!));
+        byte[] kept = File.ReadAllBytes(SavePath);
+
+        var huge = BothArrays();
+        huge.eventData = new int[210_000];
+        huge.isEventOnce = new bool[210_000];
+        SaveManeger.SaveGameState(_runtime, huge);
+
+        Assert.StartsWith("Save file not written to " + SavePath + ": the record is ", Assert.Single(Errors), StringComparison.Ordinal);
+        Assert.Equal(kept, File.ReadAllBytes(SavePath));
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_created_is_logged_not_thrown()
     {
