@@ -54,7 +54,12 @@ public static class SaveManeger
         {
             data = TryLoad(store, log, SaveCopy.Backup);
             if (data is not null)
+            {
                 log.Info("Save file restored from backup " + store.PathOf(SaveCopy.Backup));
+
+                // Written back at once, so later loads find the save and do not report it missing again.
+                SaveGameState(runtime, data);
+            }
         }
         return data;
     }

@@ -125,12 +125,18 @@ public sealed class SaveManegerTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_with_a_backup_loads_the_backup()
+    public void A_missing_file_with_a_backup_loads_the_backup_and_writes_it_back()
     {
         File.WriteAllBytes(BackupPath, BothArraysFile());
 
         Assert.Equal(Fields(BothArrays()), Fields(SaveManeger.LoadGameState(_runtime)!));
         Assert.Equal(["Save file not found in " + SavePath], Errors);
+
+        // Restored at once: later loads find the save, and the backup is still the good copy.
+        Assert.Equal(BothArraysFile(), File.ReadAllBytes(SavePath));
+        Assert.Equal(BothArraysFile(), File.ReadAllBytes(BackupPath));
+        Assert.Equal(Fields(BothArrays()), Fields(SaveManeger.LoadGameState(_runtime)!));
+        Assert.Single(Errors);
     }
 
     [Fact]
