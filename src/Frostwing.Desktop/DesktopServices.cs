@@ -4,6 +4,7 @@ using Frostwing.Game.Platform;
 using Frostwing.Infrastructure;
 using Frostwing.Sdk.Local;
 using Frostwing.Sdk.Local.Consent;
+using Frostwing.Sdk.Local.Ads;
 
 namespace Frostwing.Desktop;
 
@@ -27,8 +28,10 @@ public sealed class DesktopServices : IDisposable
 
     /// <param name="http">Replaces the real client (benchmarks against a scripted network).</param>
     /// <param name="collectorUrl">Where attribution and analytics events are uploaded; empty keeps them local.</param>
+    /// <param name="ads">Where the local ad network asks for adverts; by default the content host.</param>
     /// <param name="consent">What the consent platform writes into its strings, and a scripted answer.</param>
-    public static DesktopServices Compose(Runtime runtime, GameConfig config, IHttp? http = null, string collectorUrl = "", ConsentOptions? consent = null)
+    public static DesktopServices Compose(Runtime runtime, GameConfig config, IHttp? http = null, string collectorUrl = "", ConsentOptions? consent = null,
+        LocalAdNetworkOptions? ads = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(config);
@@ -36,6 +39,7 @@ public sealed class DesktopServices : IDisposable
         var ownHttp = http is null ? new HttpClientHttp(config.RequestTimeout, inFlight: runtime.Requests) : null;
         var sdks = LocalServiceSdks.Create(runtime, collectorUrl, new() { RequestTimeout = config.RequestTimeout });
         var gameHttp = http ?? ownHttp!;
+        var adNetwork = new LocalAdNetwork(ads ?? new LocalAdNetworkOptions { AdServer = new Uri(config.ContentHost) }, gameHttp, runtime);
         var services = new GameServices
         {
             Config = config,
@@ -45,6 +49,7 @@ public sealed class DesktopServices : IDisposable
             Attribution = sdks.Attribution,
             Analytics = sdks.Analytics,
             AdvertisingId = sdks.AdvertisingId,
+            Ads = adNetwork,
         };
         return new DesktopServices(services, ownHttp, sdks);
     }

@@ -4,6 +4,7 @@ using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Game;
 using Frostwing.Sdk.Local.Consent;
+using Frostwing.Sdk.Local.Ads;
 
 namespace Frostwing.Desktop;
 
@@ -46,8 +47,15 @@ internal sealed class GameSession : IAsyncDisposable
 
     // Starts the loopback host only when the settings point at it; the session waits for it in
     // StartAsync, so it comes up while the window opens.
-    public static Task<EmbeddedContentHost?> StartContentHost(GameSettings settings) =>
-        settings.NeedsEmbeddedHost ? StartEmbedded() : Task.FromResult<EmbeddedContentHost?>(null);
+    public static Task<EmbeddedContentHost?> StartContentHost(GameSettings settings, int? seed = null) =>
+        settings.NeedsEmbeddedHost ? StartEmbedded(EmbeddedAds(settings, seed)) : Task.FromResult<EmbeddedContentHost?>(null);
+
+    // The built-in ad server, when the settings choose it, with their fill rate and latency; a seeded
+    // launch gets the same fills.
+    public static EmbeddedAdServer? EmbeddedAds(GameSettings settings, int? seed) =>
+        settings.UsesEmbeddedAdServer
+            ? new EmbeddedAdServer(settings.AdFillRate, TimeSpan.FromSeconds(settings.AdLatencySeconds), seed ?? Environment.TickCount)
+            : null;
 
     // Registers the game and loads the first scene. False (after one line on `error`) for an unknown scene.
     // Nothing here needs the window: the window host runs it on its start-up worker.
@@ -61,6 +69,12 @@ internal sealed class GameSession : IAsyncDisposable
             if (_contentHost is not null)
             {
                 Runtime.Log.Info($"Embedded content host at {_contentHost.BaseUri}");
+                if (_contentHost.Ads is { } ads)
+                {
+                    // The server answers on its own threads; its lines join the log on the main loop.
+                    var runtime = Runtime;
+                    ads.RequestReceived += line => runtime.Post(() => runtime.Log.Info(line));
+                }
             }
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
@@ -69,7 +83,9 @@ internal sealed class GameSession : IAsyncDisposable
             Runtime.Log.Error($"Embedded content host did not start: {e.Message}");
         }
 
-        _services = DesktopServices.Compose(Runtime, BuildConfig(Launch.Settings, _contentHost), collectorUrl: Launch.Settings.AnalyticsCollectorUrl, consent: ConsentOptionsFor(Launch));
+        var config = BuildConfig(Launch.Settings, _contentHost);
+        _services = DesktopServices.Compose(Runtime, config, collectorUrl: Launch.Settings.AnalyticsCollectorUrl, consent: ConsentOptionsFor(Launch),
+            ads: AdNetworkOptions(Launch.Settings, _contentHost, config));
         FrostwingGame.Register(Runtime, _services.Services);
         var scene = Launch.Options.Scene ?? FrostwingGame.BootScene;
         if (!Runtime.Scenes.Contains(scene))
@@ -92,6 +108,18 @@ internal sealed class GameSession : IAsyncDisposable
             PublisherCountryCode = launch.Settings.ConsentPublisherCountry,
             Scripted = launch.Options.Consent,
         };
+    }
+
+    // The ad server is the embedded host's unless the settings name another; a host that did not start
+    // leaves a loopback address nothing answers, so every load fails and is retried as the game's rules say.
+    public static LocalAdNetworkOptions AdNetworkOptions(GameSettings settings, EmbeddedContentHost? host, GameConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(config);
+        var server = !settings.UsesEmbeddedAdServer ? new Uri(settings.AdServer)
+            : host is not null ? host.BaseUri
+            : new Uri(config.ContentHost);
+        return new LocalAdNetworkOptions { AdServer = server, RewardedCountdownSeconds = settings.RewardedCountdownSeconds };
     }
 
     public static GameConfig BuildConfig(GameSettings settings, EmbeddedContentHost? host)
@@ -141,10 +169,10 @@ internal sealed class GameSession : IAsyncDisposable
     }
 
     // On the thread pool, so reading the documents and binding the socket overlap the window's start.
-    private static Task<EmbeddedContentHost?> StartEmbedded() =>
+    private static Task<EmbeddedContentHost?> StartEmbedded(EmbeddedAdServer? ads) =>
         Task.Run<EmbeddedContentHost?>(async () =>
         {
-            var host = await EmbeddedContentHost.StartAsync().ConfigureAwait(false);
+            var host = await EmbeddedContentHost.StartAsync(ads: ads).ConfigureAwait(false);
             _ = WarmUpAsync(host.ConnectivityPageUri);
             return host;
         });

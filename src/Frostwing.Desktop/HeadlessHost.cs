@@ -15,7 +15,7 @@ internal static class HeadlessHost
             return ExitCodes.BadCommandLineOrSettings;
         }
 
-        var contentHost = GameSession.StartContentHost(launch.Settings);
+        var contentHost = GameSession.StartContentHost(launch.Settings, launch.Options.Seed);
         await using var session = GameSession.Open(launch);
         IFrameClock clock = launch.Options.Frames is null ? new PacedClock() : new FixedClock();
         var runner = new HeadlessRunner(session.Runtime, clock, GameSession.AppName);

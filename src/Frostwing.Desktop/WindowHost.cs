@@ -29,7 +29,7 @@ internal static class WindowHost
         // Everything up to the first frame that needs no window runs on a worker while this thread opens
         // the window: the pictures and the font, the runtime with its log and settings, the audio device
         // and the first scene. The content host starts on the thread pool meanwhile.
-        var contentHost = GameSession.StartContentHost(launch.Settings);
+        var contentHost = GameSession.StartContentHost(launch.Settings, launch.Options.Seed);
         var opening = Task.Run(() => BackgroundStart.OpenAsync(launch, contentHost, Painters));
         using var window = await OpenWindowAsync(opening);
         await using var started = await opening;

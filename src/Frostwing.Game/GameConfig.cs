@@ -17,10 +17,12 @@ public sealed record GameConfig
     /// <summary>Turns on the debug keys (F resets all progress, C adds points in the shop).</summary>
     public bool DeveloperMode { get; init; }
 
-    public string AdSdkKey { get; init; } = "local-test-key";
-    public string BannerAdUnitId { get; init; } = "local-banner";
-    public string InterstitialAdUnitId { get; init; } = "local-interstitial";
-    public string RewardedAdUnitId { get; init; } = "local-rewarded";
+    // Shaped as the ad network's real ones are (86 URL-safe Base64 characters, 16 hex digits), so the
+    // local ad server takes them.
+    public string AdSdkKey { get; init; } = "local-test-ad-sdk-key_0000000000000000000000000000000000000000000000000000000000000000";
+    public string BannerAdUnitId { get; init; } = "000000000000b001";
+    public string InterstitialAdUnitId { get; init; } = "000000000000a001";
+    public string RewardedAdUnitId { get; init; } = "000000000000c001";
     public string ConsentPropertyCode { get; init; } = "p-localtestcode";
     public string AttributionApiKey { get; init; } = "LOCALTESTKEY00000000000000000000";
 }

@@ -32,6 +32,9 @@ public sealed class GameServices
 
     /// <summary>The phone's advertising-identifier service; a desktop has none.</summary>
     public required IAdvertisingIdClient AdvertisingId { get; init; }
+
+    /// <summary>The ad network: banner, interstitial and rewarded adverts.</summary>
+    public required IAdNetwork Ads { get; init; }
 }
 
 public static class GameServicesAccess

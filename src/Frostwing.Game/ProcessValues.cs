@@ -20,6 +20,8 @@ public static class ProcessValues
         Audio.PlsDontStopTheMusic.ResetProcessValues();
         Run.ObstacleSpawner.ResetProcessValues();
         Run.CameraMovement.ResetProcessValues();
+        Services.ApplovinInitialize.ResetProcessValues();
+        Services.Interstitial.ResetProcessValues();
         Services.Rewarded.ResetProcessValues();
         Services.Rv_maneger.ResetProcessValues();
         Services.TenjinStarter.ResetProcessValues();

@@ -24,7 +24,7 @@ public class ContentEndpointsTests
     [Fact]
     public void Embedded_choice_without_a_running_host_is_a_wiring_error()
     {
-        var remote = new GameSettings { ContentHost = "https://files.example.com", ConnectivityUrl = "http://www.example.com/" };
+        var remote = new GameSettings { ContentHost = "https://files.example.com", ConnectivityUrl = "http://www.example.com/", AdServer = "https://ads.example.com" };
 
         Assert.False(remote.NeedsEmbeddedHost);
         Assert.Equal(new Uri("http://www.example.com/"), ContentEndpoints.Resolve(remote, (Uri?)null).ConnectivityPage);

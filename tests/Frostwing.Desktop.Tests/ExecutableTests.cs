@@ -46,8 +46,9 @@ public class ExecutableTests
             Assert.Contains(log, l => l.StartsWith("INFO  Success: ", StringComparison.Ordinal));
             Assert.Contains("INFO  Scene loaded: Shop", log);
 
-            // The first lines name the data folder and the host's port.
-            logs.Add([.. log.Where(l => !l.Contains(data, StringComparison.Ordinal) && !l.Contains(url, StringComparison.Ordinal))]);
+            // The first lines name the data folder and the hosts' ports (the slow one's, and the embedded ad server's).
+            logs.Add([.. log.Where(l => !l.Contains(data, StringComparison.Ordinal) && !l.Contains(url, StringComparison.Ordinal)
+                && !l.StartsWith("INFO  Embedded content host at ", StringComparison.Ordinal))]);
         }
 
         Assert.Equal(logs[0], logs[1]);

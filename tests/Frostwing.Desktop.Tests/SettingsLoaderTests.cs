@@ -34,7 +34,7 @@ public class SettingsLoaderTests
               "connectivityUrl": "http://www.example.com/",
               "requestTimeoutSeconds": 2.5,
               "developerMode": true,
-              "adSdkKey": "ad-key",
+              "adSdkKey": "AbCdEfGhIjKlMnOpQrStUvWxYz0123456789-_xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx",
               "bannerAdUnitId": "1111111111111111",
               "interstitialAdUnitId": "2222222222222222",
               "rewardedAdUnitId": "3333333333333333",
@@ -43,7 +43,11 @@ public class SettingsLoaderTests
               "consentCmpVersion": 4,
               "consentPublisherCountry": "GB",
               "attributionApiKey": "ATTRIBUTIONKEY0123456789ABCDEFGH",
-              "analyticsCollectorUrl": "https://collect.example.com/v1"
+              "analyticsCollectorUrl": "https://collect.example.com/v1",
+              "adServer": "https://ads.example.com/v2",
+              "adFillRate": 0,
+              "adLatencySeconds": 1.5,
+              "rewardedCountdownSeconds": 30
             }
             """);
 
@@ -53,7 +57,7 @@ public class SettingsLoaderTests
             ConnectivityUrl = "http://www.example.com/",
             RequestTimeoutSeconds = 2.5,
             DeveloperMode = true,
-            AdSdkKey = "ad-key",
+            AdSdkKey = "AbCdEfGhIjKlMnOpQrStUvWxYz0123456789-_xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx",
             BannerAdUnitId = "1111111111111111",
             InterstitialAdUnitId = "2222222222222222",
             RewardedAdUnitId = "3333333333333333",
@@ -63,6 +67,10 @@ public class SettingsLoaderTests
             ConsentPublisherCountry = "GB",
             AttributionApiKey = "ATTRIBUTIONKEY0123456789ABCDEFGH",
             AnalyticsCollectorUrl = "https://collect.example.com/v1",
+            AdServer = "https://ads.example.com/v2",
+            AdFillRate = 0,
+            AdLatencySeconds = 1.5,
+            RewardedCountdownSeconds = 30,
         };
         Assert.Equal(expected, SettingsLoader.Load(path, mustExist: true));
     }
@@ -140,6 +148,15 @@ public class SettingsLoaderTests
     [InlineData("""{ "attributionApiKey": "ATTRIBUTIONKEY0123456789ABCDEF" }""", "\"attributionApiKey\" must be 32 upper-case letters and digits")]
     [InlineData("""{ "attributionApiKey": "attributionkey0123456789abcdefgh" }""", "\"attributionApiKey\" must be 32 upper-case letters and digits")]
     [InlineData("""{ "attributionApiKey": "ATTRIBUTION-KEY-0123456789ABCDEF" }""", "\"attributionApiKey\" must be 32 upper-case letters and digits")]
+    [InlineData("""{ "adSdkKey": "too-short" }""", "\"adSdkKey\" must be 86 URL-safe Base64 characters")]
+    [InlineData("""{ "adSdkKey": "AbCdEfGhIjKlMnOpQrStUvWxYz0123456789+/xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx" }""", "\"adSdkKey\" must be 86 URL-safe Base64 characters")]
+    [InlineData("""{ "bannerAdUnitId": "000000000000b00" }""", "\"bannerAdUnitId\" must be 16 hexadecimal digits")]
+    [InlineData("""{ "interstitialAdUnitId": "000000000000a0011" }""", "\"interstitialAdUnitId\" must be 16 hexadecimal digits")]
+    [InlineData("""{ "rewardedAdUnitId": "000000000000g001" }""", "\"rewardedAdUnitId\" must be 16 hexadecimal digits")]
+    [InlineData("""{ "adServer": "http://ads.example.com" }""", "\"adServer\" must use https")]
+    [InlineData("""{ "adFillRate": 1.5 }""", "\"adFillRate\" must be from 0 to 1")]
+    [InlineData("""{ "adLatencySeconds": -1 }""", "\"adLatencySeconds\" must be from 0 to 30")]
+    [InlineData("""{ "rewardedCountdownSeconds": 0 }""", "\"rewardedCountdownSeconds\" must be from 1 to 120")]
     public void Bad_file_names_the_file_and_the_problem_in_one_line(string json, string problem)
     {
         using var folder = new TempFolder();
@@ -190,6 +207,9 @@ public class SettingsLoaderTests
             $$"""{ "consentPropertyCode": "p-{{secret}}" }""",
             $$"""{ "analyticsCollectorUrl": "http://collect.example.com/{{secret}}" }""",
             $$"""{ "attributionApiKey": "{{secret}}" }""",
+            $$"""{ "adSdkKey": "{{secret}}" }""",
+            $$"""{ "rewardedAdUnitId": "{{secret}}" }""",
+            $$"""{ "adServer": "http://ads.example.com/{{secret}}" }""",
         ];
         foreach (var json in files)
         {
@@ -236,7 +256,7 @@ public class SettingsLoaderTests
             Assert.Equal(SettingsLoader.Keys.Order(StringComparer.Ordinal), keys);
         }
         var example = SettingsLoader.Load(path, mustExist: true);
-        Assert.Equal(GameSettings.Defaults, example with { ContentHost = "", ConnectivityUrl = "" });
+        Assert.Equal(GameSettings.Defaults, example with { ContentHost = "", ConnectivityUrl = "", AdServer = "" });
         Assert.True(example.NeedsEmbeddedHost);
     }
 }

@@ -18,7 +18,8 @@ internal static class TestServices
         IAnalyticsSdk? analytics = null,
         IAdvertisingIdClient? advertisingId = null,
         IConsentPlatform? consent = null,
-        Func<DateTime>? clock = null) => new()
+        Func<DateTime>? clock = null,
+        IAdNetwork? ads = null) => new()
     {
         Config = config ?? new GameConfig(),
         Http = http ?? QuietHttp.Instance,
@@ -27,5 +28,6 @@ internal static class TestServices
         Analytics = analytics ?? new RecordingAnalytics(),
         AdvertisingId = advertisingId ?? new ScriptedAdvertisingId(),
         Consent = consent ?? new ScriptedConsent(),
+        Ads = ads ?? NoAdNetwork.Instance,
     };
 }

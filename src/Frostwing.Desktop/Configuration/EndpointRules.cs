@@ -27,6 +27,14 @@ public static class EndpointRules
         return CheckAbsolute(value, out _);
     }
 
+    // The ad server: like the file host, https unless on this machine; "" or "embedded" is the built-in one.
+    public static string? CheckAdServer(string value)
+    {
+        if (IsEmbedded(value))
+            return null;
+        return CheckAbsolute(value, out var uri) ?? CheckSecure(uri!) ?? CheckBase(uri!);
+    }
+
     // Empty switches the collector off.
     public static string? CheckCollectorUrl(string value)
     {

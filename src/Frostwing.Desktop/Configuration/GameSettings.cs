@@ -45,11 +45,24 @@ public sealed record GameSettings
     // Where attribution and analytics events are also posted; "" = only the local event log.
     public string AnalyticsCollectorUrl { get; init; } = "";
 
+    // The ad server the local ad network asks for creatives; "" or "embedded" = the built-in host's.
+    public string AdServer { get; init; } = "";
+
+    // The embedded ad server's share of requests it fills, and how long it takes to answer: a tenth
+    // unfilled and a short wait, so the no-fill and retry roads are walked in ordinary play.
+    public double AdFillRate { get; init; } = 0.9;
+
+    public double AdLatencySeconds { get; init; } = 0.4;
+
+    public double RewardedCountdownSeconds { get; init; } = 15;
+
+    public bool UsesEmbeddedAdServer => EndpointRules.IsEmbedded(AdServer);
+
     public bool UsesEmbeddedContentHost => EndpointRules.IsEmbedded(ContentHost);
 
     public bool UsesEmbeddedConnectivityPage => EndpointRules.IsEmbedded(ConnectivityUrl);
 
-    public bool NeedsEmbeddedHost => UsesEmbeddedContentHost || UsesEmbeddedConnectivityPage;
+    public bool NeedsEmbeddedHost => UsesEmbeddedContentHost || UsesEmbeddedConnectivityPage || UsesEmbeddedAdServer;
 
     public TimeSpan RequestTimeout => TimeSpan.FromSeconds(RequestTimeoutSeconds);
 
@@ -72,6 +85,10 @@ public sealed record GameSettings
         sb.Append(", consentPublisherCountry = ").Append(ConsentPublisherCountry);
         sb.Append(", attributionApiKey = ").Append(Secret(AttributionApiKey, d.AttributionApiKey));
         sb.Append(", analyticsCollectorUrl = ").Append(Collector(AnalyticsCollectorUrl));
+        sb.Append(", adServer = ").Append(UsesEmbeddedAdServer ? EndpointRules.Embedded : Collector(AdServer));
+        sb.Append(", adFillRate = ").Append(AdFillRate.ToString(CultureInfo.InvariantCulture));
+        sb.Append(", adLatencySeconds = ").Append(AdLatencySeconds.ToString(CultureInfo.InvariantCulture));
+        sb.Append(", rewardedCountdownSeconds = ").Append(RewardedCountdownSeconds.ToString(CultureInfo.InvariantCulture));
         return sb.Append(" }").ToString();
     }
 

@@ -28,10 +28,10 @@ public static class SettingsLoader
         ["connectivityUrl"] = (s, f, k, v) => s with { ConnectivityUrl = Address(f, k, v, EndpointRules.CheckConnectivityUrl) },
         ["requestTimeoutSeconds"] = (s, f, k, v) => s with { RequestTimeoutSeconds = Timeout(f, k, v) },
         ["developerMode"] = (s, f, k, v) => s with { DeveloperMode = Boolean(f, k, v) },
-        ["adSdkKey"] = (s, f, k, v) => s with { AdSdkKey = Key(f, k, v) },
-        ["bannerAdUnitId"] = (s, f, k, v) => s with { BannerAdUnitId = Key(f, k, v) },
-        ["interstitialAdUnitId"] = (s, f, k, v) => s with { InterstitialAdUnitId = Key(f, k, v) },
-        ["rewardedAdUnitId"] = (s, f, k, v) => s with { RewardedAdUnitId = Key(f, k, v) },
+        ["adSdkKey"] = (s, f, k, v) => s with { AdSdkKey = Key(f, k, v, AdKeyRules.CheckSdkKey) },
+        ["bannerAdUnitId"] = (s, f, k, v) => s with { BannerAdUnitId = Key(f, k, v, AdKeyRules.CheckAdUnitId) },
+        ["interstitialAdUnitId"] = (s, f, k, v) => s with { InterstitialAdUnitId = Key(f, k, v, AdKeyRules.CheckAdUnitId) },
+        ["rewardedAdUnitId"] = (s, f, k, v) => s with { RewardedAdUnitId = Key(f, k, v, AdKeyRules.CheckAdUnitId) },
         ["consentPropertyCode"] = (s, f, k, v) => s with { ConsentPropertyCode = PropertyCode(f, k, v) },
         ["consentCmpId"] = (s, f, k, v) => s with { ConsentCmpId = Whole(f, k, v, 2, 4095) },
         ["consentCmpVersion"] = (s, f, k, v) => s with { ConsentCmpVersion = Whole(f, k, v, 1, 4095) },
@@ -39,6 +39,10 @@ public static class SettingsLoader
         ["attributionApiKey"] = (s, f, k, v) => s with { AttributionApiKey = AttributionKey(f, k, v) },
         // The collector address may carry a token, so it is not echoed in errors.
         ["analyticsCollectorUrl"] = (s, f, k, v) => s with { AnalyticsCollectorUrl = Address(f, k, v, EndpointRules.CheckCollectorUrl, echo: false) },
+        ["adServer"] = (s, f, k, v) => s with { AdServer = Address(f, k, v, EndpointRules.CheckAdServer, echo: false) },
+        ["adFillRate"] = (s, f, k, v) => s with { AdFillRate = Number(f, k, v, 0, 1) },
+        ["adLatencySeconds"] = (s, f, k, v) => s with { AdLatencySeconds = Number(f, k, v, 0, 30) },
+        ["rewardedCountdownSeconds"] = (s, f, k, v) => s with { RewardedCountdownSeconds = Number(f, k, v, 1, 120) },
     };
 
     public static IReadOnlyCollection<string> Keys => Readers.Keys;
@@ -147,13 +151,15 @@ public static class SettingsLoader
     }
 
     // Never echo a key's value: the message goes to the console.
-    private static string Key(string file, string key, JsonElement value)
+    private static string Key(string file, string key, JsonElement value, Func<string, string?>? format = null)
     {
         var text = String(file, key, value);
         if (string.IsNullOrWhiteSpace(text))
             throw new SettingsException(file, $"\"{key}\" must not be empty (leave the key out to use the default)");
         if (text.Trim().Length != text.Length)
             throw new SettingsException(file, $"\"{key}\" must not start or end with white space");
+        if (format?.Invoke(text) is { } problem)
+            throw new SettingsException(file, $"\"{key}\" {problem}");
         return text;
     }
 
@@ -189,6 +195,18 @@ public static class SettingsLoader
         if (text.Length != 32 || !text.All(c => c is (>= 'A' and <= 'Z') or (>= '0' and <= '9')))
             throw new SettingsException(file, $"\"{key}\" must be 32 upper-case letters and digits");
         return text;
+    }
+
+    private static double Number(string file, string key, JsonElement value, double min, double max)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+            throw WrongType(file, key, "a number", value);
+        if (!value.TryGetDouble(out var number) || !double.IsFinite(number) || number < min || number > max)
+        {
+            throw new SettingsException(file,
+                $"\"{key}\" must be from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)} (got {value.GetRawText()})");
+        }
+        return number;
     }
 
     private static string String(string file, string key, JsonElement value) =>

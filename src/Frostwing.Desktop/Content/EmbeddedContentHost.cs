@@ -1,5 +1,6 @@
 using System.Net;
 using Frostwing.Game.Remote;
+using Frostwing.Sdk.Local.Ads;
 using Frostwing.Sdk.Local.Consent;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -20,6 +21,7 @@ public sealed class EmbeddedContentHost : IAsyncDisposable
     public const string EventsDocumentPath = ContentAddresses.EventsDocumentPath;
     public const string CaptureSwitchDocumentPath = ContentAddresses.CaptureSwitchDocumentPath;
     public const string ConnectivityPagePath = "/connectivity";
+    public const string AdRequestPath = AdServerResponse.RequestPath;
 
     private const string JsonType = "application/json; charset=utf-8";
 
@@ -35,11 +37,15 @@ public sealed class EmbeddedContentHost : IAsyncDisposable
     private readonly KestrelServer _server;
     private int _disposed;
 
-    private EmbeddedContentHost(KestrelServer server, Uri baseUri)
+    private EmbeddedContentHost(KestrelServer server, Uri baseUri, EmbeddedAdServer? ads)
     {
         _server = server;
         BaseUri = baseUri;
+        Ads = ads;
     }
+
+    /// <summary>The ad server at <see cref="AdRequestPath"/>, when one was given at start.</summary>
+    public EmbeddedAdServer? Ads { get; }
 
     // The "content" folder shipped beside the executable.
     public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
@@ -55,7 +61,7 @@ public sealed class EmbeddedContentHost : IAsyncDisposable
 
     // Throws FileNotFoundException when a shipped document is missing: a broken install should
     // say so at launch, not look like a network failure later.
-    public static async Task<EmbeddedContentHost> StartAsync(string? contentFolder = null, CancellationToken cancellationToken = default)
+    public static async Task<EmbeddedContentHost> StartAsync(string? contentFolder = null, CancellationToken cancellationToken = default, EmbeddedAdServer? ads = null)
     {
         var routes = LoadRoutes(contentFolder ?? DefaultContentFolder);
 
@@ -67,7 +73,7 @@ public sealed class EmbeddedContentHost : IAsyncDisposable
         var server = new KestrelServer(Options.Create(options), transport, NullLoggerFactory.Instance);
         try
         {
-            await server.StartAsync(new Application(routes), cancellationToken).ConfigureAwait(false);
+            await server.StartAsync(new Application(routes, ads), cancellationToken).ConfigureAwait(false);
         }
         catch
         {
@@ -81,7 +87,7 @@ public sealed class EmbeddedContentHost : IAsyncDisposable
             server.Dispose();
             throw new InvalidOperationException("the embedded content host did not report its address");
         }
-        return new EmbeddedContentHost(server, new Uri(address.TrimEnd('/') + "/"));
+        return new EmbeddedContentHost(server, new Uri(address.TrimEnd('/') + "/"), ads);
     }
 
     public async ValueTask DisposeAsync()
@@ -139,11 +145,12 @@ public sealed class EmbeddedContentHost : IAsyncDisposable
 
     private sealed record Resource(string ContentType, byte[] Body);
 
-    private sealed class Application(Dictionary<string, Resource> routes) : IHttpApplication<HttpContext>
+    private sealed class Application(Dictionary<string, Resource> routes, EmbeddedAdServer? ads) : IHttpApplication<HttpContext>
     {
         public HttpContext CreateContext(IFeatureCollection contextFeatures) => new DefaultHttpContext(contextFeatures);
 
-        public Task ProcessRequestAsync(HttpContext context) => Serve(context, routes);
+        public Task ProcessRequestAsync(HttpContext context) =>
+            ads is not null && context.Request.Path.Value == AdRequestPath ? ads.Serve(context) : Serve(context, routes);
 
         public void DisposeContext(HttpContext context, Exception? exception)
         {

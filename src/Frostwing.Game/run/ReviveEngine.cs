@@ -21,6 +21,9 @@ public class ReviveEngine : Behaviour
     [Wired] public SceneObject RevivePanel = null!;
     private bool isRevivedd;
 
+    /// <summary>A revive has begun and its effect has not finished yet.</summary>
+    public bool IsReviving => isRevivedd;
+
     protected override void Start() => isRevivedd = false;
 
     protected override void Update()

@@ -165,9 +165,13 @@ public static partial class MainGameScene
         var panels = BuildPanels(scene);
         var spawnPoint = BuildSpawnPoint(scene, cameraObject);
 
-        var ads = scene.CreateObject("ADS");
-        ads.AddComponent<IneterManeger>();
-        var rewarded = ads.AddComponent(new Rewarded { ReviveButton = panels.ReviveButton });
+        var rewarded = new Rewarded
+        {
+            ReviveButton = panels.ReviveButton,
+            GoRvBlocker = panels.GameOverX3Blocker,
+            AdRvBlocker = panels.OutOfPresentsX3Blocker,
+        };
+        var ads = AdsObject.Build(scene, rewarded);
 
         var gameManeger = scene.CreateObject("GameManeger");
         gameManeger.AddComponent(new ReviveEngine
@@ -179,6 +183,7 @@ public static partial class MainGameScene
             SantaDeers = santa.Deer,
             RevivePanel = panels.RevivePanel,
         });
+        rewarded.GameManeger = gameManeger;
 
         var engine = santa.Engine;
         engine.outOfPresents = panels.OutOfPresentsPanel;
@@ -213,7 +218,9 @@ public static partial class MainGameScene
 
         // Controls bound to the run's operations.
         panels.GiveUp.OnClick = engine.GiveUpRevive;
-        panels.Revive.OnClick = () => rewarded.ShowRewaredAdd("Revive");
+        panels.Revive.OnClick = () => rewarded.ShowRewaredAdd(Rewarded.RevivePurpose);
+        panels.GameOverX3.OnClick = () => rewarded.ShowRewaredAdd(Rewarded.TriplePurpose);
+        panels.OutOfPresentsX3.OnClick = () => rewarded.ShowRewaredAdd(Rewarded.TriplePurpose);
         panels.GameOverPanel.AddComponent(new GameOverManeger
         {
             score = hud.ScoreObject,

@@ -36,6 +36,7 @@ public static class ShopScene
         camera.AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Palette.NightTop });
 
         MusicObject.Build(scene);
+        AdsObject.Build(scene);
 
         var sceneLoader = scene.CreateObject("SceneLoader").AddComponent<SceneLoader>();
         var shopObject = scene.CreateObject("Shop");

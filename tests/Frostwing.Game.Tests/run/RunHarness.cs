@@ -20,11 +20,11 @@ internal sealed class RunHarness : IDisposable
 
     /// <param name="freshProcess">The save file holds the values and memory holds a fresh launch's, as when
     /// the game is started straight into the run.</param>
-    public RunHarness(int seed = 1, int bagSize = 0, int giftValueLevel = 0, bool developerMode = true, int skin = 0, bool freshProcess = false)
+    public RunHarness(int seed = 1, int bagSize = 0, int giftValueLevel = 0, bool developerMode = true, int skin = 0, bool freshProcess = false, Platform.IAdNetwork? ads = null)
     {
         ProcessValues.ResetAll();
         Runner = new HeadlessRunner(_data.Path, seed);
-        FrostwingGame.Register(Runner.Runtime, TestServices.Create(_data.Path, new GameConfig { DeveloperMode = developerMode }));
+        FrostwingGame.Register(Runner.Runtime, TestServices.Create(_data.Path, new GameConfig { DeveloperMode = developerMode }, ads: ads));
 
         // A returning player: the run loads these from the save file. A load mirrors the gift value
         // from the saved nets level, so both carry the level.

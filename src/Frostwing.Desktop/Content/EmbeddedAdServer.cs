@@ -1,0 +1,125 @@
+using System.Text.Json;
+using Frostwing.Desktop.Configuration;
+using Frostwing.Sdk.Local.Ads;
+using Microsoft.AspNetCore.Http;
+
+namespace Frostwing.Desktop.Content;
+
+// The embedded content host's ad server: it answers the local ad network's requests with the game's own
+// house adverts, after a set latency, and says "no fill" to a set share of them, so the load failures
+// and retries of the real thing happen here too. It checks what a real ad server would (a well-formed
+// SDK key, format and ad unit) and reports each request it received, without the key or the unit.
+public sealed class EmbeddedAdServer
+{
+    private const int MaxConsentLength = 4096;
+
+    private static readonly string[] Formats = ["banner", "interstitial", "rewarded"];
+
+    private static readonly (string Id, string Kind, int Index, string Headline, string Body)[] HouseAds =
+    [
+        ("house-skin-cherry", "skin", 1, "The Cherry sleigh", "Pink as a winter sunrise. In the shop now."),
+        ("house-skin-snow", "skin", 2, "The Snow sleigh", "Frost-blue runners for a silent night."),
+        ("house-skin-firecraker", "skin", 3, "The FireCraker sleigh", "Embers in its wake. Warm, and fast."),
+        ("house-skin-zombie", "skin", 4, "The Zombie sleigh", "For the spookiest Christmas yet."),
+        ("house-bag", "bag", 0, "A bigger bag", "More presents every flight: upgrade it in the shop."),
+        ("house-gift", "gift", 0, "Finer gifts", "Every present scores more. Upgrade in the shop."),
+    ];
+
+    private readonly int _seed;
+    private readonly int[] _served = new int[Formats.Length];
+
+    // The fill and the creative of a format's n-th request follow from the seed alone, however the
+    // formats' requests interleave: a seeded launch hears the same answers every time.
+    public EmbeddedAdServer(double fillRate, TimeSpan latency, int seed = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(fillRate, 0);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(fillRate, 1);
+        FillRate = fillRate;
+        Latency = latency;
+        _seed = seed;
+    }
+
+    public double FillRate { get; }
+
+    public TimeSpan Latency { get; }
+
+    /// <summary>One line per request received, raised on the server's thread: format, consent and the answer.</summary>
+    public event Action<string>? RequestReceived;
+
+    internal async Task Serve(HttpContext context)
+    {
+        var request = context.Request;
+        var response = context.Response;
+        response.Headers.CacheControl = "no-store";
+        if (!HttpMethods.IsGet(request.Method))
+        {
+            response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            response.Headers.Allow = "GET";
+            return;
+        }
+
+        string format = request.Query["format"].ToString();
+        string unit = request.Query["unit"].ToString();
+        string consent = request.Query["consent"].ToString();
+        string key = request.Headers[AdServerResponse.SdkKeyHeader].ToString();
+        string consentText = consent.Length == 0 ? "(none)" : $"\"{consent}\"";
+
+        if (AdKeyRules.CheckSdkKey(key) is not null)
+        {
+            Report($"Ad server: {Safe(format)} request refused, no valid SDK key; consent {consentText}");
+            response.StatusCode = StatusCodes.Status401Unauthorized;
+            return;
+        }
+
+        if (!Formats.Contains(format) || AdKeyRules.CheckAdUnitId(unit) is not null || consent.Length > MaxConsentLength)
+        {
+            Report($"Ad server: {Safe(format)} request refused, malformed format, ad unit or consent");
+            response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+
+        if (Latency > TimeSpan.Zero)
+        {
+            await Task.Delay(Latency, context.RequestAborted).ConfigureAwait(false);
+        }
+
+        int f = Array.IndexOf(Formats, format);
+        int n = Interlocked.Increment(ref _served[f]) - 1;
+        byte[] body;
+        if (Roll(f, n) >= FillRate)
+        {
+            Report($"Ad server: {format} request, consent {consentText}: no fill");
+            body = """{"fill":false}"""u8.ToArray();
+        }
+        else
+        {
+            var ad = HouseAds[(n + (2 * f)) % HouseAds.Length];
+            Report($"Ad server: {format} request, consent {consentText}: {ad.Id}");
+            body = JsonSerializer.SerializeToUtf8Bytes(new
+            {
+                fill = true,
+                creative = new { id = ad.Id, kind = ad.Kind, index = ad.Index, headline = ad.Headline, body = ad.Body, revenue = 0 },
+            });
+        }
+
+        response.StatusCode = StatusCodes.Status200OK;
+        response.ContentType = "application/json; charset=utf-8";
+        response.ContentLength = body.Length;
+        await response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);
+    }
+
+    private void Report(string line) => RequestReceived?.Invoke(line);
+
+    // SplitMix64 over seed, format and number: a uniform draw in [0, 1).
+    private double Roll(int format, int n)
+    {
+        ulong z = unchecked(((ulong)(uint)_seed << 32) ^ ((ulong)format << 24) ^ (uint)n) + 0x9E3779B97F4A7C15UL;
+        z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
+        z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
+        z ^= z >> 31;
+        return (z >> 11) * (1.0 / (1UL << 53));
+    }
+
+    // A malformed format is shown only when it is short and plain, so the log cannot be flooded through it.
+    private static string Safe(string format) => Formats.Contains(format) ? format : "unknown-format";
+}

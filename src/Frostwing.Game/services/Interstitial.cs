@@ -1,0 +1,122 @@
+using Frostwing.Engine;
+using Frostwing.Game.Platform;
+
+namespace Frostwing.Game.Services;
+
+/// <summary>Keeps one interstitial loaded, retrying failed loads with a growing wait, and shows it on request.</summary>
+public class Interstitial : Behaviour
+{
+    // The wait after the n-th failed load in a row is 2^n seconds, at most 2^6.
+    private const int MaxRetryPower = 6;
+
+    // Set up once per process; every later ads object takes the handlers over for its scene.
+    private static bool interInitialized;
+    private static readonly RetryHandover PendingRetry = new();
+
+    private string adUnitId = "";
+    private int retryAttempt;
+    private IAdNetwork? subscribedTo;
+
+    internal static void ResetProcessValues()
+    {
+        interInitialized = false;
+        PendingRetry.Reset();
+    }
+
+    protected override void Awake()
+    {
+        adUnitId = Runtime.GameServices.Config.InterstitialAdUnitId;
+        if (!interInitialized)
+        {
+            return;
+        }
+
+        Subscribe();
+        if (PendingRetry.Remaining(Time) is { } wait)
+        {
+            Invoke(nameof(LoadInterstitial), wait);
+        }
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    public void InitializeInter()
+    {
+        Subscribe();
+        LoadInterstitial();
+        interInitialized = true;
+    }
+
+    public void LoadInterstitial()
+    {
+        PendingRetry.Ran();
+        Runtime.GameServices.Ads.LoadInterstitial(adUnitId);
+    }
+
+    public void ShowInter()
+    {
+        var ads = Runtime.GameServices.Ads;
+        if (ads.IsInterstitialReady(adUnitId))
+        {
+            ads.ShowInterstitial(adUnitId);
+        }
+    }
+
+    private void Subscribe()
+    {
+        if (subscribedTo is not null)
+        {
+            return;
+        }
+
+        var ads = subscribedTo = Runtime.GameServices.Ads;
+        ads.InterstitialLoaded += OnInterstitialLoadedEvent;
+        ads.InterstitialLoadFailed += OnInterstitialLoadFailedEvent;
+        ads.InterstitialDisplayed += OnInterstitialDisplayedEvent;
+        ads.InterstitialClicked += OnInterstitialClickedEvent;
+        ads.InterstitialHidden += OnInterstitialHiddenEvent;
+        ads.InterstitialFailedToDisplay += OnInterstitialAdFailedToDisplayEvent;
+    }
+
+    private void Unsubscribe()
+    {
+        if (subscribedTo is not { } ads)
+        {
+            return;
+        }
+
+        ads.InterstitialLoaded -= OnInterstitialLoadedEvent;
+        ads.InterstitialLoadFailed -= OnInterstitialLoadFailedEvent;
+        ads.InterstitialDisplayed -= OnInterstitialDisplayedEvent;
+        ads.InterstitialClicked -= OnInterstitialClickedEvent;
+        ads.InterstitialHidden -= OnInterstitialHiddenEvent;
+        ads.InterstitialFailedToDisplay -= OnInterstitialAdFailedToDisplayEvent;
+        subscribedTo = null;
+    }
+
+    private void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo) => retryAttempt = 0;
+
+    private void OnInterstitialLoadFailedEvent(string adUnitId, AdError errorInfo)
+    {
+        retryAttempt++;
+        double retryDelay = Math.Pow(2, Math.Min(MaxRetryPower, retryAttempt));
+        Invoke(nameof(LoadInterstitial), (float)retryDelay);
+        PendingRetry.Scheduled(Time, (float)retryDelay);
+    }
+
+    private void OnInterstitialDisplayedEvent(string adUnitId, AdInfo adInfo)
+    {
+    }
+
+    private void OnInterstitialClickedEvent(string adUnitId, AdInfo adInfo)
+    {
+    }
+
+    private void OnInterstitialHiddenEvent(string adUnitId, AdInfo adInfo)
+    {
+        Time.TimeScale = 1f;
+        LoadInterstitial();
+    }
+
+    private void OnInterstitialAdFailedToDisplayEvent(string adUnitId, AdError errorInfo, AdInfo adInfo) => LoadInterstitial();
+}

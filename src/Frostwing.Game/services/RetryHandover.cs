@@ -1,0 +1,21 @@
+using Frostwing.Engine.Timing;
+
+namespace Frostwing.Game.Services;
+
+/// <summary>
+/// A format's load retry outlives the scene that scheduled it: timed calls end with their object, so
+/// the due time is kept here and the next scene's instance schedules what is left of the wait.
+/// </summary>
+internal sealed class RetryHandover
+{
+    private double? dueAt;
+
+    public void Scheduled(GameTime time, float delay) => dueAt = time.Time + delay;
+
+    public void Ran() => dueAt = null;
+
+    public void Reset() => dueAt = null;
+
+    /// <summary>Seconds of scaled time left before the retry, or null when none is waiting.</summary>
+    public float? Remaining(GameTime time) => dueAt is { } due ? (float)Math.Max(0.0, due - time.Time) : null;
+}

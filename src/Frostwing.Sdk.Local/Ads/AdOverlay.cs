@@ -1,0 +1,190 @@
+using Frostwing.Engine;
+using Frostwing.Engine.Drawing;
+using Frostwing.Engine.UI;
+using Frostwing.Game.Art;
+
+namespace Frostwing.Sdk.Local.Ads;
+
+/// <summary>
+/// The ad network's screens on the runtime's overlay: the banner at the bottom centre, kept for the
+/// whole process, and the full-screen advert, modal while it shows. Every creative is labelled "Test Ad".
+/// Its frame is the network's frame, in the overlay's real time, so it runs while the game is suspended.
+/// </summary>
+public sealed class AdOverlay : Behaviour
+{
+    private const int BannerOrder = 900;
+    private const int FullScreenOrder = 1000;
+
+    private LocalAdNetwork _network = null!;
+    private FullScreenAdvert? _shown;
+    private AdCreative? _bannerShown;
+    private int _secondsShown = -1;
+
+    private Parts _banner = null!;
+    private FullScreenParts _full = null!;
+
+    internal static AdOverlay Build(Overlay overlay, LocalAdNetwork network)
+    {
+        var scene = overlay.Scene;
+        var root = scene.CreateObject("Ad Network");
+        var self = root.AddComponent(new AdOverlay { _network = network });
+        self._banner = BuildBanner(scene, root, network);
+        self._full = BuildFullScreen(scene, root, network);
+        overlay.MarkModal(self._full.Root);
+        return self;
+    }
+
+    /// <summary>The banner's root object: shown once the banner has a creative, for the rest of the process.</summary>
+    public SceneObject BannerObject => _banner.Root;
+
+    /// <summary>The full-screen advert's root object, shown (and modal) while one is on screen.</summary>
+    public SceneObject FullScreenObject => _full.Root;
+
+    public Button CloseButton => _full.Close;
+    public Button KeepWatchingButton => _full.KeepWatching;
+    public Button CloseVideoButton => _full.CloseVideo;
+    public Button CallToActionButton => _full.CallToAction;
+    public TextLabel CountdownLabel => _full.Countdown;
+    public SceneObject QuestionObject => _full.Question;
+
+    protected override void Update()
+    {
+        _network.Tick(Time.DeltaTime);
+        SyncBanner();
+        SyncFullScreen();
+    }
+
+    private void SyncBanner()
+    {
+        var banner = _network.Banner;
+        var creative = banner is { IsShown: true } ? banner.Creative : null;
+        _banner.Root.SetActive(creative is not null);
+        if (creative is null || ReferenceEquals(creative, _bannerShown))
+        {
+            return;
+        }
+
+        _bannerShown = creative;
+        _banner.Picture.Sprite = Picture(creative);
+        _banner.Headline.Text = creative.Headline;
+        _banner.Body.Text = creative.Body;
+    }
+
+    private void SyncFullScreen()
+    {
+        var advert = _network.FullScreen;
+        _full.Root.SetActive(advert is not null);
+        if (advert is null)
+        {
+            _shown = null;
+            return;
+        }
+
+        if (!ReferenceEquals(advert, _shown))
+        {
+            _shown = advert;
+            _secondsShown = -1;
+            _full.Picture.Sprite = Picture(advert.Creative);
+            _full.Headline.Text = advert.Creative.Headline;
+            _full.Body.Text = advert.Creative.Body;
+        }
+
+        _full.Close.Object.SetActive(advert.CloseControlShown);
+        _full.Question.SetActive(advert.IsAskingToClose);
+
+        // The text changes once a second, so only then is a new one made.
+        int seconds = advert.SecondsLeft;
+        if (seconds != _secondsShown)
+        {
+            _secondsShown = seconds;
+            _full.Countdown.Text = advert.IsRewarded
+                ? seconds > 0 ? $"Reward in {seconds} s" : "Reward earned!"
+                : seconds > 0 ? $"Close in {seconds} s" : "";
+        }
+    }
+
+    private static Sprite Picture(AdCreative creative) => creative.Kind switch
+    {
+        HouseAdKind.Skin => AdArt.Skin(creative.Index),
+        HouseAdKind.Bag => AdArt.Bag,
+        _ => AdArt.Gift,
+    };
+
+    private static Parts BuildBanner(Scene scene, SceneObject parent, LocalAdNetwork network)
+    {
+        var r = AdLayout.Banner;
+        var root = scene.CreateObject("Ad Banner", parent);
+        root.AddComponent(new UIImage { Sprite = AdArt.Banner, PreserveAspect = false, Rect = r, SortingOrder = BannerOrder });
+        var picture = Image(scene, root, "Ad Banner Picture", null, new ScreenRect(r.X + 120, r.Y + 8, 84, 84), BannerOrder + 1);
+        var headline = Label(scene, root, "Ad Banner Headline", new ScreenRect(r.X + 220, r.Y + 8, 540, 46), "", 34f, BannerOrder + 1, TextAlign.Left, bold: true);
+        var body = Label(scene, root, "Ad Banner Body", new ScreenRect(r.X + 220, r.Y + 52, 540, 40), "", 26f, BannerOrder + 1, TextAlign.Left);
+        Badge(scene, root, new ScreenRect(r.X + 10, r.Y + 28, 100, 44), 22f, BannerOrder + 1);
+        root.AddComponent(new Button { Rect = r, Color = Rgba.Transparent, SortingOrder = BannerOrder + 2, OnClick = network.ClickBanner });
+        root.SetActive(false);
+        return new Parts(root, picture, headline, body);
+    }
+
+    private static FullScreenParts BuildFullScreen(Scene scene, SceneObject parent, LocalAdNetwork network)
+    {
+        float cx = Screen.VirtualWidth / 2f;
+        int o = FullScreenOrder;
+        var root = scene.CreateObject("Ad Full Screen", parent);
+        root.AddComponent(new UIImage { Sprite = AdArt.Backdrop, PreserveAspect = false, Rect = AdLayout.Whole, SortingOrder = o });
+
+        // Every press lands on the advert: nothing beneath it can be reached.
+        root.AddComponent(new Button { Rect = AdLayout.Whole, Color = Rgba.Transparent, SortingOrder = o });
+        Image(scene, root, "Ad Card", AdArt.Card, ScreenRect.Centered(cx, 500, 1240, 700), o + 1);
+        var picture = Image(scene, root, "Ad Picture", null, ScreenRect.Centered(cx - 330, 480, 380, 380), o + 2);
+        var headline = Label(scene, root, "Ad Headline", new ScreenRect(cx - 110, 300, 620, 110), "", 68f, o + 2, TextAlign.Left, bold: true);
+        var body = Label(scene, root, "Ad Body", new ScreenRect(cx - 110, 430, 620, 200), "", 44f, o + 2, TextAlign.Left);
+        Badge(scene, root, AdLayout.Label, 40f, o + 2);
+        var countdown = Label(scene, root, "Ad Countdown", AdLayout.Countdown, "", 40f, o + 2, TextAlign.Right, bold: true);
+        var cta = WideButton(scene, root, "Ad Call To Action", AdArt.CallToAction, AdLayout.CallToAction, "See it in the shop", o + 2);
+        cta.OnClick = () => network.FullScreen?.PressCallToAction();
+
+        var closeObject = scene.CreateObject("Ad Close", root);
+        var close = closeObject.AddComponent(new Button { Sprite = AdArt.Close, Rect = AdLayout.Close, SortingOrder = o + 3 });
+        close.OnClick = () => network.FullScreen?.PressClose();
+
+        var question = scene.CreateObject("Ad Close Question", root);
+        question.AddComponent(new UIImage { Sprite = AdArt.Veil, PreserveAspect = false, Rect = AdLayout.Whole, SortingOrder = o + 10 });
+        question.AddComponent(new Button { Rect = AdLayout.Whole, Color = Rgba.Transparent, SortingOrder = o + 10 });
+        Image(scene, question, "Ad Question Card", AdArt.Question, AdLayout.ConfirmCard, o + 11);
+        var c = AdLayout.ConfirmCard;
+        Label(scene, question, "Ad Question", new ScreenRect(c.X + 60, c.Y + 50, c.Width - 120, 200), FullScreenAdvert.ConfirmQuestion, 50f, o + 12, TextAlign.Center, bold: true);
+        var keep = WideButton(scene, question, "Ad Keep Watching", AdArt.Button(primary: true), AdLayout.KeepWatching, "Keep watching", o + 12);
+        keep.OnClick = () => network.FullScreen?.KeepWatching();
+        var closeVideo = WideButton(scene, question, "Ad Close Video", AdArt.Button(primary: false), AdLayout.CloseVideo, "Close video", o + 12);
+        closeVideo.OnClick = () => network.FullScreen?.CloseVideo();
+        question.SetActive(false);
+
+        root.SetActive(false);
+        return new FullScreenParts(root, picture, headline, body, countdown, close, question, keep, closeVideo, cta);
+    }
+
+    private static void Badge(Scene scene, SceneObject parent, ScreenRect rect, float size, int order)
+    {
+        Image(scene, parent, "Test Ad Badge", AdArt.Badge, rect, order);
+        Label(scene, parent, "Test Ad Label", rect, AdLayout.TestAdLabel, size, order + 1, TextAlign.Center, bold: true);
+    }
+
+    private static Button WideButton(Scene scene, SceneObject parent, string name, Sprite sprite, ScreenRect rect, string text, int order)
+    {
+        var obj = scene.CreateObject(name, parent);
+        var button = obj.AddComponent(new Button { Sprite = sprite, Rect = rect, SortingOrder = order });
+        Label(scene, obj, name + " Label", new ScreenRect(rect.X, rect.Y, rect.Width, rect.Height - 8), text, 44f, order + 1, TextAlign.Center, bold: true);
+        return button;
+    }
+
+    private static UIImage Image(Scene scene, SceneObject parent, string name, Sprite? sprite, ScreenRect rect, int order) =>
+        scene.CreateObject(name, parent).AddComponent(new UIImage { Sprite = sprite, Rect = rect, SortingOrder = order });
+
+    private static TextLabel Label(Scene scene, SceneObject parent, string name, ScreenRect rect, string text, float size, int order, TextAlign align, bool bold = false) =>
+        scene.CreateObject(name, parent).AddComponent(new TextLabel { Text = text, FontSize = size, Rect = rect, SortingOrder = order, Align = align, Bold = bold });
+
+    private sealed record Parts(SceneObject Root, UIImage Picture, TextLabel Headline, TextLabel Body);
+
+    private sealed record FullScreenParts(
+        SceneObject Root, UIImage Picture, TextLabel Headline, TextLabel Body, TextLabel Countdown,
+        Button Close, SceneObject Question, Button KeepWatching, Button CloseVideo, Button CallToAction);
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Net;
+using System.Text.Json;
+using Frostwing.Desktop.Content;
+using Frostwing.Sdk.Local.Ads;
+
+namespace Frostwing.Desktop.Tests;
+
+public sealed class EmbeddedAdServerTests
+{
+    private const string Key = "AbCdEfGhIjKlMnOpQrStUvWxYz0123456789-_xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx";
+    private const string Unit = "000000000000c001";
+
+    [Fact]
+    public async Task A_full_fill_answers_with_house_adverts_in_turn_after_the_latency()
+    {
+        var ads = new EmbeddedAdServer(1, TimeSpan.FromMilliseconds(150));
+        var heard = Heard(ads);
+        await using var host = await EmbeddedContentHost.StartAsync(ads: ads);
+        using var http = Client(host);
+
+        var clock = Stopwatch.StartNew();
+        using var first = JsonDocument.Parse(await http.GetStringAsync(Request("rewarded", Unit, "CQabc")));
+        Assert.True(clock.Elapsed >= TimeSpan.FromMilliseconds(140));
+        using var second = JsonDocument.Parse(await http.GetStringAsync(Request("banner", Unit, "")));
+
+        var (creative, error) = AdServerResponse.Read(first.RootElement.GetRawText());
+        Assert.Null(error);
+        Assert.Equal(0, creative!.Revenue);
+        Assert.NotEqual(creative.Id, second.RootElement.GetProperty("creative").GetProperty("id").GetString());
+        Assert.Equal($"Ad server: rewarded request, consent \"CQabc\": {creative.Id}", heard[0]);
+        Assert.StartsWith("Ad server: banner request, consent (none): house-", heard[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_zero_fill_rate_answers_no_fill_to_every_request()
+    {
+        var ads = new EmbeddedAdServer(0, TimeSpan.Zero);
+        await using var host = await EmbeddedContentHost.StartAsync(ads: ads);
+        using var http = Client(host);
+        for (int i = 0; i < 5; i++)
+        {
+            var (creative, error) = AdServerResponse.Read(await http.GetStringAsync(Request("interstitial", Unit, "")));
+            Assert.Null(creative);
+            Assert.Equal(Frostwing.Game.Platform.AdErrorCode.NoFill, error!.Code);
+        }
+    }
+
+    [Theory]
+    [InlineData("rewarded", Unit, "short-key", HttpStatusCode.Unauthorized)]
+    [InlineData("rewarded", Unit, null, HttpStatusCode.Unauthorized)]
+    [InlineData("video", Unit, Key, HttpStatusCode.BadRequest)]
+    [InlineData("rewarded", "000000000000c00z", Key, HttpStatusCode.BadRequest)]
+    [InlineData("rewarded", "", Key, HttpStatusCode.BadRequest)]
+    public async Task A_request_without_a_valid_key_format_or_ad_unit_is_refused_and_the_log_names_neither(string format, string unit, string? key, HttpStatusCode status)
+    {
+        var ads = new EmbeddedAdServer(1, TimeSpan.Zero);
+        var heard = Heard(ads);
+        await using var host = await EmbeddedContentHost.StartAsync(ads: ads);
+        using var http = new HttpClient { BaseAddress = host.BaseUri };
+        if (key is not null)
+        {
+            http.DefaultRequestHeaders.Add(AdServerResponse.SdkKeyHeader, key);
+        }
+
+        var response = await http.GetAsync(Request(format, unit, ""));
+        Assert.Equal(status, response.StatusCode);
+        var line = Assert.Single(heard);
+        Assert.DoesNotContain(Key, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("short-key", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(Unit, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Without_an_ad_server_the_host_has_no_ad_address()
+    {
+        await using var host = await EmbeddedContentHost.StartAsync();
+        using var http = Client(host);
+        Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(Request("rewarded", Unit, ""))).StatusCode);
+    }
+
+    private static Uri Request(string format, string unit, string consent) =>
+        new($"{EmbeddedContentHost.AdRequestPath.TrimStart('/')}?format={format}&unit={unit}&consent={Uri.EscapeDataString(consent)}", UriKind.Relative);
+
+    private static HttpClient Client(EmbeddedContentHost host)
+    {
+        var http = new HttpClient { BaseAddress = host.BaseUri };
+        http.DefaultRequestHeaders.Add(AdServerResponse.SdkKeyHeader, Key);
+        return http;
+    }
+
+    private static List<string> Heard(EmbeddedAdServer ads)
+    {
+        var heard = new List<string>();
+        ads.RequestReceived += line =>
+        {
+            lock (heard)
+            {
+                heard.Add(line);
+            }
+        };
+        return heard;
+    }
+}

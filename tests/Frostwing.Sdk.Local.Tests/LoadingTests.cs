@@ -1,0 +1,135 @@
+using Frostwing.Game.Platform;
+using Frostwing.Sdk.Local.Ads;
+
+namespace Frostwing.Sdk.Local.Tests;
+
+public sealed class LoadingTests
+{
+    [Fact]
+    public void An_advert_is_ready_only_once_its_loaded_notification_is_delivered_on_a_frame()
+    {
+        var probe = new NetworkProbe().Started();
+        probe.Network.LoadRewardedAd(NetworkProbe.Unit);
+        Assert.False(probe.Network.IsRewardedAdReady(NetworkProbe.Unit));
+
+        probe.Http.Fill();
+        probe.Frame();
+        Assert.False(probe.Network.IsRewardedAdReady(NetworkProbe.Unit));
+        Assert.Empty(probe.Heard);
+
+        probe.Frame();
+        Assert.True(probe.Network.IsRewardedAdReady(NetworkProbe.Unit));
+        Assert.Equal(["rewarded loaded"], probe.Heard);
+
+        // Other formats and units are not ready because this one is.
+        Assert.False(probe.Network.IsInterstitialReady(NetworkProbe.Unit));
+        Assert.False(probe.Network.IsRewardedAdReady(NetworkProbe.InterUnit));
+    }
+
+    public static TheoryData<string, HttpOutcome, string> FailedLoads => new()
+    {
+        { "no fill", HttpOutcome.Answered(200, "OK", """{"fill":false}"""), "NoFill" },
+        { "server error", HttpOutcome.Answered(503, "Service Unavailable", ""), "ServerError" },
+        { "server down", HttpOutcome.Failed("Connection refused"), "NetworkError" },
+        { "not JSON", HttpOutcome.Answered(200, "OK", "<html>"), "BadCreative" },
+        { "fill without creative", HttpOutcome.Answered(200, "OK", """{"fill":true}"""), "BadCreative" },
+        { "unknown kind", HttpOutcome.Answered(200, "OK", ScriptedHttp.Creative("car", 1)), "BadCreative" },
+        { "index out of range", HttpOutcome.Answered(200, "OK", ScriptedHttp.Creative("skin", 99)), "BadCreative" },
+        { "negative revenue", HttpOutcome.Answered(200, "OK", ScriptedHttp.Creative("skin", 1).Replace("\"revenue\":0", "\"revenue\":-1", StringComparison.Ordinal)), "BadCreative" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedLoads))]
+    public void A_load_the_server_cannot_fill_fails_and_leaves_nothing_ready(string why, HttpOutcome answer, string code)
+    {
+        _ = why;
+        var probe = new NetworkProbe().Started();
+        probe.Network.LoadInterstitial(NetworkProbe.InterUnit);
+        probe.Http.Answer(answer);
+        probe.Deliver();
+        Assert.Equal([$"inter load failed {code}"], probe.Heard);
+        Assert.False(probe.Network.IsInterstitialReady(NetworkProbe.InterUnit));
+
+        // The unit can be asked again.
+        probe.Network.LoadInterstitial(NetworkProbe.InterUnit);
+        Assert.Equal(2, probe.Http.Requests.Count);
+    }
+
+    [Fact]
+    public void Requests_go_to_the_server_one_at_a_time_in_the_order_asked()
+    {
+        var probe = new NetworkProbe().Started();
+        probe.Network.LoadRewardedAd(NetworkProbe.Unit);
+        probe.Network.LoadInterstitial(NetworkProbe.InterUnit);
+        Assert.Single(probe.Http.Requests);
+        Assert.True(probe.Network.IsWaitingOnServer);
+
+        probe.Http.Fill();
+        Assert.False(probe.Network.IsWaitingOnServer);
+        probe.Frame();
+        Assert.Equal(2, probe.Http.Requests.Count);
+        Assert.Contains("format=interstitial", probe.Http.LastUrl.Query, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Nothing_loads_before_the_network_has_started()
+    {
+        var probe = new NetworkProbe();
+        probe.Network.LoadRewardedAd(NetworkProbe.Unit);
+        Assert.Empty(probe.Heard);
+        probe.Frame();
+        Assert.Equal(["rewarded load failed NotInitialized"], probe.Heard);
+        Assert.Empty(probe.Http.Requests);
+    }
+
+    [Fact]
+    public void The_start_is_reported_once_on_the_next_frame()
+    {
+        var probe = new NetworkProbe();
+        probe.Network.Initialize();
+        probe.Network.Initialize();
+        Assert.Empty(probe.Heard);
+        probe.Frame();
+        probe.Frame();
+        Assert.Equal(["initialised"], probe.Heard);
+    }
+
+    [Fact]
+    public void A_request_names_format_unit_and_consent_and_carries_the_key_in_a_header_only()
+    {
+        var probe = new NetworkProbe().Started();
+        probe.Network.SetConsentString("CQ abc&=");
+        probe.Network.LoadRewardedAd(NetworkProbe.Unit);
+        var (url, headers, _) = probe.Http.Requests[0];
+        Assert.Equal("/ads/request", url.AbsolutePath);
+        Assert.Equal("?format=rewarded&unit=000000000000c001&consent=CQ%20abc%26%3D", url.Query);
+        Assert.Contains(new KeyValuePair<string, string>(AdServerResponse.SdkKeyHeader, "key"), headers);
+
+        // A second ask while one is on its way sends nothing.
+        probe.Network.LoadRewardedAd(NetworkProbe.Unit);
+        Assert.Single(probe.Http.Requests);
+    }
+
+    [Fact]
+    public void The_log_never_names_the_key_or_the_ad_units()
+    {
+        var probe = new NetworkProbe();
+        probe.Network.SetSdkKey("sekrit-key");
+        probe.Network.Initialize();
+        probe.Frame();
+        probe.Network.CreateBanner(NetworkProbe.BannerUnit, BannerPosition.BottomCenter);
+        probe.Http.Fill("bag", 0);
+        probe.Network.LoadRewardedAd(NetworkProbe.Unit);
+        probe.Frame();
+        probe.Http.Answer(HttpOutcome.Failed("refused"));
+        probe.Deliver();
+        probe.Network.ShowInterstitial(NetworkProbe.InterUnit);
+        probe.Frame();
+
+        Assert.NotEmpty(probe.Runtime.Log.Entries);
+        Assert.DoesNotContain(probe.Runtime.Log.Entries, e => e.Message.Contains("sekrit", StringComparison.Ordinal)
+            || e.Message.Contains(NetworkProbe.Unit, StringComparison.Ordinal)
+            || e.Message.Contains(NetworkProbe.BannerUnit, StringComparison.Ordinal)
+            || e.Message.Contains(NetworkProbe.InterUnit, StringComparison.Ordinal));
+    }
+}
