@@ -26,7 +26,8 @@ public sealed class HttpClientHttp : IHttp, IDisposable
         _timeout = timeout;
         _maxBodyBytes = maxBodyBytes;
         _inFlight = inFlight;
-        _client = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+        // Redirects are answers, never followed: a host must not hand the game a document from elsewhere.
+        _client = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
         {
             // Our own token does the timing, so it also covers reading the body.
             Timeout = Timeout.InfiniteTimeSpan,
@@ -51,6 +52,11 @@ public sealed class HttpClientHttp : IHttp, IDisposable
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
             AddHeaders(request, headers);
             using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
+            if ((int)response.StatusCode is >= 300 and < 400 && response.Headers.Location is { } location)
+            {
+                return HttpOutcome.Redirected((int)response.StatusCode, response.ReasonPhrase ?? "", new Uri(url, location));
+            }
+
             string? text = await ReadBody(response.Content, timeout.Token);
             if (text is null)
             {

@@ -9,6 +9,13 @@ public readonly record struct HttpOutcome(int StatusCode, string Text, string? E
 
     public static HttpOutcome Answered(int status, string reason, string text) =>
         new(status, text, status >= 400 ? $"HTTP/1.1 {status} {reason}".TrimEnd() : null);
+
+    /// <summary>A redirect, which is never followed: documents come only from the host asked. Its status stays below 400.</summary>
+    public static HttpOutcome Redirected(int status, string reason, Uri target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return new(status, "", $"Redirected to {target.AbsoluteUri} ({$"HTTP/1.1 {status} {reason}".TrimEnd()})");
+    }
 }
 
 /// <summary>

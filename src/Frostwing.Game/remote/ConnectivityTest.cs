@@ -13,6 +13,7 @@ internal static class ConnectivityTest
         var services = runtime.GameServices;
         var request = services.Http.Get(new Uri(services.Config.ConnectivityUrl, UriKind.Absolute));
         yield return request;
-        action(request.Succeeded);
+        // By status, not by Succeeded: a redirect (not followed) is an answer below 400 and counts.
+        action(request.StatusCode is > 0 and < 400);
     }
 }

@@ -158,6 +158,38 @@ public sealed class BootFlowTests
         Assert.True(saved.isEvevntLoadedOnce);
     }
 
+    // A content host sending the game elsewhere: the document is not fetched from there (nor kept),
+    // and a connectivity page that redirects still counts as connected, without being followed.
+    [Fact]
+    public async Task Redirects_to_another_host_are_not_followed_the_fetch_fails_and_the_test_page_passes()
+    {
+        using var data = new TempDataFolder();
+        var elsewhere = new LoopbackHost().Answer("/Frostwing/Frostwing.json", 200, "OK", GameLaunch.ShippedEvents).Answer("/page", 200, "OK", "OK", "text/plain");
+        var host = new LoopbackHost()
+            .Redirect("/Frostwing/Frostwing.json", 302, "Found", elsewhere.Url("/Frostwing/Frostwing.json"))
+            .Redirect("/connectivity", 302, "Found", elsewhere.Url("/page"));
+        using var http = new HttpClientHttp(TimeSpan.FromSeconds(5));
+        var config = new GameConfig { ContentHost = host.BaseUri.AbsoluteUri, ConnectivityUrl = host.Url("/connectivity").AbsoluteUri };
+        try
+        {
+            using var game = new GameLaunch(data.Path, http: http, config: config);
+            game.Start("Boot");
+            string line = $"Failed: Redirected to {elsewhere.Url("/Frostwing/Frostwing.json").AbsoluteUri} (HTTP/1.1 302 Found)";
+            RealTime.StepUntil(game, () => game.Log.Contains(line) && CheckInternetInit.isInternetConnected, TimeSpan.FromSeconds(10));
+            game.StepSeconds(3.1);
+
+            Assert.Equal("Shop", game.Scene.Name);
+            Assert.False(JSONreader.IsEventsLoadedOnce);
+            Assert.Null(SaveManeger.LoadGameState(game.Runtime)!.eventData);
+            Assert.Empty(elsewhere.RequestHeaders);
+        }
+        finally
+        {
+            await host.DisposeAsync();
+            await elsewhere.DisposeAsync();
+        }
+    }
+
     [Fact]
     public async Task A_hung_content_host_gives_up_after_the_time_out_and_the_shop_still_opens()
     {

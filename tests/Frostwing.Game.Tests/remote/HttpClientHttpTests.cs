@@ -49,6 +49,26 @@ public sealed class HttpClientHttpTests : IAsyncLifetime
         Assert.Equal(succeeds ? null : $"HTTP/1.1 {status} {reason}", request.Error);
     }
 
+    // A document comes only from the host asked: a redirect is not followed, and fails naming its target.
+    [Theory]
+    [InlineData(302, "Found", true)]
+    [InlineData(301, "Moved Permanently", false)]
+    public async Task A_redirect_is_not_followed_and_fails_naming_its_target(int status, string reason, bool elsewhere)
+    {
+        await using var other = new LoopbackHost();
+        var target = (elsewhere ? other : _host).Url("/moved.json");
+        other.Answer("/moved.json", 200, "OK", "{}");
+        _host.Answer("/moved.json", 200, "OK", "{}").Redirect("/doc.json", status, reason, target);
+
+        var request = await Finished(_http.Get(_host.Url("/doc.json")));
+
+        Assert.False(request.Succeeded);
+        Assert.Equal(status, request.StatusCode);
+        Assert.Equal($"Redirected to {target.AbsoluteUri} (HTTP/1.1 {status} {reason})", request.Error);
+        Assert.Empty(other.RequestHeaders);
+        Assert.Single(_host.RequestHeaders);
+    }
+
     [Fact]
     public async Task A_refused_connection_fails_with_the_reason()
     {

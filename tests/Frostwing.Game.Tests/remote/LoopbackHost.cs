@@ -33,6 +33,13 @@ internal sealed class LoopbackHost : IAsyncDisposable
         return this;
     }
 
+    public LoopbackHost Redirect(string path, int status, string reason, Uri location)
+    {
+        var head = $"HTTP/1.1 {status} {reason}\r\nLocation: {location.AbsoluteUri}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+        _routes[path] = (stream, token) => Write(stream, Encoding.ASCII.GetBytes(head), token);
+        return this;
+    }
+
     public LoopbackHost Hang(string path)
     {
         _routes[path] = (_, token) => Task.Delay(Timeout.Infinite, token);
