@@ -6,7 +6,7 @@ namespace Frostwing.Game;
 public static class FrostwingGame
 {
     /// <summary>The scene a normal launch starts in.</summary>
-    public const string BootScene = "Boot";
+    public const string BootScene = Scenes.SceneNames.Boot;
 
     /// <summary>Hands the runtime this launch's services and registers the scenes.</summary>
     public static void Register(Runtime runtime, GameServices services)

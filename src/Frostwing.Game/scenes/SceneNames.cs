@@ -3,7 +3,7 @@ namespace Frostwing.Game.Scenes;
 // The names scenes are loaded by.
 public static class SceneNames
 {
-    public const string Boot = FrostwingGame.BootScene;
+    public const string Boot = "Boot";
     public const string Shop = "Shop";
     public const string MainGame = "MainGame";
 }
