@@ -54,6 +54,33 @@ public class ExecutableTests
         Assert.Equal(logs[0], logs[1]);
     }
 
+    // A rename is only durable once its folder is flushed: after the save is renamed into place, the
+    // data folder is opened and fsync'd, as strace shows.
+    [SkippableFact]
+    public void The_save_is_renamed_into_place_and_then_its_folder_is_flushed()
+    {
+        string? strace = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(d => Path.Combine(d, "strace")).FirstOrDefault(File.Exists);
+        Skip.If(strace is null || !OperatingSystem.IsLinux(), "needs Linux and strace to watch the system calls");
+        using var temp = new TempFolder();
+        var data = Directory.CreateDirectory(Path.Combine(temp.Path, "data")).FullName;
+        var trace = Path.Combine(temp.Path, "trace.txt");
+
+        var run = ChildProcess.Run(strace!, ["-f", "-qq", "-o", trace, "-e", "trace=openat,fsync,rename,renameat,renameat2", ChildProcess.Dotnet,
+            ChildProcess.Beside("Frostwing.dll"), "--headless", "--frames", "5", "--data-dir", data], NoDisplay);
+        Skip.If(run.Error.Contains("ptrace", StringComparison.Ordinal), "strace may not trace here: " + run.Error.Trim());
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Error);
+
+        var lines = File.ReadAllLines(trace);
+        int renamed = Array.FindLastIndex(lines, l => l.Contains("rename", StringComparison.Ordinal) && l.Contains($"\"{data}/TovikSaveData.save\")", StringComparison.Ordinal));
+        Assert.True(renamed >= 0, "the save was never renamed into place");
+        var folderOpen = new System.Text.RegularExpressions.Regex($"openat\\(AT_FDCWD, \"{System.Text.RegularExpressions.Regex.Escape(data)}/?\", [^)]*\\) = (\\d+)");
+        var flushed = lines.Skip(renamed + 1)
+            .Select(l => folderOpen.Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value)
+            .Any(fd => lines.Skip(renamed + 1).Any(l => System.Text.RegularExpressions.Regex.IsMatch(l, $"fsync\\({fd}(\\)\\s*= 0| <unfinished)")));
+        Assert.True(flushed, "the data folder was not flushed after the save's rename:\n" + string.Join('\n', lines.Skip(renamed).Take(40)));
+    }
+
     // The stored settings are read before the console and the log file are connected.
     [Fact]
     public void An_unreadable_settings_store_is_moved_aside_with_a_line_on_the_console_and_in_the_log_file()

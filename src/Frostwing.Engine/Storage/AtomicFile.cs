@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Frostwing.Engine.Storage;
 
-/// <summary>Whole-file writes that never leave a half-written file behind: temporary file, flush, rename.</summary>
+/// <summary>Whole-file writes that never leave a half-written file behind: temporary file, flush, rename, flush the folder.</summary>
 public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
@@ -26,6 +26,8 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+
+        FolderSync.Flush(Path.GetDirectoryName(full)!);
     }
 
     /// <summary>
@@ -59,6 +61,8 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+
+        FolderSync.Flush(Path.GetDirectoryName(full)!);
     }
 
     /// <summary>Moves an unreadable file out of the way under a timestamped name and returns that name.</summary>
