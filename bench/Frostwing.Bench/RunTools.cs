@@ -8,7 +8,6 @@ internal static partial class Tools
         tools["run-load"] = RunLoadBench.Command;
         tools["run-shot"] = RunScreenshot.Command;
         tools["run-window"] = RunWindowBench.Command;
-        tools["skin-shots"] = SkinShots.Command;
         tools["run-skins"] = RunSkinsBench.Command;
     }
 }

@@ -4,8 +4,11 @@ using Frostwing.BackendProbe;
 //   Frostwing.BackendProbe tone oneshot|music SECONDS   plays a tone through RaylibAudioDevice
 //   Frostwing.BackendProbe render PATH                  draws the renderer fixture and saves it as a PNG
 //   Frostwing.BackendProbe consent FOLDER               saves the consent platform's screens over the shop
+//   Frostwing.BackendProbe skins FOLDER                 saves each sleigh skin in flight and the skin panel
 return args.Length > 0 && args[0] == "render" && args.Length == 2
     ? RenderProbe.Run(args[1])
+    : args.Length == 2 && args[0] == "skins"
+    ? await SkinProbe.RunAsync(args[1])
     : args.Length == 2 && args[0] == "consent"
     ? await ConsentProbe.RunAsync(args[1])
     : args.Length == 3 && args[0] == "tone"
@@ -14,6 +17,6 @@ return args.Length > 0 && args[0] == "render" && args.Length == 2
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | consent FOLDER");
+    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | consent FOLDER | skins FOLDER");
     return 2;
 }

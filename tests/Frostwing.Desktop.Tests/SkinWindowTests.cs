@@ -1,23 +1,25 @@
 using Frostwing.Desktop.Configuration;
-using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
-using Frostwing.Game;
 using Frostwing.Game.Art;
-using Frostwing.Game.Progression;
 using Frostwing.Game.Tests.Art;
 
 namespace Frostwing.Desktop.Tests;
 
-// Each sleigh skin in flight in a real window, from a save that selects it: the sleigh's body in the
-// picture matches that skin's painted sleigh better than any other skin's.
+// The sleigh skins drawn in a real window (tests/Frostwing.BackendProbe/SkinProbe.cs): each skin in flight
+// from a save that selects it, and the skin panel on a locked and an owned skin. The pictures are the
+// ones in docs/; each is told apart by its colours, against the skins' own pictures.
 [Collection(DisplayCollection.Name)]
-public class SkinWindowTests
+public class SkinWindowTests(SkinWindowTests.Drawn drawn) : IClassFixture<SkinWindowTests.Drawn>
 {
-    // The sleigh's lower body, between the struts: on screen (the sleigh is drawn at 0.7 of its picture,
-    // its picture's corner at 186, 394) and in the sleigh's own picture.
-    private static readonly (int Left, int Top, int Right, int Bottom) OnScreen = (225, 458, 305, 476);
-    private const float DrawnScale = 0.7f;
-    private const int CornerX = 186, CornerY = 394;
+    // The sleigh's lower body, between the struts, in the flight picture (cropped at 0, 330 from a screen
+    // where the sleigh is drawn at 0.7 of its picture with its corner at 186, 394), and in its own picture.
+    private static readonly Area SleighBody = new(225, 128, 305, 146);
+    private static readonly Area SleighBodyInPicture = Area.Scaled(new Area(225 - 186, 458 - 394, 305 - 186, 476 - 394), 1f / 0.7f);
+
+    // The middle of the browsed skin's card, in the panel picture (cropped at 350, 180; the card is drawn
+    // 340 wide around 960, 490) and in the 256-pixel card itself.
+    private static readonly Area CardMiddle = new(610 - 100, 310 - 100, 610 + 100, 310 + 100);
+    private static readonly Area CardMiddleInPicture = new(128 - 75, 128 - 75, 128 + 75, 128 + 75);
 
     [SkippableTheory]
     [InlineData(0)]
@@ -27,33 +29,53 @@ public class SkinWindowTests
     [InlineData(4)]
     public void A_run_in_a_window_flies_the_selected_skin(int skin)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run under xvfb-run)");
-        using var temp = new TempFolder();
-        var data = Path.Combine(temp.Path, "data");
-        var shot = Path.Combine(temp.Path, "skin.png");
-        SaveSelecting(data, skin);
+        var picture = Picture($"skin-{SleighArt.Sleigh(skin).Name["sleigh-".Length..].ToLowerInvariant()}.png");
 
-        var run = ChildProcess.RunWithDisplay(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.dll"), "--scene", "MainGame", "--frames", "150", "--screenshot", shot, "--data-dir", data], timeoutSeconds: 90);
-
-        Assert.True(run.ExitCode == ExitCodes.Success, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
-        var seen = Mean(PngReader.Decode(File.ReadAllBytes(shot)), OnScreen);
-        var distances = Enumerable.Range(0, SleighArt.SkinCount).Select(k => Distance(seen, Mean(SleighArt.Sleigh(k).Pixels, InPicture()))).ToList();
-        Assert.True(distances.IndexOf(distances.Min()) == skin, $"skin {skin}: the body's colour {seen} is this far from each skin's: {string.Join(", ", distances.Select(d => d.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))}");
+        Assert.Equal(skin, Nearest(Mean(picture, SleighBody), k => Mean(SleighArt.Sleigh(k).Pixels, SleighBodyInPicture)));
     }
 
-    private static (int, int, int, int) InPicture() =>
-        ((int)((OnScreen.Left - CornerX) / DrawnScale), (int)((OnScreen.Top - CornerY) / DrawnScale), (int)((OnScreen.Right - CornerX) / DrawnScale), (int)((OnScreen.Bottom - CornerY) / DrawnScale));
-
-    private static void SaveSelecting(string folder, int skin)
+    [SkippableTheory]
+    [InlineData("skin-panel-locked.png", 3)]
+    [InlineData("skin-panel-owned.png", 2)]
+    public void The_skin_panel_shows_the_browsed_skin_large(string name, int skin)
     {
-        Directory.CreateDirectory(folder);
-        var runtime = new Runtime(new RuntimeOptions { DataFolder = folder });
-        using var services = DesktopServices.Compose(runtime, new GameConfig());
-        FrostwingGame.Register(runtime, services.Services);
-        SaveManeger.SaveGameState(runtime, new SaveData { sleighSelector = skin, IsPricesSet = true, CurrentBagSize = 200f });
+        var picture = Picture(name);
+
+        Assert.Equal(skin, Nearest(Mean(picture, CardMiddle), k => Mean(SleighArt.SkinPreview(k).Pixels, CardMiddleInPicture)));
     }
 
-    private static (float R, float G, float B) Mean(Pixmap p, (int Left, int Top, int Right, int Bottom) area)
+    private Pixmap Picture(string name)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run under xvfb-run)");
+        return PngReader.Decode(File.ReadAllBytes(Path.Combine(drawn.Folder, name)));
+    }
+
+    // The probe runs once for all the pictures, in a folder that goes with the tests.
+    public sealed class Drawn : IDisposable
+    {
+        private readonly TempFolder _temp = new();
+        private readonly Lazy<string> _folder;
+
+        public Drawn() => _folder = new(() =>
+        {
+            var run = ChildProcess.RunWithDisplay(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.BackendProbe.dll"), "skins", _temp.Path], timeoutSeconds: 120);
+            Assert.True(run.ExitCode == ExitCodes.Success, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+            return _temp.Path;
+        });
+
+        public string Folder => _folder.Value;
+
+        public void Dispose() => _temp.Dispose();
+    }
+
+    // The skin whose own picture is nearest in colour to what the window drew.
+    private static int Nearest((float R, float G, float B) seen, Func<int, (float R, float G, float B)> own)
+    {
+        var distances = Enumerable.Range(0, SleighArt.SkinCount).Select(k => Distance(seen, own(k))).ToList();
+        return distances.IndexOf(distances.Min());
+    }
+
+    private static (float R, float G, float B) Mean(Pixmap p, Area area)
     {
         float r = 0, g = 0, b = 0;
         int n = 0;
@@ -71,4 +93,9 @@ public class SkinWindowTests
 
     private static float Distance((float R, float G, float B) a, (float R, float G, float B) b) =>
         MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+
+    private readonly record struct Area(int Left, int Top, int Right, int Bottom)
+    {
+        public static Area Scaled(Area a, float s) => new((int)(a.Left * s), (int)(a.Top * s), (int)(a.Right * s), (int)(a.Bottom * s));
+    }
 }
