@@ -29,12 +29,20 @@ public sealed class AttributionTests
         Assert.Equal(4, game.Attribution.Count("connect " + key));
         Assert.Equal(3, game.Attribution.Count($"store {key} GooglePlay"));
 
-        // The manager is kept across loads, so a resume in the shop still reaches it.
+        // The manager is kept across loads, so a resume in the shop still reaches it, and a
+        // full-screen screen over the game pauses and resumes it as a phone does.
         game.StepUntil(() => game.Scene.Name == "Shop");
         game.Step();
         game.Runtime.SetPaused(true);
         game.Runtime.SetPaused(false);
         Assert.Equal(5, game.Attribution.Count("connect " + key));
+        game.Runtime.Suspend();
+        game.Step(3);
+        Assert.Equal(5, game.Attribution.Count("connect " + key));
+        game.Runtime.Resume();
+        game.Step();
+        Assert.Equal(6, game.Attribution.Count("connect " + key));
+        Assert.Equal(1, game.Attribution.Count("subscribe " + key));
     }
 
     [Theory]
