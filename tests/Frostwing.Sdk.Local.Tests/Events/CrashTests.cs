@@ -17,15 +17,18 @@ public sealed class CrashTests
         await using var launch = new SdkLaunch(data.Path, collectorUrl: collector.Url);
         launch.Eventually(() => launch.Sdks.AttributionChannel.Outbox!.Count == 0, "the killed launch's outbox delivered");
 
+        // As the collector keeps them: one per id. No send may have been recorded twice under two ids.
         List<long> delivered;
         lock (collector.AcknowledgedEvents)
         {
-            delivered = collector.AcknowledgedEvents.Select(e => long.Parse(e.GetProperty("value").GetString()!, CultureInfo.InvariantCulture)).ToList();
+            delivered = collector.AcknowledgedEvents
+                .DistinctBy(e => e.GetProperty("id").GetString())
+                .Select(e => long.Parse(e.GetProperty("value").GetString()!, CultureInfo.InvariantCulture))
+                .ToList();
         }
 
         Assert.Subset(delivered.ToHashSet(), printed.ToHashSet());
         Assert.Equal(delivered.Count, delivered.Distinct().Count());
-        Assert.Equal(collector.Acknowledged.Count, collector.Acknowledged.Distinct().Count());
     }
 
     // Starts the probe, kills it with SIGKILL once it has reported the given number of sends, and

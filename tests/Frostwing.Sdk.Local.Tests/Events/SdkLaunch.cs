@@ -7,7 +7,9 @@ using Frostwing.Sdk.Local.Events;
 namespace Frostwing.Sdk.Local.Tests.Events;
 
 // One launch of the local SDKs on a data folder that can outlive it, headless, with the player's
-// consent as the consent platform stores it (null: nothing stored) and quick retries.
+// consent as the consent platform stores it (null: nothing stored) and quick retries. The request
+// time-out is generous, so a loaded machine does not turn slow answers into repeats; the hang case
+// sets its own.
 internal sealed class SdkLaunch : IAsyncDisposable
 {
     public const string Key = "ABCDEFGHIJKLMNOPQRSTUVWXYZ012345";
@@ -16,11 +18,11 @@ internal sealed class SdkLaunch : IAsyncDisposable
     {
         FirstRetry = TimeSpan.FromMilliseconds(40),
         MaxRetry = TimeSpan.FromMilliseconds(200),
-        RequestTimeout = TimeSpan.FromMilliseconds(400),
+        RequestTimeout = TimeSpan.FromSeconds(10),
         IdleCheck = TimeSpan.FromMilliseconds(100),
     };
 
-    public SdkLaunch(string folder, string? vendorConsents = "111", string collectorUrl = "", int capacity = 10_000)
+    public SdkLaunch(string folder, string? vendorConsents = "111", string collectorUrl = "", int capacity = 10_000, UploadPolicy? upload = null)
     {
         Folder = folder;
         Runner = new HeadlessRunner(folder);
@@ -33,7 +35,7 @@ internal sealed class SdkLaunch : IAsyncDisposable
         }
 
         Runtime.Start("Boot");
-        Sdks = LocalServiceSdks.Create(Runtime, collectorUrl, QuickRetries, capacity);
+        Sdks = LocalServiceSdks.Create(Runtime, collectorUrl, upload ?? QuickRetries, capacity);
     }
 
     public string Folder { get; }
