@@ -12,6 +12,7 @@ namespace Frostwing.Desktop.Tests;
 
 // The shop on the desktop's own composition, over real loopback HTTP, with an ad server that never
 // fills or is not there at all: the offers stay blocked and the rewarded loads retry after 2, 4 and 8 s.
+[Collection(GameStaticsCollection.Name)]
 public sealed class AdNetworkRoadTests
 {
     public static TheoryData<string> Servers => ["no fill", "down"];

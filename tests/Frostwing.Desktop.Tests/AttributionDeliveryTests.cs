@@ -7,6 +7,7 @@ using Frostwing.Sdk.Local.Tests.Events;
 
 namespace Frostwing.Desktop.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class AttributionDeliveryTests
 {
     [Fact]
