@@ -40,6 +40,7 @@ public sealed class DesktopServices : IDisposable
         var sdks = LocalServiceSdks.Create(runtime, collectorUrl, new() { RequestTimeout = config.RequestTimeout });
         var gameHttp = http ?? ownHttp!;
         var adNetwork = new LocalAdNetwork(ads ?? new LocalAdNetworkOptions { AdServer = new Uri(config.ContentHost) }, gameHttp, runtime);
+        sdks.Attribution.HookInto(adNetwork);
         var services = new GameServices
         {
             Config = config,

@@ -4,6 +4,7 @@ using System.Text;
 using Frostwing.Engine;
 using Frostwing.Engine.Storage;
 using Frostwing.Game.Platform;
+using Frostwing.Sdk.Local.Ads;
 using Frostwing.Sdk.Local.Events;
 
 namespace Frostwing.Sdk.Local.Attribution;
@@ -64,18 +65,27 @@ public sealed class LocalAttributionSdk : IAttributionSdk
     }
 
     /// <summary>
-    /// The ad network reports an impression; instances subscribed to impressions record its revenue.
-    /// House adverts report zero.
+    /// The SDK's own hook into the local ad network: every impression it reports reaches the
+    /// instances that subscribed to impressions. The network reports on the main loop.
     /// </summary>
-    public void OnAdImpression(string network, string format, string adUnit, double revenue, string currency)
+    public void HookInto(LocalAdNetwork network)
     {
+        ArgumentNullException.ThrowIfNull(network);
+        network.ImpressionRecorded += OnAdImpression;
+    }
+
+    // Revenue as the network reports it, in US dollars; house adverts report zero.
+    public void OnAdImpression(AdInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
         foreach (var instance in _instances.Values.Where(i => i.Subscribed))
         {
-            instance.Record("ad_revenue", format, revenue.ToString("R", CultureInfo.InvariantCulture),
+            instance.Record("ad_revenue", info.Format.ToString().ToLowerInvariant(), info.Revenue.ToString("R", CultureInfo.InvariantCulture),
             [
-                new("network", network),
-                new("adUnit", adUnit),
-                new("currency", currency),
+                new("network", info.NetworkName),
+                new("adUnit", info.AdUnitId),
+                new("creative", info.CreativeId),
+                new("currency", "USD"),
             ]);
         }
     }

@@ -89,8 +89,8 @@ public sealed class AttributionSdkTests
         sdk.GetInstance(SdkLaunch.Key).SubscribeAdImpressions();
         sdk.GetInstance(OtherKey);
 
-        sdk.OnAdImpression("house", "interstitial", "000000000000a001", 0, "USD");
-        sdk.OnAdImpression("local", "rewarded", "000000000000c001", 0.0125, "USD");
+        sdk.OnAdImpression(new AdInfo("000000000000a001", AdFormat.Interstitial, "house-3", "house", 0));
+        sdk.OnAdImpression(new AdInfo("000000000000c001", AdFormat.Rewarded, "net-9", "local", 0.0125));
 
         var records = launch.OnDisk(LocalServiceSdks.AttributionOutbox);
         Assert.Equal(["0", "0.0125"], records.Select(r => r.GetProperty("value").GetString()));
