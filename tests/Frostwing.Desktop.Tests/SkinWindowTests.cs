@@ -16,6 +16,10 @@ public class SkinWindowTests(SkinWindowTests.Drawn drawn) : IClassFixture<SkinWi
     private static readonly Area SleighBody = new(225, 128, 305, 146);
     private static readonly Area SleighBodyInPicture = Area.Scaled(new Area(225 - 186, 458 - 394, 305 - 186, 476 - 394), 1f / 0.7f);
 
+    // The rider's face under his hat's brim, above his moustache, 10 to 16 pixels above the seat's
+    // centre (262, 414 on screen).
+    private static readonly Area RiderFace = new(250, 67, 266, 71);
+
     // The middle of the browsed skin's card, in the panel picture (cropped at 350, 180; the card is drawn
     // 340 wide around 960, 490) and in the 256-pixel card itself.
     private static readonly Area CardMiddle = new(610 - 100, 310 - 100, 610 + 100, 310 + 100);
@@ -32,6 +36,10 @@ public class SkinWindowTests(SkinWindowTests.Drawn drawn) : IClassFixture<SkinWi
         var picture = Picture($"skin-{SleighArt.Sleigh(skin).Name["sleigh-".Length..].ToLowerInvariant()}.png");
 
         Assert.Equal(skin, Nearest(Mean(picture, SleighBody), k => Mean(SleighArt.Sleigh(k).Pixels, SleighBodyInPicture)));
+
+        // Only the zombie skin seats its green-faced rider there: mirrored into the seat, not beside it.
+        var face = Mean(picture, RiderFace);
+        Assert.True(skin == 4 ? face.G > face.R + 20 : face.R > face.G + 20, $"the rider's face is {face}");
     }
 
     [SkippableTheory]

@@ -21,7 +21,8 @@ public class SleighPanelKeys : Behaviour
             selection.ArrowRight();
         }
 
-        if (Input.GetKeyDown(Key.Enter))
+        // Alt+Enter is the window's fullscreen key, never a purchase.
+        if (Input.GetKeyDown(Key.Enter) && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt))
         {
             // One key for the two controls: an owned skin can only be selected, any other only bought.
             if (SleighSelection.prices[selection.Shown] == 0f)

@@ -218,6 +218,23 @@ public sealed class SleighSelectionTests
         Assert.False(panel.Panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Key.LeftAlt)]
+    [InlineData(Key.RightAlt)]
+    public void Alt_and_Enter_toggles_the_window_and_buys_nothing(Key alt)
+    {
+        using var panel = OpenPanel(points: 8000f);
+        var input = panel.Game.Runner.Input;
+        panel.Browse(1);
+
+        input.Hold(alt);
+        Tap(panel, input, Key.Enter);
+
+        Assert.Equal(8000f, SleighSelection.prices[1]);
+        Assert.Equal(8000f, Shop.allPoints);
+        Assert.Empty(panel.Game.Attribution.Events);
+    }
+
     [Fact]
     public void The_close_control_closes_the_panel()
     {
