@@ -148,6 +148,7 @@ public class SaveFileFormatTests
         { Swap(Both, "09 04000000     // isEventOnce: member reference to object 4", "09 03000000"), "both arrays name the same object" },
         { Swap(Both, "09 04000000     // isEventOnce: member reference to object 4", "09 01000000"), "refers to object 1" },
         { Join(Prefix, BothArraysValues, IntArray3, MessageEnd), "array 4 (isEventOnce) is missing" },
+        { Join(Prefix, BothArraysValues, BoolArray4, MessageEnd), "array 3 (eventData) is missing" },
         { Join(Prefix, BothArraysValues, IntArray3, IntArray3, BoolArray4, MessageEnd), "array 3 is not referenced by the class or comes twice" },
         { Join(Prefix, BothArraysValues, IntArray3, BoolArray4, "0F 05000000 00000000 08", MessageEnd), "array 5 is not referenced" },
         { Join(Prefix, BothArraysValues, Swap(IntArray3, "02000000 08", "02000000 0B"), BoolArray4, MessageEnd), "eventData is not an Int32 array" },

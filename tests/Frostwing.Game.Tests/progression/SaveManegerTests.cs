@@ -124,6 +124,22 @@ public sealed class SaveManegerTests : IDisposable
         Assert.Equal("again", File.ReadAllText(SavePath + ".unreadable-20261223-081500-2"));
     }
 
+    // The name it would be set aside under is taken by a folder: the file stays where it is, untouched.
+    [Fact]
+    public void An_unreadable_save_that_cannot_be_moved_aside_is_logged_and_kept()
+    {
+        var damaged = BothArraysFile()[..100];
+        File.WriteAllBytes(SavePath, damaged);
+        Directory.CreateDirectory(SavePath + ".unreadable-20261223-081500");
+
+        Assert.Null(SaveManeger.LoadGameState(_runtime));
+
+        var error = Assert.Single(Errors);
+        Assert.StartsWith($"Save file {SavePath} is unreadable (truncated", error, StringComparison.Ordinal);
+        Assert.Contains("; could not move it aside: ", error, StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllBytes(SavePath));
+    }
+
     [Fact]
     public void A_missing_file_with_a_backup_loads_the_backup_and_writes_it_back()
     {

@@ -59,6 +59,12 @@ public sealed class ShopTests
         Assert.Equal(1, Shop.GiftValueLevel);
         Assert.Equal(before, File.ReadAllBytes(game.SavePath));
         Assert.Single(game.Runner.Audio.Played, p => p.ClipName == "RetroCoin");
+
+        // The gift value at exactly its price (5000 at level 1) too.
+        Shop.allPoints = 5000f;
+        shop.IncreaseNetz();
+        Assert.Equal(2, Shop.GiftValueLevel);
+        Assert.Equal(0f, Shop.allPoints);
     }
 
     [Fact]
@@ -116,6 +122,7 @@ public sealed class ShopTests
     [InlineData(999999f, "1000.00K")]
     [InlineData(1000000f, "1.00M")]
     [InlineData(999999900f, "1000.00M")]
+    [InlineData(1000000000f, "1B")]
     [InlineData(1500000000f, "1.5B")]
     [InlineData(10000000000f, "1E+10")]
     public void The_bank_label_abbreviates_by_band(float points, string label)
@@ -129,6 +136,7 @@ public sealed class ShopTests
     [InlineData(9999f, "9999")]
     [InlineData(10000f, "10.00K")]
     [InlineData(1000000f, "1.00M")]
+    [InlineData(1000000000f, "1.00B")]
     [InlineData(1500000000f, "1.50B")]
     [InlineData(10000000000f, "1E+10")]
     public void The_bag_price_label_keeps_two_decimals_in_the_billions_too(float price, string label)
