@@ -151,9 +151,11 @@ public sealed class ObstacleTests
             {
                 heights.Add(Newest(run, () => run.ObstacleSpawner.SpawnBird()).Position.Y);
                 heights.Add(Newest(run, () => run.ObstacleSpawner.SpawnPlane()).Position.Y);
+                heights.Add(Newest(run, () => run.ObstacleSpawner.SpawnSuperMan()).Position.Y);
             }
 
-            Assert.Equal(muted ? 0 : 40, run.Runner.Audio.Played.Count);
+            Assert.Equal(muted ? 0 : 60, run.Runner.Audio.Played.Count);
+            Assert.Equal(muted ? 0 : 20, run.Runner.Audio.Played.Count(p => p.ClipName == Game.Sound.GameSounds.HeroWhoosh.Name));
             return heights;
         }
 

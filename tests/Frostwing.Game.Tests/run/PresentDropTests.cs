@@ -48,6 +48,26 @@ public sealed class PresentDropTests
         Assert.Equal(run.Santa.presents[present]!.Name, dropped.Name);
         Assert.Equal(Game.Sound.GameSounds.PresentDrops[sound].Name, run.Runner.Audio.Played[^1].ClipName);
         Assert.InRange(dropped.Position.Y, santa.Y - 1.5f, santa.Y - 1f);
+
+        // A drop zone is no obstacle: no crash thump.
+        Assert.DoesNotContain(run.Runner.Audio.Played, p => p.ClipName == Game.Sound.GameSounds.Hit.Name);
+    }
+
+    // The wind grows by 0.06 each frame: in its n-th frame a present drifts back 0.06 n units a
+    // second, so over a fall of a second it has gone 0.001 x 60 x 61 / 2 = 1.83 units back.
+    [Fact]
+    public void A_falling_present_drifts_back_ever_faster_on_the_wind()
+    {
+        using var run = new RunHarness().Quiet();
+        var template = run.Santa.presents[0]!;
+        var present = run.Place(template, run.SantaObject.Position + new Vector3(0f, 30f, 0f));
+        float x = present.Position.X, y = present.Position.Y;
+
+        run.Step(30);
+        Assert.Equal(x - 0.465f, present.Position.X, 0.01f);
+        run.Step(30);
+        Assert.Equal(x - 1.83f, present.Position.X, 0.01f);
+        Assert.True(present.Position.Y < y - 10f);
     }
 
     [Fact]

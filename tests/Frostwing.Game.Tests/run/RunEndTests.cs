@@ -22,7 +22,7 @@ public sealed class RunEndTests
         Assert.True(run.Runtime.Log.Contains("Santa false"));
         Assert.Contains(run.Runner.Audio.Played, p => p.ClipName == Game.Sound.GameSounds.Hit.Name);
         Assert.True(run.RevivePanel.ActiveSelf);
-        Assert.False(run.SleighVisible);
+        Assert.True(run.SleighHidden);
         Assert.Equal(0f, run.Runtime.Time.TimeScale);
 
         var camera = run.CameraObject.Position;
@@ -60,7 +60,7 @@ public sealed class RunEndTests
         run.StepSeconds(1);
         Assert.Equal(camera, run.CameraObject.Position);
         Assert.False(run.Background.isLooping);
-        Assert.False(run.SleighVisible);
+        Assert.True(run.SleighHidden);
         Assert.Equal(chimneys, run.Chimneys.Count());
 
         // No new chimney after the end, and the chimneys there go in their own time.
@@ -190,14 +190,14 @@ public sealed class RunEndTests
         Assert.True(run.Background.isLooping);
         Assert.False(run.ObstacleSpawner.isGameOver);
         Assert.False(run.SantaCollider.Enabled);
-        Assert.False(run.SleighVisible);
+        Assert.True(run.SleighHidden);
         run.Step();
         Assert.Empty(run.Chimneys);
 
         run.Step(14);
         Assert.True(run.Named("Heart Particles").RequireComponent<Frostwing.Engine.Drawing.ParticleEffect>().IsPlaying);
         run.Step(77);
-        Assert.False(run.SleighVisible);
+        Assert.True(run.SleighHidden);
         Assert.False(run.SantaCollider.Enabled);
         run.Step();
         Assert.True(run.SleighVisible);

@@ -67,7 +67,12 @@ internal sealed class RunHarness : IDisposable
     public float SantaY => SantaObject.Transform.Position.Y;
 
     /// <summary>The sleigh's pictures (Santa, sleigh, team), which the revive hides and shows.</summary>
-    public bool SleighVisible => Child(SantaObject, "Santa Body").ActiveSelf && Child(SantaObject, "Sleigh").ActiveSelf && Child(SantaObject, "Reindeer").ActiveSelf;
+    public bool SleighVisible => SleighParts.All(p => p.ActiveSelf);
+
+    /// <summary>None of the three pictures shows: the crash hides the rider, the sleigh and the team each.</summary>
+    public bool SleighHidden => SleighParts.All(p => !p.ActiveSelf);
+
+    private SceneObject[] SleighParts => [Child(SantaObject, "Santa Body"), Child(SantaObject, "Sleigh"), Child(SantaObject, "Reindeer")];
 
     public IEnumerable<SceneObject> Chimneys => Live(o => o.CompareTag("Chimny"));
     public IEnumerable<SceneObject> Presents => Live(o => o.GetComponent<PresentEngine>() is not null);

@@ -78,6 +78,7 @@ public sealed class ScoringTests
 
         run.Step(3);
         Assert.False(receiver.ActiveSelf);
+        Assert.DoesNotContain(run.Runner.Audio.Played, p => p.ClipName == Game.Sound.GameSounds.ScoreChime.Name);
         run.Scene.Destroy(smoke);
         run.Step(30);
         Assert.False(receiver.ActiveSelf);

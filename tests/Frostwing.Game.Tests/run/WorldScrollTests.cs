@@ -23,9 +23,17 @@ public sealed class WorldScrollTests
 
         run.Step();
         Assert.True(run.CameraMovement.isMoving);
+        float sky = run.Background.backgroundRenderer.TextureOffset.X;
         run.StepSeconds(1);
         Assert.Equal(speed, run.CameraObject.Position.X, 0.01f);
         Assert.True(CameraMovement.isInstructionsRead);
+
+        // The sky moves by its own rate in texture widths a second; the roofs at three quarters of the
+        // camera's pace (a frame behind it, as they read where it was).
+        Assert.Equal(sky + run.Background.backgroundSpeed, run.Background.backgroundRenderer.TextureOffset.X, 0.0001f);
+        var roofs = run.Named("Rooftops").RequireComponent<ParallaxStrip>().Strip;
+        float roofWidth = roofs.Sprite!.WorldSize.X * roofs.Transform.LossyScale.X;
+        Assert.Equal(run.CameraObject.Position.X * 0.75f, roofs.TextureOffset.X * roofWidth, 0.05f);
     }
 
     [Fact]
