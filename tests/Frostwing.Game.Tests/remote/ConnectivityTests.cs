@@ -59,6 +59,27 @@ public sealed class ConnectivityTests
         Assert.Equal("Shop", game.Scene.Name);
     }
 
+    // 15 s offline, then back: the passing test restarts the 10 s schedule (first after 1 s), and the
+    // failures before it left nothing else running, so the next 30 s hold exactly three tests.
+    [Fact]
+    public void After_a_recovery_the_boot_check_runs_every_10_s_again_and_nothing_more()
+    {
+        using var game = new GameLaunch();
+        game.Http.Route(GameLaunch.EventsUrl, FakeHttp.Ok("""{"CustomEvents":[]}"""), frames: 60 * 60);
+        game.Http.Route(GameLaunch.ConnectivityUrl, FakeHttp.Refused(), frames: 1);
+        game.Start("Boot");
+        game.StepSeconds(15);
+        Assert.False(CheckInternetInit.isInternetConnected);
+
+        game.Http.Route(GameLaunch.ConnectivityUrl, FakeHttp.Ok("OK"), frames: 1);
+        game.Step(2);
+        Assert.True(CheckInternetInit.isInternetConnected);
+        int before = game.Http.CountTo(GameLaunch.ConnectivityUrl);
+        game.StepSeconds(30);
+
+        Assert.Equal(3, game.Http.CountTo(GameLaunch.ConnectivityUrl) - before);
+    }
+
     [Fact]
     public void Once_raised_the_flag_stays_up_when_the_connection_is_lost_later_in_the_boot_scene()
     {
