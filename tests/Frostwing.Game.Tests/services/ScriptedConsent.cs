@@ -2,11 +2,19 @@ using Frostwing.Game.Platform;
 
 namespace Frostwing.Game.Tests.Services;
 
-// The consent platform as the game sees it: calls are recorded in order, and the test sends each
-// notification itself, between frames, as the platform does on the main loop.
+// The consent platform as the game sees it: calls and subscriptions are recorded in order, and the test
+// sends each notification itself, between frames, as the platform does on the main loop.
 internal sealed class ScriptedConsent : IConsentPlatform
 {
     private static readonly CmpPingResult Ping = new(true, true, "loaded", "hidden", 1, 1);
+
+    private Action<CmpPingResult>? _loaded;
+    private Action<string>? _error;
+    private Action<CmpPingResult>? _shown;
+    private Action<CmpAdditionalConsentData>? _additional;
+    private Action<string>? _usPrivacy;
+    private Action<CmpTcfData>? _iab;
+    private Action<CmpNonIabData>? _nonIab;
 
     public List<string> Calls { get; } = [];
 
@@ -14,44 +22,32 @@ internal sealed class ScriptedConsent : IConsentPlatform
 
     public int Count(string call) => Calls.Count(c => c == call);
 
-    // How many handlers the game has subscribed to each notification, in the order the events are declared.
-    public int[] Subscribers =>
-    [
-        CmpLoaded?.GetInvocationList().Length ?? 0,
-        CmpError?.GetInvocationList().Length ?? 0,
-        CmpShown?.GetInvocationList().Length ?? 0,
-        AdditionalConsentReceived?.GetInvocationList().Length ?? 0,
-        UsPrivacyConsentReceived?.GetInvocationList().Length ?? 0,
-        IabVendorConsentReceived?.GetInvocationList().Length ?? 0,
-        NonIabVendorConsentReceived?.GetInvocationList().Length ?? 0,
-    ];
+    public event Action<CmpPingResult>? CmpLoaded { add => Subscribe(ref _loaded, value, "loaded"); remove => _loaded -= value; }
 
-    public event Action<CmpPingResult>? CmpLoaded;
+    public event Action<string>? CmpError { add => Subscribe(ref _error, value, "error"); remove => _error -= value; }
 
-    public event Action<string>? CmpError;
+    public event Action<CmpPingResult>? CmpShown { add => Subscribe(ref _shown, value, "shown"); remove => _shown -= value; }
 
-    public event Action<CmpPingResult>? CmpShown;
+    public event Action<CmpAdditionalConsentData>? AdditionalConsentReceived { add => Subscribe(ref _additional, value, "additional consent"); remove => _additional -= value; }
 
-    public event Action<CmpAdditionalConsentData>? AdditionalConsentReceived;
+    public event Action<string>? UsPrivacyConsentReceived { add => Subscribe(ref _usPrivacy, value, "us privacy"); remove => _usPrivacy -= value; }
 
-    public event Action<string>? UsPrivacyConsentReceived;
+    public event Action<CmpTcfData>? IabVendorConsentReceived { add => Subscribe(ref _iab, value, "iab consent"); remove => _iab -= value; }
 
-    public event Action<CmpTcfData>? IabVendorConsentReceived;
+    public event Action<CmpNonIabData>? NonIabVendorConsentReceived { add => Subscribe(ref _nonIab, value, "non-iab consent"); remove => _nonIab -= value; }
 
-    public event Action<CmpNonIabData>? NonIabVendorConsentReceived;
+    public void SendLoaded() => _loaded?.Invoke(Ping);
 
-    public void SendLoaded() => CmpLoaded?.Invoke(Ping);
+    public void SendError(string error) => _error?.Invoke(error);
 
-    public void SendError(string error) => CmpError?.Invoke(error);
-
-    public void SendIabConsent() => IabVendorConsentReceived?.Invoke(new CmpTcfData(TcString ?? "", true));
+    public void SendIabConsent() => _iab?.Invoke(new CmpTcfData(TcString ?? "", true));
 
     public void SendEverythingElse()
     {
-        CmpShown?.Invoke(Ping);
-        AdditionalConsentReceived?.Invoke(new CmpAdditionalConsentData(""));
-        UsPrivacyConsentReceived?.Invoke("1YNN");
-        NonIabVendorConsentReceived?.Invoke(new CmpNonIabData(true, new Dictionary<int, bool>()));
+        _shown?.Invoke(Ping);
+        _additional?.Invoke(new CmpAdditionalConsentData(""));
+        _usPrivacy?.Invoke("1YNN");
+        _nonIab?.Invoke(new CmpNonIabData(true, new Dictionary<int, bool>()));
     }
 
     public void SetLogLevel(CmpLogLevel level) => Calls.Add("log level " + level);
@@ -67,4 +63,10 @@ internal sealed class ScriptedConsent : IConsentPlatform
     }
 
     public void ShowCCPA(string propertyCode) => Calls.Add("show us privacy " + propertyCode);
+
+    private void Subscribe<T>(ref T? handlers, T handler, string name) where T : Delegate
+    {
+        Calls.Add("subscribe " + name);
+        handlers = (T)Delegate.Combine(handlers, handler);
+    }
 }

@@ -54,6 +54,9 @@ public class ConsentRecordTests
         Assert.Empty(read.SpecialFeatureOptIns);
         Assert.Empty(read.PublisherRestrictions);
         Assert.Equal(1, store.GetInt(ConsentStorage.GdprApplies));
+        Assert.Equal(list.TcfPolicyVersion, store.GetInt(ConsentStorage.PolicyVersion, -1));
+        Assert.Equal((0, 0), (store.GetInt(ConsentStorage.PurposeOneTreatment, -1), store.GetInt(ConsentStorage.UseNonStandardTexts, -1)));
+        Assert.Equal("00", store.GetString(ConsentStorage.SpecialFeaturesOptIns));
         Assert.Equal((300, 4, "GB"), (store.GetInt(ConsentStorage.CmpSdkId), store.GetInt(ConsentStorage.CmpSdkVersion), store.GetString(ConsentStorage.PublisherCC)));
     }
 
@@ -104,13 +107,13 @@ public class ConsentRecordTests
             var fields = ConsentRecord.Build(list, ConsentChoices.AcceptAll(list), new ConsentOptions(), Evening);
             var first = new SettingsStore(folder, new EngineLog());
             ConsentStorage.Save(first, fields, TcStringEncoder.Encode(fields));
-            ConsentStorage.SaveUsPrivacy(first, optedOutOfSale: true);
 
             var again = new SettingsStore(folder, new EngineLog());
-
             Assert.Equal(TcStringEncoder.Encode(fields), again.GetString(ConsentStorage.TCString));
             Assert.Equal("111", again.GetString(ConsentStorage.VendorConsents));
-            Assert.Equal("1YYN", again.GetString(ConsentStorage.UsPrivacy));
+
+            ConsentStorage.SaveUsPrivacy(again, optedOutOfSale: true);
+            Assert.Equal("1YYN", new SettingsStore(folder, new EngineLog()).GetString(ConsentStorage.UsPrivacy));
             Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         }
         finally

@@ -38,18 +38,21 @@ public class TcStringTests
         Assert.Equal([1, 2, 3, 4, 5, 100, 404], tc.DisclosedVendors!);
     }
 
-    public static TheoryData<string, TcFields> Answers => new()
+    // The core segment's length in characters pins the vendor sections' encoding: a bit field or
+    // ranges, whichever is shorter, ranges in ascending order with neighbours merged.
+    public static TheoryData<string, TcFields, int> Answers => new()
     {
         { "everything", Fields() with
             {
+                PublisherCountryCode = "ZW",
                 SpecialFeatureOptIns = TcFields.Ids(1, 2),
                 PurposeConsents = TcFields.Ids(1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11),
                 PurposeLegitimateInterests = TcFields.Ids(2, 7, 8, 9, 10, 11),
                 VendorConsents = TcFields.Ids(1, 2, 3),
                 VendorLegitimateInterests = TcFields.Ids(3),
                 DisclosedVendors = TcFields.Ids(1, 2, 3),
-            } },
-        { "nothing", Fields() with { DisclosedVendors = TcFields.Ids(1, 2, 3) } },
+            }, 46 },
+        { "nothing", Fields() with { DisclosedVendors = TcFields.Ids(1, 2, 3) }, 44 },
         // Sparse high ids come out shorter as ranges than as a bit field of 6000 flags.
         { "sparse vendors", Fields() with
             {
@@ -57,19 +60,20 @@ public class TcStringTests
                 VendorConsents = TcFields.Ids(2, 3, 4, 6000),
                 VendorLegitimateInterests = TcFields.Ids(65535),
                 DisclosedVendors = TcFields.Ids(1, 2, 3, 4, 5, 100, 404, 6000),
-            } },
+            }, 59 },
         { "restricted", Fields() with
             {
                 PublisherRestrictions = [new TcPublisherRestriction(2, 1, TcFields.Ids(1, 3, 4, 5))],
                 DisclosedVendors = TcFields.Ids(1),
-            } },
+            }, 56 },
     };
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void What_the_encoder_writes_the_decoder_reads_back(string answer, TcFields fields)
+    public void What_the_encoder_writes_the_decoder_reads_back(string answer, TcFields fields, int coreLength)
     {
         string tc = TcStringEncoder.Encode(fields);
+        Assert.Equal(coreLength, tc.Split('.')[0].Length);
         var back = TcStringDecoder.Decode(tc);
 
         Assert.DoesNotContain('=', tc);
@@ -96,7 +100,7 @@ public class TcStringTests
     [InlineData("", "empty")]
     [InlineData("BOtybn4PA_zT4KjACBENAPCIAEBAAECAAIAAAAAAAAAA", "version 1")]
     [InlineData("COtybn4PA_zT4KjACBENAPCI", "cut short")]
-    [InlineData("COtybn4PA_zT4KjACBENAPCIAEBAAECAAIAAAAAAAAA+", "not base64url")]
+    [InlineData("CO+ybn4PA_zT4KjACBENAPCIAEBAAECAAIAAAAAAAAAA", "not base64url")]
     [InlineData("COtybn4PA_zT4KjACBENAPCIAEBAAECAAIAAAAAAAAAA.4AAA", "unknown segment")]
     [InlineData("COtybn4PA_zT4KjACBENAPCIAEBAAECAAIAAAAAAAAAA.IAAA.IAAA", "segment twice")]
     public void A_malformed_string_is_refused(string tc, string why)
@@ -104,12 +108,27 @@ public class TcStringTests
         Assert.False(TcStringDecoder.TryDecode(tc, out _), why);
     }
 
-    [Theory]
-    [InlineData("en", "AA")]
-    [InlineData("EN", "D")]
-    public void Letters_outside_A_to_Z_are_refused_by_the_encoder(string language, string country)
+    // A field that does not fit is refused, never cut to its width.
+    public static TheoryData<string, TcFields> Unwritable => new()
     {
-        Assert.Throws<ArgumentException>(() => TcStringEncoder.Encode(Fields() with { ConsentLanguage = language, PublisherCountryCode = country }));
+        { "lower-case language", Fields() with { ConsentLanguage = "en" } },
+        { "one-letter country", Fields() with { PublisherCountryCode = "D" } },
+        { "a country past Z", Fields() with { PublisherCountryCode = "Z[" } },
+        { "CMP id of 13 bits", Fields() with { CmpId = 4096 } },
+        { "vendor list version of 13 bits", Fields() with { VendorListVersion = 4096 } },
+        { "purpose 25", Fields() with { PurposeConsents = TcFields.Ids(1, 25) } },
+        { "purpose 0", Fields() with { PurposeLegitimateInterests = TcFields.Ids(0) } },
+        { "special feature 13", Fields() with { SpecialFeatureOptIns = TcFields.Ids(13) } },
+        { "vendor 0", Fields() with { VendorConsents = TcFields.Ids(0, 2) } },
+        { "vendor 65536", Fields() with { VendorLegitimateInterests = TcFields.Ids(65536) } },
+        { "before 1970", Fields() with { Created = new DateTimeOffset(1969, 12, 31, 0, 0, 0, TimeSpan.Zero) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void A_field_that_does_not_fit_is_refused_by_the_encoder(string what, TcFields fields)
+    {
+        Assert.True(Assert.ThrowsAny<ArgumentException>(() => TcStringEncoder.Encode(fields)) is not null, what);
     }
 
     private static TcFields Fields() => new()
