@@ -22,19 +22,19 @@ internal sealed class ScriptedConsent : IConsentPlatform
 
     public int Count(string call) => Calls.Count(c => c == call);
 
-    public event Action<CmpPingResult>? CmpLoaded { add => Subscribe(ref _loaded, value, "loaded"); remove => _loaded -= value; }
+    public event Action<CmpPingResult>? CmpLoaded { add { Subscribed("loaded"); _loaded += value; } remove => _loaded -= value; }
 
-    public event Action<string>? CmpError { add => Subscribe(ref _error, value, "error"); remove => _error -= value; }
+    public event Action<string>? CmpError { add { Subscribed("error"); _error += value; } remove => _error -= value; }
 
-    public event Action<CmpPingResult>? CmpShown { add => Subscribe(ref _shown, value, "shown"); remove => _shown -= value; }
+    public event Action<CmpPingResult>? CmpShown { add { Subscribed("shown"); _shown += value; } remove => _shown -= value; }
 
-    public event Action<CmpAdditionalConsentData>? AdditionalConsentReceived { add => Subscribe(ref _additional, value, "additional consent"); remove => _additional -= value; }
+    public event Action<CmpAdditionalConsentData>? AdditionalConsentReceived { add { Subscribed("additional consent"); _additional += value; } remove => _additional -= value; }
 
-    public event Action<string>? UsPrivacyConsentReceived { add => Subscribe(ref _usPrivacy, value, "us privacy"); remove => _usPrivacy -= value; }
+    public event Action<string>? UsPrivacyConsentReceived { add { Subscribed("us privacy"); _usPrivacy += value; } remove => _usPrivacy -= value; }
 
-    public event Action<CmpTcfData>? IabVendorConsentReceived { add => Subscribe(ref _iab, value, "iab consent"); remove => _iab -= value; }
+    public event Action<CmpTcfData>? IabVendorConsentReceived { add { Subscribed("iab consent"); _iab += value; } remove => _iab -= value; }
 
-    public event Action<CmpNonIabData>? NonIabVendorConsentReceived { add => Subscribe(ref _nonIab, value, "non-iab consent"); remove => _nonIab -= value; }
+    public event Action<CmpNonIabData>? NonIabVendorConsentReceived { add { Subscribed("non-iab consent"); _nonIab += value; } remove => _nonIab -= value; }
 
     public void SendLoaded() => _loaded?.Invoke(Ping);
 
@@ -64,9 +64,5 @@ internal sealed class ScriptedConsent : IConsentPlatform
 
     public void ShowCCPA(string propertyCode) => Calls.Add("show us privacy " + propertyCode);
 
-    private void Subscribe<T>(ref T? handlers, T handler, string name) where T : Delegate
-    {
-        Calls.Add("subscribe " + name);
-        handlers = (T)Delegate.Combine(handlers, handler);
-    }
+    private void Subscribed(string name) => Calls.Add("subscribe " + name);
 }
