@@ -39,13 +39,17 @@ public sealed class DesktopServices : IDisposable
         var ownHttp = http is null ? new HttpClientHttp(config.RequestTimeout, inFlight: runtime.Requests) : null;
         var sdks = LocalServiceSdks.Create(runtime, collectorUrl, new() { RequestTimeout = config.RequestTimeout });
         var gameHttp = http ?? ownHttp!;
-        var adNetwork = new LocalAdNetwork(ads ?? new LocalAdNetworkOptions { AdServer = new Uri(config.ContentHost) }, gameHttp, runtime);
+        var consentPlatform = new LocalConsentPlatform(runtime, gameHttp, VendorList.Address(config.ContentHost), consent ?? new ConsentOptions(), TimeProvider.System.GetUtcNow);
+        var adNetwork = new LocalAdNetwork(ads ?? new LocalAdNetworkOptions { AdServer = new Uri(config.ContentHost) }, gameHttp, runtime)
+        {
+            ConsentSource = consentPlatform.GetTCString,
+        };
         sdks.Attribution.HookInto(adNetwork);
         var services = new GameServices
         {
             Config = config,
             Http = gameHttp,
-            Consent = new LocalConsentPlatform(runtime, gameHttp, VendorList.Address(config.ContentHost), consent ?? new ConsentOptions(), TimeProvider.System.GetUtcNow),
+            Consent = consentPlatform,
             Saves = new FileSaveStore(dataFolder, LocalNow),
             Attribution = sdks.Attribution,
             Analytics = sdks.Analytics,

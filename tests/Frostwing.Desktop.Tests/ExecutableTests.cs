@@ -54,6 +54,43 @@ public class ExecutableTests
         Assert.Equal(logs[0], logs[1]);
     }
 
+    // Consent comes first: asked, the game waits on the screen and requests no advert; answered (here by
+    // --consent), the ad network starts and every ad request carries the stored consent string; the next
+    // launch finds the answer and does not ask again.
+    [Fact]
+    public void No_advert_is_requested_before_consent_and_every_request_carries_the_stored_string()
+    {
+        using var temp = new TempFolder();
+        var asked = Path.Combine(temp.Path, "asked");
+        var answered = Path.Combine(temp.Path, "answered");
+
+        var waiting = ChildProcess.RunGame(["--headless", "--frames", "300", "--data-dir", asked], NoDisplay);
+        var accept = ChildProcess.RunGame(["--headless", "--frames", "300", "--data-dir", answered, "--consent", "accept"], NoDisplay);
+
+        Assert.True(waiting.ExitCode == ExitCodes.Success && accept.ExitCode == ExitCodes.Success, waiting.Error + accept.Error);
+        var waitingLog = File.ReadAllLines(Path.Combine(asked, "frostwing.log"));
+        Assert.DoesNotContain(waitingLog, l => l.Contains("CMP Loaded!", StringComparison.Ordinal) || l.Contains("Ad server:", StringComparison.Ordinal));
+        Assert.DoesNotContain("INFO  Scene loaded: Shop", waitingLog);
+
+        var log = File.ReadAllLines(Path.Combine(answered, "frostwing.log"));
+        using var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(answered, "stored-settings.json")));
+        string tc = stored.RootElement.GetProperty("strings").GetProperty("IABTCF_TCString").GetString()!;
+        Assert.Equal("111", stored.RootElement.GetProperty("strings").GetProperty("IABTCF_VendorConsents").GetString());
+        Assert.Contains("INFO  TCSTRING : " + tc, log);
+        Assert.Contains("INFO  CMP Loaded!", log);
+        Assert.Contains("INFO  Scene loaded: Shop", log);
+        var requests = log.Where(l => l.Contains("Ad server:", StringComparison.Ordinal) && l.Contains(" request", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(requests);
+        Assert.All(requests, l => Assert.Contains($"consent \"{tc}\"", l, StringComparison.Ordinal));
+        Assert.True(log.ToList().FindIndex(l => l.Contains("CMP Loaded!", StringComparison.Ordinal)) < log.ToList().FindIndex(l => l.Contains("Ad server:", StringComparison.Ordinal)));
+
+        var again = ChildProcess.RunGame(["--headless", "--frames", "300", "--data-dir", answered], NoDisplay);
+        Assert.True(again.ExitCode == ExitCodes.Success, again.Error);
+        var againLog = File.ReadAllLines(Path.Combine(answered, "frostwing.log"));
+        Assert.Equal(2, againLog.Count(l => l == "INFO  CMP Loaded!"));
+        Assert.Equal(2, againLog.Count(l => l == "INFO  Scene loaded: Shop"));
+    }
+
     // A rename is only durable once its folder is flushed: after the save is renamed into place, the
     // data folder is opened and fsync'd, as strace shows.
     [SkippableFact]

@@ -30,8 +30,9 @@ public static class BootScene
         scene.CreateObject("InitManager").AddComponent<InitManager>();
         AttributionObjects.Build(scene);
 
-        // Until the consent flow reports, the ad network is started from here, once per launch.
-        AdsObject.Build(scene).RequireComponent<Services.ApplovinInitialize>().InitializeApplovin();
+        // The consent flow starts the ad network once the player has answered (or the platform failed).
+        AdsObject.Build(scene);
+        ConsentObject.Build(scene);
 
         // A launch without a save file resets on the first frame here, which writes the first file.
         scene.CreateObject("SceneLoader").AddComponent<SceneLoader>();

@@ -66,6 +66,10 @@ public static class ShopScene
         UiParts.Button(scene, "PlayButton", ScreenRect.Centered(960, 965, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Gold, sceneLoader.LoadGame, 10, caption: "Fly!", captionSize: 64f);
         UiParts.Button(scene, "InstructionsButton", ScreenRect.Centered(1440, 965, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenInstructions, 10, caption: "How to play");
         UiParts.Button(scene, "QuitButton", ScreenRect.Centered(150, 70, 220, 70), ButtonColor.Red, sceneLoader.ExitGame, 10, caption: "Quit", captionSize: 34f);
+
+        // The launch's one consent manager came from the boot scene; these reopen its screens.
+        UiParts.Button(scene, "PrivacyButton", ScreenRect.Centered(150, 150, 220, 70), ButtonColor.Blue, () => ConsentObject.Find(scene)?.ForceDisplayUI(), 10, caption: "Privacy", captionSize: 32f);
+        UiParts.Button(scene, "UsPrivacyButton", ScreenRect.Centered(150, 230, 220, 70), ButtonColor.Blue, () => ConsentObject.Find(scene)?.ShowCCPA(), 10, caption: "US privacy", captionSize: 28f);
         SoundToggles.Build(scene, new Vector2(1690, 70), 10);
 
         shop.InstructionsPanel = BuildInstructions(scene, shop);

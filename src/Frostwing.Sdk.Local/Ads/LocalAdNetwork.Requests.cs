@@ -25,7 +25,8 @@ public sealed partial class LocalAdNetwork
             return;
         }
 
-        var url = AdServerResponse.RequestUri(_options.AdServer, next.Format, next.AdUnitId, _consent);
+        string consent = ConsentSource is { } source ? source() ?? "" : _consent;
+        var url = AdServerResponse.RequestUri(_options.AdServer, next.Format, next.AdUnitId, consent);
         KeyValuePair<string, string>[] headers = [new(AdServerResponse.SdkKeyHeader, _sdkKey)];
         _current = new PendingRequest(_http.Get(url, headers), next.Format, next.Done);
     }

@@ -66,6 +66,9 @@ public sealed partial class LocalAdNetwork : IAdNetwork
 
     public void SetConsentString(string consent) => _consent = consent ?? "";
 
+    /// <summary>The consent platform's current string, read for every request so a changed answer counts at once.</summary>
+    public Func<string?>? ConsentSource { get; init; }
+
     public void Initialize()
     {
         if (_start != StartState.NotStarted)

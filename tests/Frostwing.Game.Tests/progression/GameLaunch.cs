@@ -39,13 +39,13 @@ internal sealed class GameLaunch : IDisposable
         };
         if (http is { } real)
         {
-            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, real, Attribution, Analytics, AdvertisingId));
+            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, real, Attribution, Analytics, AdvertisingId, Consent));
         }
         else
         {
             Http.Route(EventsUrl, FakeHttp.Ok(ShippedEvents));
             Http.Route(ConnectivityUrl, FakeHttp.Ok("OK"));
-            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, Http, Attribution, Analytics, AdvertisingId));
+            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, Http, Attribution, Analytics, AdvertisingId, Consent));
         }
     }
 
@@ -56,6 +56,7 @@ internal sealed class GameLaunch : IDisposable
     public RecordingAttribution Attribution { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
     public ScriptedAdvertisingId AdvertisingId { get; } = new();
+    public ScriptedConsent Consent { get; } = new();
     public Runtime Runtime => Runner.Runtime;
     public Scene Scene => Runner.Scene;
     public EngineLog Log => Runner.Runtime.Log;
