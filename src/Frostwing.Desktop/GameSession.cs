@@ -30,7 +30,7 @@ internal sealed class GameSession : IAsyncDisposable
         _fileLog = new FileLogSink(Path.Combine(launch.DataFolderPath, LogFileName));
         runtime.Log.AddSink(new ConsoleLogSink());
         runtime.Log.AddSink(_fileLog);
-        runtime.Log.Info($"Frostwing starting; data folder {launch.DataFolderPath}");
+        runtime.Log.Info($"Frostwing {GameVersion.Text} starting; data folder {launch.DataFolderPath}");
         runtime.Log.Info(launch.Settings.ToString());
     }
 

@@ -17,6 +17,7 @@ public class CommandLineParserTests
         { ["--seed", "2147483647"], new CommandLineOptions { Seed = int.MaxValue } },
         { ["--scene", "MainGame"], new CommandLineOptions { Scene = "MainGame" } },
         { ["--help"], new CommandLineOptions { Help = true } },
+        { ["--version"], new CommandLineOptions { Version = true } },
         { ["--content-host", "https://files.example.com/games"], new CommandLineOptions { ContentHost = "https://files.example.com/games" } },
         { ["--content-host", "http://127.0.0.1:8080"], new CommandLineOptions { ContentHost = "http://127.0.0.1:8080" } },
         { ["--content-host", "embedded"], new CommandLineOptions { ContentHost = "embedded" } },
@@ -85,6 +86,7 @@ public class CommandLineParserTests
         [
             "--data-dir DIR", "--headless", "--frames N", "--screenshot PATH", "--seed N", "--scene NAME",
             "--help", "--content-host URL", "--connectivity-url URL", "--consent accept|reject|ask", "--dev", "--settings PATH",
+            "--version",
         ];
         var lines = CommandLineParser.HelpText.Split('\n');
         foreach (var option in options)

@@ -19,6 +19,7 @@ public class ExecutableTests
 
         Assert.True(run.ExitCode == ExitCodes.Success, run.Error);
         var log = File.ReadAllLines(Path.Combine(data, "frostwing.log"));
+        Assert.StartsWith($"INFO  Frostwing {GameVersion.Text} starting; ", log[0], StringComparison.Ordinal);
         Assert.Contains(log, l => l.StartsWith("INFO  Scene loaded: ", StringComparison.Ordinal));
         Assert.Contains("INFO  Frostwing stopped after 5 frames", log);
         Assert.All(log, l => Assert.Matches("^(INFO |ERROR) ", l));

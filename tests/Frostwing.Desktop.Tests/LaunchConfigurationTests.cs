@@ -44,6 +44,19 @@ public class LaunchConfigurationTests
         Assert.Equal("", err);
     }
 
+    // The release archives are named from the same version, so it must be the bare number, not a build stamp.
+    [Fact]
+    public void Version_prints_the_bare_version_and_exits_zero_before_touching_the_data_folder()
+    {
+        var (config, exit, output, err) = Run("--version", "--data-dir", "/proc/self/none");
+
+        Assert.Null(config);
+        Assert.Equal(ExitCodes.Success, exit);
+        Assert.Matches(@"^Frostwing \d+\.\d+\.\d+\r?\n$", output);
+        Assert.Equal($"Frostwing {GameVersion.Text}{Environment.NewLine}", output);
+        Assert.Equal("", err);
+    }
+
     [Fact]
     public void Each_failure_prints_one_line_with_its_exit_code()
     {

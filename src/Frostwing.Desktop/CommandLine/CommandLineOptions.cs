@@ -13,6 +13,7 @@ public sealed record CommandLineOptions
     public int? Seed { get; init; }
     public string? Scene { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public string? ContentHost { get; init; }
     public string? ConnectivityUrl { get; init; }
     public bool Dev { get; init; }

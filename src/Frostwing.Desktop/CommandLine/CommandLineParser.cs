@@ -25,6 +25,7 @@ public static class CommandLineParser
         new("--dev", Kind.Flag, "", "developer mode"),
         new("--settings", Kind.Text, "PATH", "read settings from PATH instead of settings.json in the data folder"),
         new("--help", Kind.Flag, "", "show this help and exit"),
+        new("--version", Kind.Flag, "", "show the game's version and exit"),
     ];
 
     public static string HelpText { get; } = BuildHelp();
@@ -84,6 +85,7 @@ public static class CommandLineParser
         "--headless" => o with { Headless = true },
         "--dev" => o with { Dev = true },
         "--help" => o with { Help = true },
+        "--version" => o with { Version = true },
         _ => throw new InvalidOperationException(name),
     };
 

@@ -11,7 +11,7 @@ public sealed record LaunchConfiguration(
     GameSettings Settings)
 {
     // Command line, then data folder, then settings file. On failure (or --help) returns null with
-    // the exit code to use; the one-line message has already gone to `error` (help to `output`).
+    // the exit code to use; the one-line message has already gone to `error` (help and version to `output`).
     public static LaunchConfiguration? Prepare(
         IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
     {
@@ -33,6 +33,13 @@ public sealed record LaunchConfiguration(
         if (options.Help)
         {
             output.Write(CommandLineParser.HelpText);
+            exitCode = ExitCodes.Success;
+            return null;
+        }
+
+        if (options.Version)
+        {
+            output.WriteLine($"Frostwing {GameVersion.Text}");
             exitCode = ExitCodes.Success;
             return null;
         }
