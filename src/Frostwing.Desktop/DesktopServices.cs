@@ -3,6 +3,7 @@ using Frostwing.Game;
 using Frostwing.Game.Platform;
 using Frostwing.Infrastructure;
 using Frostwing.Sdk.Local;
+using Frostwing.Sdk.Local.Capture;
 using Frostwing.Sdk.Local.Consent;
 using Frostwing.Sdk.Local.Ads;
 
@@ -15,16 +16,20 @@ public sealed class DesktopServices : IDisposable
 {
     private readonly HttpClientHttp? _ownHttp;
 
-    private DesktopServices(GameServices services, HttpClientHttp? ownHttp, LocalServiceSdks sdks)
+    private DesktopServices(GameServices services, HttpClientHttp? ownHttp, LocalServiceSdks sdks, DesktopWindowCapture windowCapture)
     {
         Services = services;
         _ownHttp = ownHttp;
         Sdks = sdks;
+        WindowCapture = windowCapture;
     }
 
     public GameServices Services { get; }
 
     public LocalServiceSdks Sdks { get; }
+
+    /// <summary>The window's secure flag; the window host attaches the window once it is open.</summary>
+    public DesktopWindowCapture WindowCapture { get; }
 
     /// <param name="http">Replaces the real client (benchmarks against a scripted network).</param>
     /// <param name="collectorUrl">Where attribution and analytics events are uploaded; empty keeps them local.</param>
@@ -39,6 +44,7 @@ public sealed class DesktopServices : IDisposable
         var ownHttp = http is null ? new HttpClientHttp(config.RequestTimeout, inFlight: runtime.Requests) : null;
         var sdks = LocalServiceSdks.Create(runtime, collectorUrl, new() { RequestTimeout = config.RequestTimeout });
         var gameHttp = http ?? ownHttp!;
+        var windowCapture = new DesktopWindowCapture(runtime, LocalNow);
         var consentPlatform = new LocalConsentPlatform(runtime, gameHttp, VendorList.Address(config.ContentHost), consent ?? new ConsentOptions(), TimeProvider.System.GetUtcNow);
         var adNetwork = new LocalAdNetwork(ads ?? new LocalAdNetworkOptions { AdServer = new Uri(config.ContentHost) }, gameHttp, runtime)
         {
@@ -55,8 +61,9 @@ public sealed class DesktopServices : IDisposable
             Analytics = sdks.Analytics,
             AdvertisingId = sdks.AdvertisingId,
             Ads = adNetwork,
+            WindowCapture = windowCapture,
         };
-        return new DesktopServices(services, ownHttp, sdks);
+        return new DesktopServices(services, ownHttp, sdks, windowCapture);
     }
 
     public void Dispose()

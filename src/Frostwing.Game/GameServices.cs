@@ -35,6 +35,9 @@ public sealed class GameServices
 
     /// <summary>The ad network: banner, interstitial and rewarded adverts.</summary>
     public required IAdNetwork Ads { get; init; }
+
+    /// <summary>The window capture switch: the secure flag the screen-capture guard sets and clears.</summary>
+    public required IWindowCapture WindowCapture { get; init; }
 }
 
 public static class GameServicesAccess

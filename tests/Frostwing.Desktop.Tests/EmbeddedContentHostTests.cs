@@ -139,9 +139,10 @@ public sealed class EmbeddedContentHostTests : IAsyncLifetime
     [Fact]
     public void Shipped_documents_have_the_shapes_the_readers_expect()
     {
+        int[] sizes;
         using (var events = JsonDocument.Parse(Shipped("Frostwing.json")))
         {
-            var sizes = events.RootElement.GetProperty("CustomEvents").EnumerateArray().Select(e => e.GetProperty("BagSize").GetInt32()).ToArray();
+            sizes = events.RootElement.GetProperty("CustomEvents").EnumerateArray().Select(e => e.GetProperty("BagSize").GetInt32()).ToArray();
             Assert.NotEmpty(sizes);
             Assert.Equal(sizes.Order(), sizes);
             Assert.Equal(sizes.Length, sizes.Distinct().Count());
@@ -152,6 +153,8 @@ public sealed class EmbeddedContentHostTests : IAsyncLifetime
         using var capture = JsonDocument.Parse(Shipped("FrostwingUnsecureEvent.json"));
         var first = capture.RootElement.GetProperty("CaptureDisabler")[0];
         Assert.Equal(JsonValueKind.String, first.GetProperty("name").ValueKind);
-        Assert.True(first.GetProperty("Value").GetInt32() > 0);
+        // Capture is blocked from this bag level on: beyond the last milestone (in upgrades, 5 fewer than
+        // presents), so ordinary players can take screenshots.
+        Assert.True(first.GetProperty("Value").GetInt32() > sizes.Max() - 5);
     }
 }

@@ -19,7 +19,8 @@ internal static class TestServices
         IAdvertisingIdClient? advertisingId = null,
         IConsentPlatform? consent = null,
         Func<DateTime>? clock = null,
-        IAdNetwork? ads = null) => new()
+        IAdNetwork? ads = null,
+        IWindowCapture? windowCapture = null) => new()
     {
         Config = config ?? new GameConfig(),
         Http = http ?? QuietHttp.Instance,
@@ -29,5 +30,6 @@ internal static class TestServices
         AdvertisingId = advertisingId ?? new ScriptedAdvertisingId(),
         Consent = consent ?? new ScriptedConsent(),
         Ads = ads ?? NoAdNetwork.Instance,
+        WindowCapture = windowCapture ?? new RecordingWindowCapture(),
     };
 }

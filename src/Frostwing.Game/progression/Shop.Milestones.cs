@@ -102,7 +102,11 @@ public partial class Shop
     {
         while (true)
         {
-            PreventScreenCapture.Instance?.MenuDisplayChangedCheckHoaxedEvent(bagSize);
+            if (PreventScreenCapture.Instance is { IsLive: true } guard)
+            {
+                guard.MenuDisplayChangedCheckHoaxedEvent(bagSize);
+            }
+
             yield return Wait.Seconds(BagLevelCheckSeconds);
         }
     }

@@ -78,6 +78,9 @@ public static class ShopScene
 
         shopObject.AddComponent(shop);
 
+        // The screen-capture guard the shop reports the bag level to, every second.
+        scene.CreateObject("PreventScreenCapture").AddComponent(new Remote.PreventScreenCapture(scene.Runtime.GameServices.Config.ContentHost));
+
         // The attribution test sender; no control is bound to it.
         scene.CreateObject("SendEvent").AddComponent(new Services.SendEvent { TenjinManeger = scene.Find(AttributionObjects.ManagerName) });
     }

@@ -39,13 +39,13 @@ internal sealed class GameLaunch : IDisposable
         };
         if (http is { } real)
         {
-            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, real, Attribution, Analytics, AdvertisingId, Consent));
+            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, real, Attribution, Analytics, AdvertisingId, Consent, windowCapture: WindowCapture));
         }
         else
         {
             Http.Route(EventsUrl, FakeHttp.Ok(ShippedEvents));
             Http.Route(ConnectivityUrl, FakeHttp.Ok("OK"));
-            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, Http, Attribution, Analytics, AdvertisingId, Consent));
+            FrostwingGame.Register(Runner.Runtime, TestServices.Create(dataFolder, Config, Http, Attribution, Analytics, AdvertisingId, Consent, windowCapture: WindowCapture));
         }
     }
 
@@ -57,6 +57,7 @@ internal sealed class GameLaunch : IDisposable
     public RecordingAnalytics Analytics { get; } = new();
     public ScriptedAdvertisingId AdvertisingId { get; } = new();
     public ScriptedConsent Consent { get; } = new();
+    public RecordingWindowCapture WindowCapture { get; } = new();
     public Runtime Runtime => Runner.Runtime;
     public Scene Scene => Runner.Scene;
     public EngineLog Log => Runner.Runtime.Log;
