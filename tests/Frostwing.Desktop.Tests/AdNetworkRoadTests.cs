@@ -30,13 +30,13 @@ public sealed class AdNetworkRoadTests
         try
         {
             var runner = new HeadlessRunner(data.Path);
-            using var http = new RecordingHttp(new HttpClientHttp(TimeSpan.FromSeconds(5)), () => runner.Runtime.Time.Time);
+            using var http = new RecordingHttp(new HttpClientHttp(TimeSpan.FromSeconds(5), inFlight: runner.Runtime.Requests), () => runner.Runtime.Time.Time);
             var config = new GameConfig { ContentHost = host.BaseUri.ToString().TrimEnd('/') };
             using var services = DesktopServices.Compose(runner.Runtime, config, http, ads: new LocalAdNetworkOptions { AdServer = adServer });
             var network = (LocalAdNetwork)services.Services.Ads;
 
             // Game time stands still while the ad server has not answered, as in a headless run.
-            runner.BeforeFrame = () => SpinWait.SpinUntil(() => !network.IsWaitingOnServer, TimeSpan.FromSeconds(5));
+            runner.BeforeFrame = () => SpinWait.SpinUntil(() => runner.Runtime.Requests.InFlight == 0, TimeSpan.FromSeconds(5));
             FrostwingGame.Register(runner.Runtime, services.Services);
             runner.Runtime.Start("Shop");
             runner.Scene.Find("ADS")!.RequireComponent<ApplovinInitialize>().InitializeApplovin();

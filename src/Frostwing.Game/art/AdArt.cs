@@ -9,13 +9,13 @@ namespace Frostwing.Game.Art;
 public static class AdArt
 {
     public const int BannerWidth = 800;
-    public const int BannerHeight = 100;
+    public const int BannerHeight = 92;
 
     public static Sprite Backdrop => SkyArt.Background;
 
     public static Sprite Card => UiArt.PanelOfSize(1240, 700);
 
-    public static Sprite Banner => UiArt.PanelOfSize(BannerWidth, BannerHeight);
+    public static Sprite Banner { get; } = new("ad-banner", BannerWidth, BannerHeight, p => BannerPainter.Paint(new Painter(p)));
 
     public static Sprite Badge => UiArt.Button(ButtonColor.Gold);
 
@@ -35,4 +35,12 @@ public static class AdArt
     public static Sprite Bag => UiArt.Bag;
 
     public static Sprite Gift => UiArt.GiftValue;
+
+    /// <summary>The pictures only the adverts use; the rest are the shop's and the sky's own.</summary>
+    public static IEnumerable<Sprite> All()
+    {
+        yield return Banner;
+        yield return Card;
+        yield return Question;
+    }
 }

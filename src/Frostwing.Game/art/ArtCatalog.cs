@@ -14,6 +14,11 @@ public static class ArtCatalog
             yield return s;
         }
 
+        foreach (var s in AdArt.All())
+        {
+            yield return s;
+        }
+
         yield return SkyArt.Twinkle;
         yield return SkyArt.Snowflake;
         foreach (var s in PresentArt.All())

@@ -19,6 +19,9 @@ public static class ShopScene
     private static readonly Vector2 BagCard = new(480, 560);
     private static readonly Vector2 GiftCard = new(1440, 560);
 
+    // The bottom row sits just under the cards, clear of the advert banner along the screen's foot.
+    private const float BottomRowY = 905;
+
     private static readonly string[] Instructions =
     [
         "Drag up and down, or use the arrow keys, to steer the sleigh.",
@@ -62,9 +65,9 @@ public static class ShopScene
         shop.NetzAmmountNum = CardNumber(scene, "NetzAmmountNum", GiftCard, giftCard);
         shop.NetzPrice = BuyButton(scene, "GiftValueButton", GiftCard, shop.IncreaseNetz, giftCard);
 
-        UiParts.Button(scene, "SkinsButton", ScreenRect.Centered(480, 965, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenSleighSelect, 10, caption: "Sleighs");
-        UiParts.Button(scene, "PlayButton", ScreenRect.Centered(960, 965, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Gold, sceneLoader.LoadGame, 10, caption: "Fly!", captionSize: 64f);
-        UiParts.Button(scene, "InstructionsButton", ScreenRect.Centered(1440, 965, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenInstructions, 10, caption: "How to play");
+        UiParts.Button(scene, "SkinsButton", ScreenRect.Centered(480, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenSleighSelect, 10, caption: "Sleighs");
+        UiParts.Button(scene, "PlayButton", ScreenRect.Centered(960, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Gold, sceneLoader.LoadGame, 10, caption: "Fly!", captionSize: 64f);
+        UiParts.Button(scene, "InstructionsButton", ScreenRect.Centered(1440, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenInstructions, 10, caption: "How to play");
         UiParts.Button(scene, "QuitButton", ScreenRect.Centered(150, 70, 220, 70), ButtonColor.Red, sceneLoader.ExitGame, 10, caption: "Quit", captionSize: 34f);
 
         // The launch's one consent manager came from the boot scene; these reopen its screens.

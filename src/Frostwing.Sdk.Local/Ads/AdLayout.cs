@@ -9,7 +9,7 @@ public static class AdLayout
     public const string TestAdLabel = "Test Ad";
 
     // A leaderboard-shaped strip at the bottom centre, low enough to clear the scenes' buttons.
-    public static readonly ScreenRect Banner = new((Screen.VirtualWidth - 800) / 2f, Screen.VirtualHeight - 104, 800, 100);
+    public static readonly ScreenRect Banner = new((Screen.VirtualWidth - 800) / 2f, Screen.VirtualHeight - 96, 800, 92);
 
     public static readonly ScreenRect Whole = new(0, 0, Screen.VirtualWidth, Screen.VirtualHeight);
 

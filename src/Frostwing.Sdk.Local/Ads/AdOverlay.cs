@@ -115,10 +115,10 @@ public sealed class AdOverlay : Behaviour
         var r = AdLayout.Banner;
         var root = scene.CreateObject("Ad Banner", parent);
         root.AddComponent(new UIImage { Sprite = AdArt.Banner, PreserveAspect = false, Rect = r, SortingOrder = BannerOrder });
-        var picture = Image(scene, root, "Ad Banner Picture", null, new ScreenRect(r.X + 120, r.Y + 8, 84, 84), BannerOrder + 1);
-        var headline = Label(scene, root, "Ad Banner Headline", new ScreenRect(r.X + 220, r.Y + 8, 540, 46), "", 34f, BannerOrder + 1, TextAlign.Left, bold: true);
-        var body = Label(scene, root, "Ad Banner Body", new ScreenRect(r.X + 220, r.Y + 52, 540, 40), "", 26f, BannerOrder + 1, TextAlign.Left);
-        Badge(scene, root, new ScreenRect(r.X + 10, r.Y + 28, 100, 44), 22f, BannerOrder + 1);
+        var picture = Image(scene, root, "Ad Banner Picture", null, new ScreenRect(r.X + 124, r.Y + 8, 76, 76), BannerOrder + 1);
+        var headline = Label(scene, root, "Ad Banner Headline", new ScreenRect(r.X + 216, r.Y + 6, 560, 44), "", 34f, BannerOrder + 1, TextAlign.Left, bold: true);
+        var body = Label(scene, root, "Ad Banner Body", new ScreenRect(r.X + 216, r.Y + 48, 560, 38), "", 26f, BannerOrder + 1, TextAlign.Left);
+        Badge(scene, root, new ScreenRect(r.X + 12, r.Y + 24, 104, 44), 22f, BannerOrder + 1);
         root.AddComponent(new Button { Rect = r, Color = Rgba.Transparent, SortingOrder = BannerOrder + 2, OnClick = network.ClickBanner });
         root.SetActive(false);
         return new Parts(root, picture, headline, body);

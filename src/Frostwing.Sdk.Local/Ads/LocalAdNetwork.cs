@@ -56,8 +56,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
 
     public string UserId { get; private set; } = "";
 
-    /// <summary>A request to the ad server is still unanswered: a headless run at full speed waits for it
-    /// before its clock moves on, so game time never runs ahead of the network.</summary>
+    /// <summary>A request to the ad server is still unanswered.</summary>
     public bool IsWaitingOnServer => _current is { Request.IsDone: false };
 
     public void SetSdkKey(string sdkKey) => _sdkKey = sdkKey ?? "";
