@@ -26,6 +26,9 @@ internal static class RunWindowBench
 
         // "blank": the same window loop over a scene with nothing but a camera, the floor any scene stands on.
         bool blank = args.Length > 2 && args[2] == "blank";
+
+        // A sleigh skin to fly (0, the default, unless given): "run-window 60 3 warm 3" flies FireCraker.
+        int skin = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
         if (warm)
         {
             foreach (var sprite in Frostwing.Game.Art.ArtCatalog.All())
@@ -44,6 +47,7 @@ internal static class RunWindowBench
         runtime.Audio = audio;
         FrostwingGame.Register(runtime, BenchServices.For(runtime, OnlineHttp.Instance));
         Shop.bagSize = 495;
+        SleighSelection.slighSelector = skin;
         SceneLoader.SaveGame(runtime);
         runtime.Scenes.Register("Blank", scene => scene.CreateObject("Main Camera").AddComponent(new Frostwing.Engine.Drawing.Camera()));
         runtime.Start(blank ? "Blank" : "MainGame");
