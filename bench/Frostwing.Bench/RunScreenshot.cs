@@ -1,6 +1,6 @@
 using System.Globalization;
 using Frostwing.Engine;
-using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Raylib;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Hosting;
 using Frostwing.Game;
@@ -27,7 +27,7 @@ internal static class RunScreenshot
         ProcessValues.ResetAll();
         using var data = new TempDataFolder();
         var runtime = new Runtime(new RuntimeOptions { DataFolder = data.Path, Seed = seed });
-        using var window = new RaylibWindow(null);
+        using var window = new RaylibWindow("Frostwing bench", GameScreen.Size, null);
         using var renderer = new RaylibRenderer();
         FrostwingGame.Register(runtime, BenchServices.For(runtime, OnlineHttp.Instance));
         runtime.Start("MainGame");

@@ -40,7 +40,7 @@ internal static class RunSketch
 
     private static Pixmap Draw(Scene scene, bool colliders)
     {
-        var frame = new Pixmap(Screen.VirtualWidth, Screen.VirtualHeight);
+        var frame = new Pixmap(GameScreen.Width, GameScreen.Height);
         var camera = scene.MainCamera!;
         frame.Fill(camera.BackgroundColor);
         var sprites = scene.SpriteRenderers.Where(r => r.IsActiveAndEnabled && r.Sprite is not null).OrderBy(r => r.SortingOrder).ToList();

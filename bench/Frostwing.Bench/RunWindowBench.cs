@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Frostwing.Engine;
-using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Raylib;
 using Frostwing.Engine.Hosting;
 using Frostwing.Game;
 using Frostwing.Game.Progression;
@@ -40,7 +40,7 @@ internal static class RunWindowBench
         ProcessValues.ResetAll();
         using var data = new TempDataFolder();
         var runtime = new Runtime(new RuntimeOptions { DataFolder = data.Path, Seed = seed });
-        using var window = new RaylibWindow(null);
+        using var window = new RaylibWindow("Frostwing bench", GameScreen.Size, null);
         using var renderer = new RaylibRenderer();
         using var audio = new RaylibAudioDevice(runtime.Log);
         runtime.InputSource = new RaylibInput(window);

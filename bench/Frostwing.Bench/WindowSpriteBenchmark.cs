@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Frostwing.Engine;
-using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Raylib;
 using Frostwing.Engine.Drawing;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -46,7 +46,7 @@ internal static partial class Tools
         });
         runtime.Start("Bench");
 
-        using var window = new RaylibWindow(icon: null, frameCap: false);
+        using var window = new RaylibWindow("Frostwing bench", ScreenSize.FullHd, icon: null, frameCap: false);
         using var renderer = new RaylibRenderer();
         void EngineFrame()
         {

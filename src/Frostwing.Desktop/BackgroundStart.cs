@@ -1,6 +1,6 @@
 using Frostwing.Desktop.Configuration;
 using Frostwing.Desktop.Content;
-using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Raylib;
 using Frostwing.Game.Art;
 using Frostwing.Game.Sound;
 

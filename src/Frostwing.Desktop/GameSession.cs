@@ -38,11 +38,11 @@ internal sealed class GameSession : IAsyncDisposable
 
     public Runtime Runtime { get; }
 
-    /// <summary>The one place a launch's runtime is made: its data folder, its seed and its log.</summary>
+    /// <summary>The one place a launch's runtime is made: its data folder, its seed, its picture and its log.</summary>
     public static GameSession Open(LaunchConfiguration launch)
     {
         ArgumentNullException.ThrowIfNull(launch);
-        return new(launch, new Runtime(new RuntimeOptions { DataFolder = launch.DataFolderPath, Seed = launch.Options.Seed }));
+        return new(launch, new Runtime(new RuntimeOptions { DataFolder = launch.DataFolderPath, Seed = launch.Options.Seed, Screen = GameScreen.Size }));
     }
 
     // Starts the loopback host only when the settings point at it; the session waits for it in

@@ -1,7 +1,8 @@
 using Frostwing.Desktop.Configuration;
 using Frostwing.Engine;
-using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Raylib;
 using Frostwing.Engine.Hosting;
+using Frostwing.Game;
 using Frostwing.Game.Art;
 
 namespace Frostwing.Desktop;
@@ -62,7 +63,7 @@ internal static class WindowHost
     {
         try
         {
-            return new RaylibWindow(AppIcon.Pixels);
+            return new RaylibWindow(GameSession.AppName, GameScreen.Size, AppIcon.Pixels);
         }
         catch
         {

@@ -13,6 +13,13 @@ public static class FrostwingGame
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(services);
+
+        // Every panel and label is placed in this picture's pixels; a runtime laid out otherwise would misplace them all.
+        if (runtime.Screen != GameScreen.Size)
+        {
+            throw new ArgumentException($"the game is laid out in {GameScreen.Width}×{GameScreen.Height}; this runtime's picture is {runtime.Screen.Width}×{runtime.Screen.Height}", nameof(runtime));
+        }
+
         runtime.Services.Set(services);
 
         // Each scene file registers itself here, one line per scene.

@@ -1,7 +1,7 @@
 using Frostwing.Desktop;
 using Frostwing.Desktop.Content;
 using Frostwing.Engine;
-using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Raylib;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 using Frostwing.Game;
@@ -27,7 +27,7 @@ internal static class ConsentProbe
         FrostwingGame.Register(runtime, services.Services);
         runtime.Start("Shop");
 
-        using var window = new RaylibWindow(icon: null, frameCap: false);
+        using var window = new RaylibWindow("Frostwing backend probe", GameScreen.Size, icon: null, frameCap: false);
         using var renderer = new RaylibRenderer();
         var consent = (LocalConsentPlatform)services.Services.Consent;
 

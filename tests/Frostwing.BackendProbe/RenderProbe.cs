@@ -1,6 +1,6 @@
 using System.Numerics;
 using Frostwing.Engine;
-using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Raylib;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 
@@ -23,7 +23,7 @@ internal static class RenderProbe
         Image(runtime.Scene, new ScreenRect(260, 20, 100, 60), new Rgba(128, 128, 128), order: 500);
         Image(runtime.Overlay.Scene, new ScreenRect(260, 20, 100, 60), new Rgba(255, 128, 0), order: -50);
 
-        using var window = new RaylibWindow(icon: null);
+        using var window = new RaylibWindow("Frostwing backend probe", ScreenSize.FullHd, icon: null);
         using var renderer = new RaylibRenderer();
         for (int i = 0; i < 3; i++)
         {

@@ -1,6 +1,6 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Audio;
-using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Raylib;
 using Frostwing.Engine.Diagnostics;
 
 namespace Frostwing.BackendProbe;

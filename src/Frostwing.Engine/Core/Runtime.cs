@@ -30,6 +30,7 @@ public sealed class Runtime
         InputSource = options.Input;
         Audio = options.Audio ?? new SilentAudioDevice();
         DataFolder = options.DataFolder;
+        Screen = options.Screen;
         Settings = options.DataFolder is null ? new SettingsStore(Log) : new SettingsStore(options.DataFolder, Log);
         Scenes = new SceneRegistry();
         Scene = new Scene(this, Time, Input);
@@ -50,6 +51,9 @@ public sealed class Runtime
     /// <summary>Platform requests in flight, as their clients report them; a fixed-clock host waits for them.</summary>
     public Hosting.PendingRequests Requests { get; } = new();
     public string? DataFolder { get; }
+
+    /// <summary>The virtual picture in pixels, as the runtime's maker chose it.</summary>
+    public Drawing.ScreenSize Screen { get; }
 
     /// <summary>The game's own services, set by the host; see <see cref="RuntimeServices"/>.</summary>
     public RuntimeServices Services { get; } = new();

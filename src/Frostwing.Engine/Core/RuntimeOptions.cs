@@ -1,4 +1,5 @@
 using Frostwing.Engine.Audio;
+using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Input;
 
 namespace Frostwing.Engine;
@@ -10,6 +11,9 @@ public sealed record RuntimeOptions
 
     /// <summary>Seed of the shared generator; null seeds from the clock.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The virtual picture the game lays out in (cameras, touches and drawing use it).</summary>
+    public ScreenSize Screen { get; init; } = ScreenSize.FullHd;
 
     public IInputSource? Input { get; init; }
     public IAudioDevice? Audio { get; init; }

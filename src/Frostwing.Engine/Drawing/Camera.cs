@@ -13,14 +13,15 @@ public sealed class Camera : Component
     /// <summary>The camera the scene draws through and converts touches with.</summary>
     public bool IsMain { get; set; } = true;
 
-    public Vector2 ViewSize => new(OrthographicSize * 2f * Screen.Aspect, OrthographicSize * 2f);
+    public Vector2 ViewSize => new(OrthographicSize * 2f * Picture.Aspect, OrthographicSize * 2f);
 
     public Vector3 ScreenToWorld(Vector2 screen)
     {
         var c = Transform.Position;
         var view = ViewSize;
-        float x = c.X + (((screen.X / Screen.VirtualWidth) - 0.5f) * view.X);
-        float y = c.Y - (((screen.Y / Screen.VirtualHeight) - 0.5f) * view.Y);
+        var picture = Picture;
+        float x = c.X + (((screen.X / picture.Width) - 0.5f) * view.X);
+        float y = c.Y - (((screen.Y / picture.Height) - 0.5f) * view.Y);
         return new Vector3(x, y, 0f);
     }
 
@@ -28,8 +29,9 @@ public sealed class Camera : Component
     {
         var c = Transform.Position;
         var view = ViewSize;
-        float sx = (((world.X - c.X) / view.X) + 0.5f) * Screen.VirtualWidth;
-        float sy = (0.5f - ((world.Y - c.Y) / view.Y)) * Screen.VirtualHeight;
+        var picture = Picture;
+        float sx = (((world.X - c.X) / view.X) + 0.5f) * picture.Width;
+        float sy = (0.5f - ((world.Y - c.Y) / view.Y)) * picture.Height;
         return new Vector2(sx, sy);
     }
 
@@ -38,5 +40,7 @@ public sealed class Camera : Component
     internal override void OnRemoved() => Scene.Unregister(this);
 
     /// <summary>World units to virtual pixels.</summary>
-    public float PixelsPerUnit => Screen.VirtualHeight / (OrthographicSize * 2f);
+    public float PixelsPerUnit => Picture.Height / (OrthographicSize * 2f);
+
+    private ScreenSize Picture => Scene.Runtime.Screen;
 }

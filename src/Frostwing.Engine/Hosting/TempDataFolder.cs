@@ -3,9 +3,10 @@ namespace Frostwing.Engine.Hosting;
 /// <summary>A fresh, empty data folder that is deleted again on dispose (tests, headless runs).</summary>
 public sealed class TempDataFolder : IDisposable
 {
-    public TempDataFolder()
+    /// <param name="prefix">Starts the folder's name, so a leftover says whose it was.</param>
+    public TempDataFolder(string prefix = "engine")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "frostwing-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 

@@ -11,5 +11,5 @@ public enum TouchPhase
     Canceled,
 }
 
-/// <summary>One finger in one frame. Positions are in virtual screen pixels (1920×1080, origin top left).</summary>
+/// <summary>One finger in one frame. Positions are in virtual screen pixels (origin top left).</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Frostwing.Engine.UI;
 
-/// <summary>A rectangle in virtual screen pixels (1920×1080, origin top left).</summary>
+/// <summary>A rectangle in virtual screen pixels (origin top left).</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
 {
     public Vector2 Center => new(X + (Width / 2f), Y + (Height / 2f));

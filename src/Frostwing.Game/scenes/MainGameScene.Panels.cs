@@ -35,7 +35,7 @@ public static partial class MainGameScene
 
     private static Panels BuildPanels(Scene scene)
     {
-        const float cx = Screen.VirtualWidth / 2f, cy = Screen.VirtualHeight / 2f;
+        const float cx = GameScreen.Width / 2f, cy = GameScreen.Height / 2f;
 
         // Revive: the world is frozen behind a veil; the revive button shows only while an advert is ready.
         var revive = UiParts.Panel(scene, "Revive Panel", ScreenRect.Centered(cx, cy, 900, 640), UiArt.PanelOfSize(900, 640), PanelOrder, startsShown: false);
@@ -62,7 +62,7 @@ public static partial class MainGameScene
     // the card stops above the banner at the bottom of the screen.
     private static EndPanelParts EndPanel(Scene scene, string name, string title, string caption, bool rich)
     {
-        const float cx = Screen.VirtualWidth / 2f, cy = (Screen.VirtualHeight / 2f) - 40;
+        const float cx = GameScreen.Width / 2f, cy = (GameScreen.Height / 2f) - 40;
         var panel = UiParts.Panel(scene, name, ScreenRect.Centered(cx, cy, 1100, 800), UiArt.PanelOfSize(1100, 800), PanelOrder, startsShown: false);
         UiParts.Label(scene, name + " Title", ScreenRect.Centered(cx, cy - 290, 1000, 110), title, 84f, PanelOrder + 2, panel, UiParts.GoldText, bold: true);
         UiParts.Label(scene, name + " Caption", ScreenRect.Centered(cx, cy - 185, 1000, 70), caption, 46f, PanelOrder + 2, panel, RunText);

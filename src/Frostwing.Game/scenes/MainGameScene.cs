@@ -26,7 +26,7 @@ public static partial class MainGameScene
     // way) sits inside -4.8 to 6.0 with room to spare, and the art lands at exactly 100 px per unit.
     private const float CameraHalfHeight = 5.4f;
     private const float CameraY = 0.6f;
-    private const float ViewHalfWidth = CameraHalfHeight * Screen.Aspect;
+    private const float ViewHalfWidth = CameraHalfHeight * GameScreen.Aspect;
 
     // Chimneys come every 2 s, so at 3 units/s they stand 6 units apart: three on screen, time to aim
     // for one and duck the next. Five speed-ups of +1.5 take it to 10.5 (3.5 times as fast): each felt.

@@ -51,7 +51,7 @@ public static class ShopScene
             Bells = GameSounds.SleighBells,
         };
 
-        UiParts.Image(scene, "Backround", new ScreenRect(0, 0, Screen.VirtualWidth, Screen.VirtualHeight), SkyArt.Background, 0, stretch: true);
+        UiParts.Image(scene, "Backround", new ScreenRect(0, 0, GameScreen.Width, GameScreen.Height), SkyArt.Background, 0, stretch: true);
         UiParts.Label(scene, "Title", ScreenRect.Centered(960, 175, 1200, 100), "Santa's Workshop", 90f, 10, colour: UiParts.GoldText, bold: true);
 
         UiParts.Image(scene, "BankCoin", ScreenRect.Centered(820, 70, 96, 96), UiArt.Coin, 10);

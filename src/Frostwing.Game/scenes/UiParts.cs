@@ -11,7 +11,7 @@ internal static class UiParts
     public static readonly Rgba TextColour = Palette.Snow;
     public static readonly Rgba GoldText = Palette.GoldLight;
 
-    private static readonly ScreenRect WholeScreen = new(0, 0, Screen.VirtualWidth, Screen.VirtualHeight);
+    private static readonly ScreenRect WholeScreen = new(0, 0, GameScreen.Width, GameScreen.Height);
 
     public static SceneObject Image(Scene scene, string name, ScreenRect rect, Sprite sprite, int order, SceneObject? parent = null, bool stretch = false)
     {

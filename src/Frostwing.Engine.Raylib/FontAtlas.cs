@@ -1,7 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Frostwing.Engine.Backends.Raylib;
+namespace Frostwing.Engine.Raylib;
 
 /// <summary>
 /// The bundled Comfortaa Bold rasterised into raylib's glyph atlas, with the atlas's mipmaps: CPU work
@@ -12,7 +12,7 @@ internal sealed unsafe class FontAtlas
 {
     public const int AtlasSize = 96;
 
-    private const string FontResource = "Frostwing.Engine.Backends.Raylib.Fonts.Comfortaa-Bold.ttf";
+    private const string FontResource = "Frostwing.Engine.Raylib.Fonts.Comfortaa-Bold.ttf";
 
     // Raylib's own padding for fonts it loads, so glyph edges never pick up a neighbour.
     private const int GlyphPadding = 4;

@@ -1,7 +1,7 @@
 using Frostwing.Engine.Drawing;
 using Raylib_cs;
 
-namespace Frostwing.Engine.Backends.Raylib;
+namespace Frostwing.Engine.Raylib;
 
 internal static class Colors
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Raylib;
 
-namespace Frostwing.Engine.Tests.Backends;
+namespace Frostwing.Engine.Raylib.Tests;
 
 public class LetterboxTests
 {
@@ -12,7 +13,7 @@ public class LetterboxTests
     [InlineData(3840, 2160, 0f, 0f, 2f)]
     public void Picture_fits_the_window_centred_with_its_aspect(int w, int h, float x, float y, float scale)
     {
-        var box = Letterbox.Fit(w, h);
+        var box = Letterbox.Fit(w, h, ScreenSize.FullHd);
 
         Assert.Equal(x, box.OffsetX, 3);
         Assert.Equal(y, box.OffsetY, 3);
@@ -27,7 +28,7 @@ public class LetterboxTests
     [InlineData(1000, 300)]
     public void Window_points_map_to_virtual_pixels_through_the_bars(int w, int h)
     {
-        var box = Letterbox.Fit(w, h);
+        var box = Letterbox.Fit(w, h, ScreenSize.FullHd);
 
         // The picture's corners and centre land on the virtual corners and centre.
         Assert.Equal(Vector2.Zero, Round(box.ToVirtual(new Vector2(box.OffsetX, box.OffsetY))));
@@ -46,7 +47,7 @@ public class LetterboxTests
     [Fact]
     public void A_minimised_window_of_no_size_still_converts()
     {
-        var box = Letterbox.Fit(0, 0);
+        var box = Letterbox.Fit(0, 0, ScreenSize.FullHd);
         var p = box.ToVirtual(new Vector2(10, 10));
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
     }

@@ -1,7 +1,7 @@
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 
-namespace Frostwing.Engine.Backends.Raylib;
+namespace Frostwing.Engine.Raylib;
 
 /// <summary>
 /// Lays styled runs out in a label's rectangle: explicit line breaks, word wrap at the rectangle's width,

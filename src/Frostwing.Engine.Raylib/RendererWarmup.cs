@@ -1,6 +1,6 @@
 using Frostwing.Engine.Drawing;
 
-namespace Frostwing.Engine.Backends.Raylib;
+namespace Frostwing.Engine.Raylib;
 
 /// <summary>
 /// The renderer's CPU work, done on worker threads while the window opens and the first scenes run: the

@@ -4,7 +4,7 @@ using Frostwing.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Frostwing.Engine.Backends.Raylib;
+namespace Frostwing.Engine.Raylib;
 
 /// <summary>
 /// Labels in the bundled Comfortaa Bold (SIL Open Font License, licence beside the font file). The font is

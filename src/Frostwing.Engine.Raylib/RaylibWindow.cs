@@ -5,16 +5,15 @@ using Frostwing.Engine.Hosting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Frostwing.Engine.Backends.Raylib;
+namespace Frostwing.Engine.Raylib;
 
 /// <summary>
-/// The desktop window: a resizable 1280×720 window titled "Frostwing" that shows the virtual 1920×1080
-/// picture letterboxed, toggles fullscreen on F11 and Alt+Enter, and reports minimise, focus and close to
+/// The desktop window: a resizable 1280×720 window, titled by its maker, that shows the virtual picture
+/// letterboxed, toggles fullscreen on F11 and Alt+Enter, and reports minimise, focus and close to
 /// the host, which turns them into the runtime's app events.
 /// </summary>
 public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
 {
-    public const string Title = "Frostwing";
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
     public const int TargetFramesPerSecond = 60;
@@ -22,10 +21,13 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
     private RenderTexture2D _target;
     private bool _disposed;
 
+    /// <param name="title">The window's title.</param>
+    /// <param name="picture">The virtual picture the game lays out in.</param>
     /// <param name="icon">The window icon, or null for the system's default.</param>
     /// <param name="frameCap">Vsync and 60 frames per second; off only for benchmarks.</param>
-    public RaylibWindow(Pixmap? icon, bool frameCap = true)
+    public RaylibWindow(string title, ScreenSize picture, Pixmap? icon, bool frameCap = true)
     {
+        Picture = picture;
         RaylibLogLevel.WarningsOnly();
         var flags = ConfigFlags.ResizableWindow;
         if (frameCap)
@@ -34,7 +36,7 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         }
 
         SetConfigFlags(flags);
-        InitWindow(StartWidth, StartHeight, Title);
+        InitWindow(StartWidth, StartHeight, title);
         if (!IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
@@ -51,13 +53,15 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
             SetIcon(icon);
         }
 
-        _target = LoadRenderTexture(Screen.VirtualWidth, Screen.VirtualHeight);
+        _target = LoadRenderTexture(picture.Width, picture.Height);
         SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
     public RenderTexture2D Target => _target;
 
-    public Letterbox Letterbox => Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
+    public ScreenSize Picture { get; }
+
+    public Letterbox Letterbox => Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), Picture);
 
     /// <summary>
     /// Why no window can be opened here, or null when one can. Raylib crashes in native code when it
@@ -187,7 +191,7 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         }
     }
 
-    /// <summary>Writes the last virtual picture (1920×1080) as a PNG to exactly this path.</summary>
+    /// <summary>Writes the last virtual picture as a PNG to exactly this path.</summary>
     public void SaveScreenshot(string path) => PngEncoder.Save(CapturePicture(), path);
 
     public void Dispose()

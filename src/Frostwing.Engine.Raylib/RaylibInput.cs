@@ -3,7 +3,7 @@ using Frostwing.Engine.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Frostwing.Engine.Backends.Raylib;
+namespace Frostwing.Engine.Raylib;
 
 /// <summary>
 /// Mouse, touch, keyboard and gamepad as the runtime's raw input. Positions are converted from window

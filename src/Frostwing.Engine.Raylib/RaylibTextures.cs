@@ -3,7 +3,7 @@ using Frostwing.Engine.Drawing;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Frostwing.Engine.Backends.Raylib;
+namespace Frostwing.Engine.Raylib;
 
 /// <summary>
 /// One GPU texture per sprite: uploaded ahead from a warmup's ready pictures, or at the sprite's first draw.

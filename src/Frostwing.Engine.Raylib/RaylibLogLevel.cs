@@ -1,7 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Frostwing.Engine.Backends.Raylib;
+namespace Frostwing.Engine.Raylib;
 
 /// <summary>
 /// Raylib's log level is one global, and the audio device may open on another thread while the window

@@ -1,7 +1,7 @@
-using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Raylib;
 using Frostwing.Engine.Drawing;
 
-namespace Frostwing.Engine.Tests.Backends;
+namespace Frostwing.Engine.Raylib.Tests;
 
 public class RendererWarmupTests
 {

@@ -5,7 +5,7 @@ using Frostwing.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Frostwing.Engine.Backends.Raylib;
+namespace Frostwing.Engine.Raylib;
 
 /// <summary>
 /// Draws a scene into the virtual picture: the main camera's background, then sprites and particle effects
@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibText _text;
     private readonly InterfaceOrder _interface = new();
     private long[] _order = new long[256];
+    private ScreenSize _picture;
 
     /// <summary>A renderer that makes its font here and each picture at its first draw.</summary>
     public RaylibRenderer()
@@ -62,6 +63,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        _picture = scene.Runtime.Screen;
         var camera = scene.MainCamera;
         ClearBackground(Colors.ToRaylib(camera?.BackgroundColor ?? Rgba.Black));
         if (camera is not null)
@@ -133,7 +135,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         // Off-screen sprites are skipped; the bound is the rotated sprite's circle.
         float reach = (MathF.Abs(size.X) + MathF.Abs(size.Y)) * 0.5f;
-        if (centre.X + reach < 0f || centre.X - reach > Screen.VirtualWidth || centre.Y + reach < 0f || centre.Y - reach > Screen.VirtualHeight)
+        if (centre.X + reach < 0f || centre.X - reach > _picture.Width || centre.Y + reach < 0f || centre.Y - reach > _picture.Height)
         {
             return;
         }

@@ -4,7 +4,7 @@ using Frostwing.Engine.Diagnostics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Frostwing.Engine.Backends.Raylib;
+namespace Frostwing.Engine.Raylib;
 
 /// <summary>
 /// Sound through raylib: one-shots as loaded sounds (with aliases so one clip can overlap itself) and each

@@ -1,8 +1,8 @@
-using Frostwing.Engine.Backends.Raylib;
+using Frostwing.Engine.Raylib;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 
-namespace Frostwing.Engine.Tests.Backends;
+namespace Frostwing.Engine.Raylib.Tests;
 
 public class TextLayoutTests
 {
