@@ -1,8 +1,8 @@
 using Frostwing.Desktop;
 using Frostwing.Desktop.Content;
 using Frostwing.Engine;
-using Frostwing.Engine.Backends.Raylib;
 using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Raylib;
 using Frostwing.Engine.UI;
 using Frostwing.Game;
 using Frostwing.Game.Run;
@@ -34,7 +34,7 @@ internal static class AdsProbe
         FrostwingGame.Register(runtime, services.Services);
         runtime.Start("Shop");
 
-        using var window = new RaylibWindow(icon: null, frameCap: false);
+        using var window = new RaylibWindow("Frostwing backend probe", GameScreen.Size, icon: null, frameCap: false);
         using var renderer = new RaylibRenderer();
         var shot = new Shot(runtime, window, renderer, folder);
 

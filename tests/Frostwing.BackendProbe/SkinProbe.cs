@@ -1,8 +1,8 @@
 using Frostwing.Desktop;
 using Frostwing.Desktop.Content;
 using Frostwing.Engine;
-using Frostwing.Engine.Backends.Raylib;
 using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Raylib;
 using Frostwing.Engine.UI;
 using Frostwing.Game;
 using Frostwing.Game.Art;
@@ -42,7 +42,7 @@ internal static class SkinProbe
         // Online, so no connectivity panel covers the run.
         await using var content = await EmbeddedContentHost.StartAsync();
         var config = new GameConfig { ContentHost = content.BaseUri.ToString().TrimEnd('/'), ConnectivityUrl = content.ConnectivityPageUri.ToString() };
-        using var window = new RaylibWindow(icon: null, frameCap: false);
+        using var window = new RaylibWindow("Frostwing backend probe", GameScreen.Size, icon: null, frameCap: false);
         using var renderer = new RaylibRenderer();
         for (int skin = 0; skin < SleighArt.SkinCount; skin++)
         {

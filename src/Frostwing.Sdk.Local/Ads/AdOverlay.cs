@@ -1,6 +1,7 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
+using Frostwing.Game;
 using Frostwing.Game.Art;
 
 namespace Frostwing.Sdk.Local.Ads;
@@ -126,7 +127,7 @@ public sealed class AdOverlay : Behaviour
 
     private static FullScreenParts BuildFullScreen(Scene scene, SceneObject parent, LocalAdNetwork network)
     {
-        float cx = Screen.VirtualWidth / 2f;
+        float cx = GameScreen.Width / 2f;
         int o = FullScreenOrder;
         var root = scene.CreateObject("Ad Full Screen", parent);
         root.AddComponent(new UIImage { Sprite = AdArt.Backdrop, PreserveAspect = false, Rect = AdLayout.Whole, SortingOrder = o });
