@@ -53,13 +53,14 @@ internal static class RunLoadBench
         int Chimneys, int Obstacles, int PeakObjects, int PeakTimers, int PeakPresents, int PeakParticles, int Gen0, int Gen1, int Gen2);
 
     // Skin: the sleigh skin the save selects (0, the default, unless a comparison asks for another).
-    internal static Result Measure(int seed, int seconds, int skin = 0)
+    // A comparison may compose the services itself (over the counted network) and prepare the run once started.
+    internal static Result Measure(int seed, int seconds, int skin = 0, Func<Runtime, IHttp, GameServices>? compose = null, Action<HeadlessRunner>? prepare = null)
     {
         ProcessValues.ResetAll();
         using var data = new TempDataFolder();
         var runner = new HeadlessRunner(data.Path, seed);
         var http = new CountingHttp();
-        FrostwingGame.Register(runner.Runtime, BenchServices.For(runner.Runtime, http));
+        FrostwingGame.Register(runner.Runtime, (compose ?? BenchServices.For)(runner.Runtime, http));
         Shop.bagSize = 495;
         SleighSelection.slighSelector = skin;
         SceneLoader.SaveGame(runner.Runtime);
@@ -67,6 +68,7 @@ internal static class RunLoadBench
         var scene = runner.Scene;
         scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, false);
         runner.Step();
+        prepare?.Invoke(runner);
         var santa = scene.Find("Santa")!.RequireComponent<SantaEngine>();
         int frames = seconds * 60;
         var times = new List<double>(frames);
@@ -160,15 +162,26 @@ internal static class RunLoadBench
     private static string Sizes(List<QuietFrame> frames) =>
         frames.Count == 0 ? "none" : string.Join(", ", frames.GroupBy(q => q.Bytes).OrderBy(g => g.Key).Select(g => $"{g.Key} B x{g.Count()}"));
 
+    /// <summary>An ad server that fills every request at once with one house advert.</summary>
+    private sealed class AdServerStandIn : IHttp
+    {
+        private const string Fill = """{"fill":true,"creative":{"id":"house-bag","kind":"bag","index":0,"headline":"A bigger bag","body":"More presents every flight.","revenue":0}}""";
+
+        public HttpRequest Get(Uri url, IReadOnlyList<KeyValuePair<string, string>>? headers = null) =>
+            HttpRequest.Completed(url, HttpOutcome.Answered(200, "OK", Fill));
+    }
+
     /// <summary>The offline answers, counted, so the frames that ran a connectivity check can be told apart.</summary>
     private sealed class CountingHttp : IHttp
     {
+        private static readonly IHttp FilledAds = new AdServerStandIn();
+
         public int Requests { get; private set; }
 
         public HttpRequest Get(Uri url, IReadOnlyList<KeyValuePair<string, string>>? headers = null)
         {
             Requests++;
-            return OnlineHttp.Instance.Get(url, headers);
+            return (url.AbsolutePath.EndsWith("/ads/request", StringComparison.Ordinal) ? FilledAds : OnlineHttp.Instance).Get(url, headers);
         }
     }
 }

@@ -9,5 +9,6 @@ internal static partial class Tools
         tools["run-shot"] = RunScreenshot.Command;
         tools["run-window"] = RunWindowBench.Command;
         tools["run-skins"] = RunSkinsBench.Command;
+        tools["run-ads"] = RunAdsBench.Command;
     }
 }
