@@ -31,6 +31,11 @@ public static class ArtCatalog
             yield return s;
         }
 
+        foreach (var s in DropZoneArt.All())
+        {
+            yield return s;
+        }
+
         foreach (var s in ObstacleArt.All())
         {
             yield return s;

@@ -82,6 +82,21 @@ public static partial class MainGameScene
         zone.Transform.LocalPosition = new Vector3(zoneLeft + (DropZoneWidth / 2f), zoneFloor + (zoneHeight / 2f), 0f);
         zone.AddComponent(new BoxCollider { Size = new Vector2(DropZoneWidth, zoneHeight), IsTrigger = true, Layer = DropZoneLayer });
 
+        // The zone made visible, so a player can aim: its foot at the zone's floor, over the zone's x.
+        var mark = scene.CreateObject("Drop Mark", root);
+        mark.Transform.LocalPosition = new Vector3(zoneLeft + (DropZoneWidth / 2f), zoneFloor + (DropMarkHeight / 2f), 0f);
+        mark.AddComponent(new SpriteRenderer { Sprite = smoke ? DropZoneArt.Sooty : DropZoneArt.Clean, SortingOrder = DropMarkOrder });
+        var link = scene.CreateObject("Drop Mark Link", root);
+        var linkFrom = new Vector2(zoneLeft + (DropZoneWidth / 2f), zoneFloor);
+        var linkTo = new Vector2(mouth.X, mouth.Y + DropMarkLinkGap);
+        link.Transform.LocalPosition = new Vector3((linkFrom + linkTo) / 2f, 0f);
+        link.AddComponent(new SpriteRenderer
+        {
+            Sprite = smoke ? DropZoneArt.SootyLink : DropZoneArt.CleanLink,
+            Size = linkFrom - linkTo,
+            SortingOrder = DropMarkOrder,
+        });
+
         if (smoke)
         {
             var plume = scene.CreateObject("Smoke", root);

@@ -87,6 +87,12 @@ public static partial class MainGameScene
     // every present above the rim. Below the floor the sleigh flies past a chimney it does not want to feed.
     private const float DropZoneLift = 2.1f;
 
+    // The drop zone's mark: as tall as its picture, which fades out well below the top of the sky.
+    private const float DropMarkHeight = DropZoneArt.Height / 100f;
+
+    // The dots from a mark to its chimney stop a little above the rim, clear of the snow on the cap.
+    private const float DropMarkLinkGap = 0.35f;
+
     // Thin, so a drop happens within a step of the sleigh's nose reaching it at any speed.
     private const float DropZoneWidth = 0.3f;
 
@@ -126,6 +132,7 @@ public static partial class MainGameScene
     private const int SkyOrder = -100;
     private const int PresentOrder = -40;
     private const int RooftopOrder = -30;
+    private const int DropMarkOrder = -20;
     private const int ChimneyOrder = -10;
     private const int SmokeOrder = -5;
     private const int ObstacleOrder = 10;
