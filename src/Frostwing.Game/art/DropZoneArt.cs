@@ -16,44 +16,43 @@ public static class DropZoneArt
 
     public static Sprite Sooty { get; } = new("drop-zone-sooty", Width, Height, PaintSooty);
 
-    /// <summary>Dots from the top right corner to the bottom left: stretch it from a mark's foot to its chimney's mouth.</summary>
-    public static Sprite CleanLink { get; } = new("drop-zone-link-clean", LinkSize, LinkSize, p => PaintLink(p, Palette.GoldLight, 0.8f));
+    /// <summary>A dot of the line from a mark's foot to its chimney's mouth.</summary>
+    public static Sprite CleanDot { get; } = new("drop-zone-dot-clean", DotSize, DotSize, p => PaintDot(p, Palette.GoldLight, 0.85f));
 
-    public static Sprite SootyLink { get; } = new("drop-zone-link-sooty", LinkSize, LinkSize, p => PaintLink(p, Colors.Hex(0x9a8c90), 0.55f));
+    public static Sprite SootyDot { get; } = new("drop-zone-dot-sooty", DotSize, DotSize, p => PaintDot(p, Colors.Hex(0x9a8c90), 0.75f));
 
-    private const int LinkSize = 200;
+    private const int DotSize = 28;
 
-    internal static IEnumerable<Sprite> All() => [Clean, Sooty, CleanLink, SootyLink];
+    internal static IEnumerable<Sprite> All() => [Clean, Sooty, CleanDot, SootyDot];
 
-    // A present's way down is a straight line (its drift and its fall both grow with the square of
-    // time), so a line of dots says which chimney a mark belongs to.
-    private static void PaintLink(Pixmap p, Rgba colour, float opacity)
+    // A column that fades out upward, so it reads as light rising from the chimney rather than a wall,
+    // with a brighter core a player can line the team's nose up with; its foot and sides fade to nothing.
+    private static void Column(Pixmap p, Rgba colour, float peak)
     {
-        var g = new Painter(p);
-        const int dots = 5;
-        for (int i = 0; i < dots; i++)
+        const float margin = 3f, foot = 14f;
+        float half = (p.Width / 2f) - margin;
+        for (int y = 0; y < p.Height; y++)
         {
-            float t = (i + 0.5f) / dots;
-            float x = LinkSize * (1f - t), y = LinkSize * t;
-            g.Glow(x, y, 14f, colour.Alpha(0.35f * opacity));
-            g.Fill(S.Circle(x, y, 5f), colour, opacity * (1f - (0.4f * t)), 1.5f);
+            float down = (y + 0.5f) / p.Height;
+            float fade = MathF.Pow(down, 1.6f) * MathF.Min(1f, (p.Height - 1 - y) / foot);
+            float core = MathF.Min(1f, down * 1.6f) * MathF.Min(1f, (p.Height - 1 - y) / foot);
+            for (int x = 0; x < p.Width; x++)
+            {
+                float from = MathF.Abs(x + 0.5f - (p.Width / 2f));
+                float across = Math.Clamp(from / half, 0f, 1f);
+                float soft = 1f - (across * across);
+                float hot = Math.Clamp((10f - from) / 4f, 0f, 1f) * 0.85f * core;
+                p[x, y] = colour.Alpha(MathF.Max(fade * peak * soft * soft, hot));
+            }
         }
     }
 
-    // A column that fades out upward, so it reads as light rising from the chimney rather than a wall.
-    private static void Column(Pixmap p, Rgba colour, float peak)
+    private static void PaintDot(Pixmap p, Rgba colour, float opacity)
     {
-        for (int y = 0; y < p.Height; y++)
-        {
-            float up = 1f - ((y + 0.5f) / p.Height);
-            float fade = MathF.Pow(1f - up, 1.6f) * peak;
-            for (int x = 0; x < p.Width; x++)
-            {
-                float across = MathF.Abs(((x + 0.5f) / p.Width) - 0.5f) * 2f;
-                float soft = MathF.Max(0f, 1f - (across * across));
-                p[x, y] = colour.Alpha(fade * soft * soft);
-            }
-        }
+        var g = new Painter(p);
+        const float c = DotSize / 2f;
+        g.Glow(c, c, c - 2f, colour.Alpha(0.4f * opacity));
+        g.Fill(S.Circle(c, c, 6f), colour, opacity, 1.5f);
     }
 
     private static void PaintClean(Pixmap p)

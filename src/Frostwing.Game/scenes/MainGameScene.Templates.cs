@@ -86,16 +86,17 @@ public static partial class MainGameScene
         var mark = scene.CreateObject("Drop Mark", root);
         mark.Transform.LocalPosition = new Vector3(zoneLeft + (DropZoneWidth / 2f), zoneFloor + (DropMarkHeight / 2f), 0f);
         mark.AddComponent(new SpriteRenderer { Sprite = smoke ? DropZoneArt.Sooty : DropZoneArt.Clean, SortingOrder = DropMarkOrder });
-        var link = scene.CreateObject("Drop Mark Link", root);
+
+        // A present's way down is a straight line (its drift and its fall both grow with the square of
+        // time), so a few dots along it say which chimney a mark belongs to.
         var linkFrom = new Vector2(zoneLeft + (DropZoneWidth / 2f), zoneFloor);
         var linkTo = new Vector2(mouth.X, mouth.Y + DropMarkLinkGap);
-        link.Transform.LocalPosition = new Vector3((linkFrom + linkTo) / 2f, 0f);
-        link.AddComponent(new SpriteRenderer
+        for (int i = 0; i < DropMarkDots; i++)
         {
-            Sprite = smoke ? DropZoneArt.SootyLink : DropZoneArt.CleanLink,
-            Size = linkFrom - linkTo,
-            SortingOrder = DropMarkOrder,
-        });
+            var dot = scene.CreateObject("Drop Mark Dot", root);
+            dot.Transform.LocalPosition = new Vector3(Vector2.Lerp(linkFrom, linkTo, (i + 0.5f) / DropMarkDots), 0f);
+            dot.AddComponent(new SpriteRenderer { Sprite = smoke ? DropZoneArt.SootyDot : DropZoneArt.CleanDot, SortingOrder = DropMarkOrder });
+        }
 
         if (smoke)
         {

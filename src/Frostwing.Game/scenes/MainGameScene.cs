@@ -92,6 +92,7 @@ public static partial class MainGameScene
 
     // The dots from a mark to its chimney stop a little above the rim, clear of the snow on the cap.
     private const float DropMarkLinkGap = 0.35f;
+    private const int DropMarkDots = 4;
 
     // Thin, so a drop happens within a step of the sleigh's nose reaching it at any speed.
     private const float DropZoneWidth = 0.3f;
