@@ -3,6 +3,7 @@ using Frostwing.Desktop.Content;
 using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Game;
+using Frostwing.Sdk.Local.Capture;
 using Frostwing.Sdk.Local.Consent;
 using Frostwing.Sdk.Local.Ads;
 
@@ -37,6 +38,9 @@ internal sealed class GameSession : IAsyncDisposable
     public LaunchConfiguration Launch { get; }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The window's secure flag, once the services are composed; the window host attaches its window.</summary>
+    public DesktopWindowCapture? WindowCapture => _services?.WindowCapture;
 
     /// <summary>The one place a launch's runtime is made: its data folder, its seed, its picture and its log.</summary>
     public static GameSession Open(LaunchConfiguration launch)

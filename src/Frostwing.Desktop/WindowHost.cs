@@ -42,6 +42,7 @@ internal static class WindowHost
         var runtime = session.Runtime;
         using var renderer = await RaylibRenderer.CreateAsync(started.Warmup);
         runtime.InputSource = new RaylibInput(window);
+        session.WindowCapture?.Attach(new CapturableWindow(window));
 
         // The boot scene's frames have time to spare (it waits a second for the connectivity check):
         // textures uploaded after each frame are not uploaded at the shop's first draw.

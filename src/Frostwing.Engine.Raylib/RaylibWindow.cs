@@ -59,6 +59,9 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
 
     public RenderTexture2D Target => _target;
 
+    /// <summary>The system's handle of the window (a window handle on Windows), for system calls on it.</summary>
+    public nint NativeHandle => (nint)GetWindowHandle();
+
     public ScreenSize Picture { get; }
 
     public Letterbox Letterbox => Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), Picture);

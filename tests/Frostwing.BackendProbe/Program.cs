@@ -4,6 +4,7 @@ using Frostwing.BackendProbe;
 //   Frostwing.BackendProbe tone oneshot|music SECONDS   plays a tone through RaylibAudioDevice
 //   Frostwing.BackendProbe render PATH                  draws the renderer fixture and saves it as a PNG
 //   Frostwing.BackendProbe consent FOLDER               saves the consent platform's screens over the shop
+//   Frostwing.BackendProbe screenshot-key FOLDER        presses the screenshot key over the shop, allowed and blocked
 //   Frostwing.BackendProbe skins FOLDER                 saves each sleigh skin in flight and the skin panel
 //   Frostwing.BackendProbe ads FOLDER                   saves the ad network's banner and adverts over the game
 return args.Length > 0 && args[0] == "render" && args.Length == 2
@@ -14,12 +15,14 @@ return args.Length > 0 && args[0] == "render" && args.Length == 2
     ? await ConsentProbe.RunAsync(args[1])
     : args.Length == 2 && args[0] == "ads"
     ? await AdsProbe.RunAsync(args[1])
+    : args.Length == 2 && args[0] == "screenshot-key"
+    ? await ScreenshotKeyProbe.RunAsync(args[1])
     : args.Length == 3 && args[0] == "tone"
         ? await ToneProbe.RunAsync(args[1], double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture))
         : Usage();
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | consent FOLDER | skins FOLDER | ads FOLDER");
+    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | consent FOLDER | skins FOLDER | ads FOLDER | screenshot-key FOLDER");
     return 2;
 }

@@ -14,7 +14,10 @@ internal sealed class ScreenshotToast : Behaviour
 {
     private const int Order = 1100;
     private const float ShownSeconds = 2.5f;
-    private static readonly ScreenRect Card = ScreenRect.Centered(960, 90, 1000, 110);
+    private static readonly ScreenRect Card = ScreenRect.Centered(960, 100, 1100, 150);
+
+    // Below the card's snowy rim.
+    private static readonly ScreenRect Line = ScreenRect.Centered(960, 115, 1040, 80);
 
     private DesktopWindowCapture _capture = null!;
     private TextLabel _text = null!;
@@ -27,7 +30,7 @@ internal sealed class ScreenshotToast : Behaviour
         var keyObject = scene.CreateObject("Screenshot Key");
         // A card and a line, no button: presses go on to the scene while it shows.
         var root = UiParts.Image(scene, "Screenshot Toast", Card, UiArt.PanelOfSize((int)Card.Width, (int)Card.Height), Order, keyObject, stretch: true);
-        var text = UiParts.Label(scene, "Screenshot Toast Text", Card, "", 40f, Order + 1, root, Palette.Snow, bold: true);
+        var text = UiParts.Label(scene, "Screenshot Toast Text", Line, "", 40f, Order + 1, root, Palette.Snow, bold: true);
         root.SetActive(false);
         return keyObject.AddComponent(new ScreenshotToast { _capture = capture, _text = text, Root = root });
     }
