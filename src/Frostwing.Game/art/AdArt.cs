@@ -15,7 +15,7 @@ public static class AdArt
 
     public static Sprite Card => UiArt.PanelOfSize(1240, 700);
 
-    public static Sprite Banner { get; } = new("ad-banner", BannerWidth, BannerHeight, p => BannerPainter.Paint(new Painter(p)));
+    public static Sprite Banner { get; } = new("ad-banner", BannerWidth, BannerHeight, p => StripPainter.Paint(new Painter(p)));
 
     public static Sprite Badge => UiArt.Button(ButtonColor.Gold);
 

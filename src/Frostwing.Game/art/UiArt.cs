@@ -90,6 +90,9 @@ public static class UiArt
     /// <summary>The X3 offer badge, 200 x 150.</summary>
     public static Sprite X3 { get; } = new("badge-x3", 200, 150, p => BadgePainter.X3(new Painter(p)));
 
+    /// <summary>A plain frosted strip that covers an offer which cannot be taken now, 960 x 150.</summary>
+    public static Sprite OfferBlocker { get; } = new("offer-blocker", 960, 150, p => StripPainter.Paint(new Painter(p)));
+
     /// <summary>The "includes particles" badge of the skin panel, 160 x 160.</summary>
     public static Sprite Sparkles { get; } = new("badge-sparkles", 160, 160, p => BadgePainter.Sparkles(new Painter(p)));
 
@@ -104,7 +107,7 @@ public static class UiArt
     private static Sprite SwitchOff { get; } = new("switch-off", 140, 76, p => SwitchPainter.Paint(new Painter(p), on: false));
 
     internal static IEnumerable<Sprite> All() =>
-        [Panel, PanelLarge, .. Buttons, .. IconButtons, Heart, Gift, Net, Coin, Bag, GiftValue, Lock, NoInternet, PlusPresent, X3, Sparkles, DragHint, SwitchOn, SwitchOff];
+        [Panel, PanelLarge, .. Buttons, .. IconButtons, Heart, Gift, Net, Coin, Bag, GiftValue, Lock, NoInternet, PlusPresent, X3, OfferBlocker, Sparkles, DragHint, SwitchOn, SwitchOff];
 
     private static Sprite[] BuildButtons()
     {

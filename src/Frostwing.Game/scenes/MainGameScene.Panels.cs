@@ -81,10 +81,11 @@ public static partial class MainGameScene
         var offerFace = ScreenRect.Centered(cx, cy + 60, 860, UiArt.ButtonHeight);
         var x3 = PanelButton(scene, panel, name + " X3", ButtonColor.Gold, offerFace, X3Offer, 40f);
         UiParts.Image(scene, name + " X3 Badge", new ScreenRect(offerFace.X - 60, offerFace.Y - 10, 160, 120), UiArt.X3, PanelOrder + 5, x3.Object);
+        var blocked = new ScreenRect(offerFace.X - 70, offerFace.Y - 14, offerFace.Width + 80, offerFace.Height + 24);
         var blocker = scene.CreateObject(name + " X3 Blocker", panel);
-        blocker.AddComponent(new UIImage { Rect = offerFace, Sprite = UiArt.PanelOfSize(860, UiArt.ButtonHeight), SortingOrder = PanelOrder + 6, PreserveAspect = false });
-        blocker.AddComponent(new Button { Rect = offerFace, SortingOrder = PanelOrder + 6, Color = Rgba.Transparent });
-        UiParts.Label(scene, name + " X3 Blocker Text", new ScreenRect(offerFace.X, offerFace.Y + 30, offerFace.Width, 80), NoVideo, 40f, PanelOrder + 7, blocker, RunText);
+        blocker.AddComponent(new UIImage { Rect = blocked, Sprite = UiArt.OfferBlocker, SortingOrder = PanelOrder + 6, PreserveAspect = false });
+        blocker.AddComponent(new Button { Rect = blocked, SortingOrder = PanelOrder + 6, Color = Rgba.Transparent });
+        UiParts.Label(scene, name + " X3 Blocker Text", new ScreenRect(blocked.X, blocked.Y + 42, blocked.Width, 80), NoVideo, 42f, PanelOrder + 7, blocker, RunText);
 
         var again = PanelButton(scene, panel, name + " Play Again", ButtonColor.Green, ScreenRect.Centered(cx - 250, cy + 240, UiArt.ButtonWidth, UiArt.ButtonHeight), "Play again");
         var menu = PanelButton(scene, panel, name + " Main Menu", ButtonColor.Blue, ScreenRect.Centered(cx + 250, cy + 240, UiArt.ButtonWidth, UiArt.ButtonHeight), "Main menu");

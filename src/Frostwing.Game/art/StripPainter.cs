@@ -2,8 +2,8 @@ using Frostwing.Engine.Drawing;
 
 namespace Frostwing.Game.Art;
 
-/// <summary>The advert banner's strip: the panels' frosted glass without their snow cap, which would hide a line of text this low.</summary>
-internal static class BannerPainter
+/// <summary>A low strip of the panels' frosted glass without their snow cap, which would hide a line of text this low (the advert banner, the X3 offer's blocker).</summary>
+internal static class StripPainter
 {
     public static void Paint(Painter g)
     {
