@@ -134,5 +134,16 @@ public sealed class ShowingTests
         probe.Deliver();
         Assert.True(probe.Overlay.BannerObject.ActiveSelf);
         Assert.Equal("house-skin-3", probe.Network.Banner!.Creative!.Id);
+
+        // Scene loads leave it where it is, drawn above each new scene.
+        probe.Runtime.Scenes.Register("One", scene => scene.CreateObject("Thing"));
+        probe.Runtime.Scenes.Register("Two", scene => scene.CreateObject("Other"));
+        probe.Runtime.Start("One");
+        probe.Runtime.LoadScene("Two");
+        probe.Frame();
+        probe.Frame();
+        Assert.Equal("Two", probe.Runtime.Scene.Name);
+        Assert.True(probe.Overlay.BannerObject.ActiveSelf);
+        Assert.Contains("Test Ad", probe.OverlayTexts);
     }
 }
