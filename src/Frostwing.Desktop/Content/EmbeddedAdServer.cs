@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Sdk.Local.Ads;
@@ -95,17 +96,35 @@ public sealed class EmbeddedAdServer
         {
             var ad = HouseAds[(n + (2 * f)) % HouseAds.Length];
             Report($"Ad server: {format} request, consent {consentText}: {ad.Id}");
-            body = JsonSerializer.SerializeToUtf8Bytes(new
-            {
-                fill = true,
-                creative = new { id = ad.Id, kind = ad.Kind, index = ad.Index, headline = ad.Headline, body = ad.Body, revenue = 0 },
-            });
+            body = Filled(ad);
         }
 
         response.StatusCode = StatusCodes.Status200OK;
         response.ContentType = "application/json; charset=utf-8";
         response.ContentLength = body.Length;
         await response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);
+    }
+
+    // Written field by field: the release build is trimmed, and reflection-based serialisation is not kept there.
+    private static byte[] Filled((string Id, string Kind, int Index, string Headline, string Body) ad)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteBoolean("fill", true);
+            json.WriteStartObject("creative");
+            json.WriteString("id", ad.Id);
+            json.WriteString("kind", ad.Kind);
+            json.WriteNumber("index", ad.Index);
+            json.WriteString("headline", ad.Headline);
+            json.WriteString("body", ad.Body);
+            json.WriteNumber("revenue", 0);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
     }
 
     private void Report(string line) => RequestReceived?.Invoke(line);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Frostwing.Engine;
@@ -8,7 +9,7 @@ internal sealed class BehaviourCalls
 {
     private static readonly ConcurrentDictionary<Type, BehaviourCalls> Cache = new();
 
-    private BehaviourCalls(Type type)
+    private BehaviourCalls([DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         Update = Overrides(type, nameof(Behaviour.Update));
         Start = Overrides(type, nameof(Behaviour.Start));
@@ -27,9 +28,18 @@ internal sealed class BehaviourCalls
     public bool CollisionEnter { get; }
     public bool AppEvents { get; }
 
-    public static BehaviourCalls For(Type type) => Cache.GetOrAdd(type, static t => new BehaviourCalls(t));
+    public static BehaviourCalls For([DynamicallyAccessedMembers(Component.Reflected)] Type type)
+    {
+        if (!Cache.TryGetValue(type, out var calls))
+        {
+            calls = Cache.GetOrAdd(type, new BehaviourCalls(type));
+        }
 
-    private static bool Overrides(Type type, string name)
+        return calls;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base walked here is a behaviour class, whose methods Component's annotation keeps.")]
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {

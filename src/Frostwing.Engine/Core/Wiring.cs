@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Frostwing.Engine;
@@ -28,7 +29,7 @@ internal static class Wiring
             for (int c = 0; c < obj.Components.Count; c++)
             {
                 var component = obj.Components[c];
-                foreach (var field in WiredFields.GetOrAdd(component.GetType(), Find))
+                foreach (var field in WiredFieldsOf(component.GetType()))
                 {
                     if (Empty(field.GetValue(component)) is { } what)
                     {
@@ -45,7 +46,17 @@ internal static class Wiring
         }
     }
 
-    private static FieldInfo[] Find(Type type) =>
+    private static FieldInfo[] WiredFieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type type)
+    {
+        if (!WiredFields.TryGetValue(type, out var fields))
+        {
+            fields = WiredFields.GetOrAdd(type, Find(type));
+        }
+
+        return fields;
+    }
+
+    private static FieldInfo[] Find([DynamicallyAccessedMembers(Component.Reflected)] Type type) =>
         [.. type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(f => f.IsDefined(typeof(WiredAttribute), inherit: true))];
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Frostwing.Engine.Timing;
@@ -8,10 +9,18 @@ internal static class MethodTable
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> Cache = new();
 
-    public static Action<Behaviour> Resolve(Type type, string name) =>
-        Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
+    public static Action<Behaviour> Resolve([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name)
+    {
+        if (!Cache.TryGetValue((type, name), out var call))
+        {
+            call = Cache.GetOrAdd((type, name), Build(type, name));
+        }
 
-    private static Action<Behaviour> Build(Type type, string name)
+        return call;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base walked here is a behaviour class, whose methods Component's annotation keeps.")]
+    private static Action<Behaviour> Build([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name)
     {
         MethodInfo? method = null;
         for (var t = type; t is not null && method is null; t = t.BaseType)
