@@ -11,10 +11,18 @@ public static class AppIcon
 
     public static Pixmap Pixels => Sprite.Pixels;
 
+    /// <summary>The same icon painted at another size, for the release archives' icon files.</summary>
+    public static Pixmap Render(int size)
+    {
+        var pixmap = new Pixmap(size, size);
+        Paint(pixmap);
+        return pixmap;
+    }
+
     private static void Paint(Pixmap p)
     {
         // Painted on a 256 design grid and scaled down, so the small icon keeps the big pictures' proportions.
-        var g = new Painter(p).Placed(0, 0, Size / 256f);
+        var g = new Painter(p).Placed(0, 0, p.Width / 256f);
         var tile = S.Rect(4, 4, 248, 248, 56);
         g.Fill(tile, Brush.Radial(150, 70, 260, Palette.NightLow, Palette.NightTop));
         g.Glow(188, 66, 54, Colors.Hex(0xfff2c8).Alpha(0.5f));
