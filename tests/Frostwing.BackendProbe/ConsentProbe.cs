@@ -5,6 +5,7 @@ using Frostwing.Engine.Raylib;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 using Frostwing.Game;
+using Frostwing.Game.Services;
 using Frostwing.Sdk.Local.Consent;
 
 namespace Frostwing.BackendProbe;
@@ -20,7 +21,8 @@ internal static class ConsentProbe
         Directory.CreateDirectory(folder);
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
-        await using var content = await EmbeddedContentHost.StartAsync();
+        // Every advert request filled at once, so the shop's banner is up before the screen opens over it.
+        await using var content = await EmbeddedContentHost.StartAsync(ads: new EmbeddedAdServer(1.0, TimeSpan.Zero, seed: 1));
         var runtime = new Runtime(new RuntimeOptions { DataFolder = data, Seed = 1 });
         var config = new GameConfig { ContentHost = content.BaseUri.ToString().TrimEnd('/'), ConnectivityUrl = content.ConnectivityPageUri.ToString() };
         using var services = DesktopServices.Compose(runtime, config);
@@ -31,7 +33,9 @@ internal static class ConsentProbe
         using var renderer = new RaylibRenderer();
         var consent = (LocalConsentPlatform)services.Services.Consent;
 
-        Frames(runtime, window, renderer, 30);
+        // The shop as a player reopens the screen there: adverts running, the banner at the bottom.
+        runtime.Scene.Find("ADS")!.GetComponent<ApplovinInitialize>()!.InitializeApplovin();
+        Until(runtime, window, renderer, () => runtime.Overlay.Scene.Find("Ad Banner") is not null);
         consent.ForceDisplayUI();
         Until(runtime, window, renderer, () => consent.ShownScreen is not null);
         Save(runtime, window, renderer, Path.Combine(folder, Pictures[0]));
@@ -61,10 +65,12 @@ internal static class ConsentProbe
 
     private static void Until(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, Func<bool> condition)
     {
-        for (int i = 0; i < 600 && !condition(); i++)
+        // Real seconds: the adverts and the vendor list come over real HTTP from the content host.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(20))
             Frames(runtime, window, renderer, 1);
         if (!condition())
-            throw new TimeoutException("the consent platform did not get there in 10 s");
+            throw new TimeoutException("the game did not get there in 20 s");
     }
 
     // Frames drawn, so pictures are uploaded before one is saved.

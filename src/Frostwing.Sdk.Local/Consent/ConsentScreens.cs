@@ -14,7 +14,8 @@ internal static class ConsentScreens
     public const string UsPrivacyRootName = "US Privacy Screen";
     public const string DoNotSellText = "Do not sell or share my personal information";
 
-    private const int Order = 900;
+    // Above the ad network's banner and full-screen adverts, so nothing of theirs shows through or takes a press.
+    private const int Order = 2000;
     private static readonly ScreenRect Card = ScreenRect.Centered(960, 540, 1640, 980);
     private static readonly ScreenRect SmallCard = ScreenRect.Centered(960, 540, 1300, 720);
 
