@@ -111,8 +111,8 @@ public static class TcStringDecoder
 
     private static SortedSet<int> Ranges(TcBitReader bits)
     {
-        var ids = new SortedSet<int>();
         int entries = bits.ReadInt(12);
+        var ranges = new List<(int Start, int End)>(entries);
         for (int i = 0; i < entries; i++)
         {
             bool isARange = bits.ReadBool();
@@ -120,8 +120,19 @@ public static class TcStringDecoder
             int end = isARange ? bits.ReadInt(16) : start;
             if (start < 1 || end < start)
                 throw new FormatException($"vendor range {start} to {end} is not valid");
-            for (int id = start; id <= end; id++)
+            ranges.Add((start, end));
+        }
+
+        // Overlapping ranges are merged before they are filled in: 4095 ranges over every vendor id
+        // would otherwise cost 268 million insertions.
+        ranges.Sort();
+        var ids = new SortedSet<int>();
+        int filledTo = 0;
+        foreach (var (start, end) in ranges)
+        {
+            for (int id = Math.Max(start, filledTo + 1); id <= end; id++)
                 ids.Add(id);
+            filledTo = Math.Max(filledTo, end);
         }
 
         return ids;

@@ -96,6 +96,35 @@ public class TcStringTests
         Assert.Equal(published.DisclosedVendors!, TcStringDecoder.Decode(ours).DisclosedVendors!);
     }
 
+    [Fact]
+    public void Ranges_out_of_order_and_overlapping_decode_to_each_id_once()
+    {
+        // Another platform may write ranges in any order, overlapping: the decoder merges them.
+        var bits = new TcBitWriter();
+        bits.Write(2, 6);
+        bits.Write(0, 36 + 36 + 12 + 12 + 6);
+        bits.WriteLetters("EN");
+        bits.Write(0, 12 + 6 + 1 + 1 + 12 + 24 + 24 + 1);
+        bits.WriteLetters("AA");
+        bits.Write(20, 16);
+        bits.Write(true);
+        (int Start, int End)[] ranges = [(5, 10), (1, 3), (2, 8), (20, 20), (9, 12), (4, 4)];
+        bits.Write(ranges.Length, 12);
+        foreach (var (start, end) in ranges)
+        {
+            bits.Write(start != end);
+            bits.Write(start, 16);
+            if (start != end)
+                bits.Write(end, 16);
+        }
+
+        bits.Write(0, 16 + 1 + 12);
+
+        var tc = TcStringDecoder.Decode(bits.ToBase64Url());
+
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 20], tc.VendorConsents);
+    }
+
     [Theory]
     [InlineData("", "empty")]
     [InlineData("BOtybn4PA_zT4KjACBENAPCIAEBAAECAAIAAAAAAAAAA", "version 1")]
