@@ -13,6 +13,12 @@ public sealed class Camera : Component
     /// <summary>The camera the scene draws through and converts touches with.</summary>
     public bool IsMain { get; set; } = true;
 
+    /// <summary>
+    /// Moves the drawn picture of the world by this many virtual pixels without moving the camera, for a
+    /// shake: the world, its lookups and the interface stay where they are.
+    /// </summary>
+    public Vector2 PictureOffset { get; set; }
+
     public Vector2 ViewSize => new(OrthographicSize * 2f * Picture.Aspect, OrthographicSize * 2f);
 
     public Vector3 ScreenToWorld(Vector2 screen)
@@ -20,6 +26,7 @@ public sealed class Camera : Component
         var c = Transform.Position;
         var view = ViewSize;
         var picture = Picture;
+        screen -= PictureOffset;
         float x = c.X + (((screen.X / picture.Width) - 0.5f) * view.X);
         float y = c.Y - (((screen.Y / picture.Height) - 0.5f) * view.Y);
         return new Vector3(x, y, 0f);
@@ -32,7 +39,7 @@ public sealed class Camera : Component
         var picture = Picture;
         float sx = (((world.X - c.X) / view.X) + 0.5f) * picture.Width;
         float sy = (0.5f - ((world.Y - c.Y) / view.Y)) * picture.Height;
-        return new Vector2(sx, sy);
+        return new Vector2(sx, sy) + PictureOffset;
     }
 
     internal override void OnAttached() => Scene.Register(this);

@@ -1,6 +1,8 @@
 using Frostwing.Engine;
+using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
+using Frostwing.Game.Run;
 
 namespace Frostwing.Game.Scenes;
 
@@ -26,6 +28,28 @@ public static partial class MainGameScene
         var score = UiParts.Label(scene, "Score Text", new ScreenRect(880, 44, 270, 90), "0", 76f, HudOrder + 1, hud, UiParts.GoldText, bold: true);
 
         return new Hud(score.Object, score, presents, nets);
+    }
+
+    // Enough pop-ups for every present in the air at the fastest speed, each living 1 s.
+    private const int PopupCount = 6;
+
+    // The run's answers to a delivery and to a crash: the worth rising from the chimney, the flash and shake.
+    private static void BuildFeedback(Scene scene, Camera camera, ScoreManeger scoreKeeper, SceneObject revivePanel)
+    {
+        var feedback = scene.CreateObject("Score Popups");
+        var labels = new TextLabel[PopupCount];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            labels[i] = UiParts.Label(scene, $"Score Popup {i + 1}", default, "", 64f, PopupOrder, feedback, UiParts.GoldText, bold: true);
+        }
+
+        feedback.AddComponent(new ScorePopups { Labels = labels, WorldCamera = camera, Score = scoreKeeper, Colour = UiParts.GoldText });
+
+        // The flash is a child: the feedback hides it between crashes and must keep running itself.
+        var crash = scene.CreateObject("Crash Feedback");
+        var flash = scene.CreateObject("Crash Flash", crash);
+        var picture = flash.AddComponent(new UIImage { Rect = new ScreenRect(0, 0, GameScreen.Width, GameScreen.Height), SortingOrder = CrashFlashOrder });
+        crash.AddComponent(new CrashFeedback { RevivePanel = revivePanel, WorldCamera = camera, Flash = picture });
     }
 
     // Shown for the first 2 s of the first run of a process; centred over the open sky ahead of the sleigh.

@@ -67,6 +67,7 @@ public static partial class MainGameScene
             Layer = ReceiverLayer,
         });
         receiver.AddComponent(new ReceiverChime { Source = receiver.AddComponent(new AudioSource { Volume = 0.6f }), Chime = GameSounds.ScoreChime });
+        receiver.AddComponent(new DeliveryPopup { Popups = scene.FindComponent<ScorePopups>()! });
 
         // The zone stands to the right of the mouth by as much as the present will drift back: the
         // team's nose reaches it first, the present appears near the sleigh's centre, then drifts on

@@ -146,6 +146,10 @@ public static partial class MainGameScene
     private const int InstructionsOrder = 50;
     private const int PanelOrder = PauseMenu.Order + 100;
 
+    // Score pop-ups pass under the HUD's chips; the crash flash covers even the revive panel.
+    private const int PopupOrder = HudOrder - 1;
+    private const int CrashFlashOrder = PanelOrder + 50;
+
     // The run's lines are plain white, a shade brighter than the shop's snow.
     private static readonly Rgba RunText = Rgba.White;
 
@@ -160,7 +164,7 @@ public static partial class MainGameScene
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, CameraY, -10f);
-        cameraObject.AddComponent(new Camera { OrthographicSize = CameraHalfHeight, BackgroundColor = Palette.NightTop });
+        var camera = cameraObject.AddComponent(new Camera { OrthographicSize = CameraHalfHeight, BackgroundColor = Palette.NightTop });
 
         var background = BuildBackground(scene, cameraObject);
         BuildRooftops(scene, cameraObject);
@@ -253,7 +257,8 @@ public static partial class MainGameScene
             menu.RequireComponent<Button>().OnClick = sceneLoader.LoadShop;
         }
 
-        hud.ScoreObject.AddComponent(new ScoreManeger { santa = santa.Object, scoreText = hud.Score, score = 0f });
+        var scoreKeeper = hud.ScoreObject.AddComponent(new ScoreManeger { santa = santa.Object, scoreText = hud.Score, score = 0f });
+        BuildFeedback(scene, camera, scoreKeeper, panels.RevivePanel);
     }
 
     // Only the pairs that mean something meet; presents never push the sleigh or each other.

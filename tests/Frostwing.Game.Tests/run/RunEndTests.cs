@@ -38,6 +38,48 @@ public sealed class RunEndTests
     }
 
     [Fact]
+    public void A_crash_flashes_and_shakes_the_picture_briefly_while_the_world_stays_put()
+    {
+        using var run = new RunHarness().Quiet();
+        run.StepSeconds(3);
+        run.HitByBird();
+        var camera = run.CameraObject.Position;
+
+        // The flash covers even the revive panel, fading; the picture of the world jolts about.
+        var flash = run.Named("Crash Flash").RequireComponent<UIImage>();
+        var top = run.Runner.Renderer.LastFrame.Last(d => !d.InOverlay).Element;
+        Assert.Same(flash, top);
+        byte firstAlpha = flash.Color.A;
+        Assert.True(firstAlpha > 100);
+        var offsets = new List<Vector2>();
+        for (int i = 0; i < 12; i++)
+        {
+            offsets.Add(run.Camera.PictureOffset);
+            run.Step();
+        }
+
+        Assert.True(offsets.Max(o => o.Length()) > 8f, "the picture shakes");
+        Assert.True(offsets.Distinct().Count() > 6, "and keeps moving");
+        Assert.True(flash.Color.A < firstAlpha || !flash.Object.ActiveSelf);
+        Assert.Equal(camera, run.CameraObject.Position);
+
+        // Within half a second all is still again, the panel still open.
+        run.StepSeconds(0.5);
+        Assert.Equal(Vector2.Zero, run.Camera.PictureOffset);
+        Assert.False(flash.Object.ActiveSelf);
+        Assert.True(run.RevivePanel.ActiveSelf);
+
+        // A second crash after a revive is answered again.
+        run.Revive.CloseRevivePanel();
+        Rewarded.isRevive = true;
+        run.StepSeconds(2);
+        Rewarded.isRevive = false;
+        run.StepSeconds(2);
+        run.HitByBird();
+        Assert.True(flash.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void Giving_up_ends_the_run_in_the_game_over_panel_and_leaves_the_chimneys()
     {
         using var run = new RunHarness();

@@ -87,6 +87,51 @@ public sealed class ScoringTests
         Assert.Equal(0f, run.ScoreKeeper.score);
     }
 
+    [Theory]
+    [InlineData(0, "+30")]
+    [InlineData(5, "+120")]
+    public void A_delivery_raises_the_presents_worth_from_its_chimney_and_it_fades_within_a_second(int level, string worth)
+    {
+        using var run = new RunHarness(giftValueLevel: level).Quiet();
+        var chimney = CleanChimneyBehind(run);
+        var mouth = run.Camera.WorldToScreen(chimney.FindChild("Preciver")!.Position);
+        DropOver(run, chimney);
+
+        var popup = Assert.Single(ShownPopups(run));
+        Assert.Equal(worth, popup.Text);
+        Assert.InRange(popup.Rect.Center.X - mouth.X, -5f, 5f);
+        float firstY = popup.Rect.Center.Y;
+        Assert.InRange(mouth.Y - firstY, 0f, 40f);
+
+        // It rises with the world's own time: held still behind the revive panel's frozen world.
+        run.Step(20);
+        Assert.True(popup.Rect.Center.Y < firstY - 30f, "the pop-up rises");
+        run.Runtime.Time.TimeScale = 0f;
+        float held = popup.Rect.Center.Y;
+        run.Step(120);
+        Assert.Equal(held, popup.Rect.Center.Y);
+        run.Runtime.Time.TimeScale = 1f;
+        run.StepSeconds(1);
+        Assert.Empty(ShownPopups(run));
+
+        // Two deliveries in a row show two pop-ups at once.
+        DropOver(run, chimney);
+        var second = CleanChimneyBehind(run, 4f);
+        DropOver(run, second);
+        Assert.Equal(2, ShownPopups(run).Count);
+    }
+
+    [Fact]
+    public void A_present_that_misses_raises_nothing()
+    {
+        using var run = new RunHarness().Quiet();
+        var chimney = CleanChimneyBehind(run);
+        var present = run.Place(run.Santa.presents[0]!, chimney.FindChild("Preciver")!.Position + new Vector3(3f, 2.5f, 0f));
+        run.StepUntil(() => present.IsRemoved, 120);
+        Assert.Equal(0f, run.ScoreKeeper.score);
+        Assert.Empty(ShownPopups(run));
+    }
+
     [Fact]
     public void The_score_label_shows_the_whole_part_of_the_score()
     {
@@ -115,11 +160,14 @@ public sealed class ScoringTests
         Assert.Equal(30f, run.ScoreKeeper.score);
     }
 
+    private static List<Engine.UI.TextLabel> ShownPopups(RunHarness run) =>
+        [.. run.Runner.Renderer.LastFrame.Select(d => d.Element).OfType<Engine.UI.TextLabel>().Where(l => l.Text.StartsWith('+'))];
+
     // Behind the sleigh, so the sleigh never flies into its drop zone.
-    private static SceneObject CleanChimneyBehind(RunHarness run)
+    private static SceneObject CleanChimneyBehind(RunHarness run, float right = 0f)
     {
         var template = run.ChimneySpawner.chimny2;
-        var chimney = run.Place(template, new Vector3(run.SantaObject.Position.X - 5f, template.Position.Y, 0f));
+        var chimney = run.Place(template, new Vector3(run.SantaObject.Position.X - 5f + right, template.Position.Y, 0f));
         Assert.Null(chimney.FindChild("Smoke"));
         return chimney;
     }
