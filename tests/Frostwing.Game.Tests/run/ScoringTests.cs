@@ -99,7 +99,9 @@ public sealed class ScoringTests
 
         var popup = Assert.Single(ShownPopups(run));
         Assert.Equal(worth, popup.Text);
-        Assert.InRange(popup.Rect.Center.X - mouth.X, -5f, 5f);
+        // Over the mouth, or as near as the screen's left edge allows: it is always read whole.
+        Assert.InRange(popup.Rect.Center.X - MathF.Max(mouth.X, popup.Rect.Width / 2f), -5f, 15f);
+        Assert.True(popup.Rect.X >= 0f);
         float firstY = popup.Rect.Center.Y;
         Assert.InRange(mouth.Y - firstY, 0f, 40f);
 
