@@ -92,4 +92,29 @@ public sealed class AttributionDeliveryTests
             ProcessValues.ResetAll();
         }
     }
+
+    // The attribution starter connects on the boot scene's first frame, before the player has answered
+    // the consent screen; the install is still recorded in that first launch once the answer is yes,
+    // and nothing at all is recorded after a no.
+    [Theory]
+    [InlineData("accept", true)]
+    [InlineData("reject", false)]
+    public void A_first_launch_records_its_install_once_the_player_accepts_and_nothing_after_a_refusal(string answer, bool recorded)
+    {
+        using var temp = new TempFolder();
+        var run = ChildProcess.RunGame(["--headless", "--frames", "400", "--data-dir", temp.Path, "--consent", answer],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(run.ExitCode == 0, run.Error);
+
+        var attribution = Path.Combine(temp.Path, Frostwing.Sdk.Local.LocalServiceSdks.AttributionOutbox);
+        var analytics = Path.Combine(temp.Path, Frostwing.Sdk.Local.LocalServiceSdks.AnalyticsOutbox);
+        Assert.Equal(recorded, File.Exists(attribution));
+        Assert.Equal(recorded, File.Exists(analytics));
+        if (recorded)
+        {
+            var kinds = File.ReadAllLines(attribution).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("kind").GetString()).ToList();
+            Assert.Equal(1, kinds.Count(k => k == "install"));
+            Assert.Contains("session_start", File.ReadAllText(analytics), StringComparison.Ordinal);
+        }
+    }
 }

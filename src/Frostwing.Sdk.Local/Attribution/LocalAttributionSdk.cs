@@ -12,7 +12,9 @@ namespace Frostwing.Sdk.Local.Attribution;
 /// <summary>
 /// The install-attribution SDK on a desktop: one instance per API key; a connect records the install
 /// (the first for that key on this machine) or an app open; events are recorded with a unique id,
-/// the time and their value text, into the vendor's outbox. Main loop only.
+/// the time and their value text, into the vendor's outbox. A connect made before the player has
+/// answered the consent screen is held (in memory, unrecorded) and made when consent is given in the
+/// same launch, so a first launch's install is not lost to the order of first frames. Main loop only.
 /// </summary>
 public sealed class LocalAttributionSdk : IAttributionSdk
 {
@@ -30,6 +32,7 @@ public sealed class LocalAttributionSdk : IAttributionSdk
         ArgumentNullException.ThrowIfNull(channel);
         _runtime = runtime;
         _channel = channel;
+        channel.ConsentGiven += ConnectHeldInstances;
         if (runtime.DataFolder is { } folder)
         {
             _installsPath = Path.Combine(folder, InstallsFileName);
@@ -90,6 +93,14 @@ public sealed class LocalAttributionSdk : IAttributionSdk
         }
     }
 
+    private void ConnectHeldInstances()
+    {
+        foreach (var instance in _instances.Values.Where(i => i.ConnectHeld).ToList())
+        {
+            instance.Connect();
+        }
+    }
+
     private void MarkInstalled(string keyId)
     {
         if (!_installed.Add(keyId) || _installsPath is null)
@@ -115,6 +126,8 @@ public sealed class LocalAttributionSdk : IAttributionSdk
 
         public bool Subscribed { get; private set; }
 
+        public bool ConnectHeld { get; private set; }
+
         private AppStoreType Store { get; set; }
 
         public void SubscribeAdImpressions() => Subscribed = true;
@@ -124,7 +137,9 @@ public sealed class LocalAttributionSdk : IAttributionSdk
         public void Connect()
         {
             bool install = !sdk._installed.Contains(KeyId);
-            if (Record(install ? "install" : "open", null, null, [new("store", StoreName(Store))]) && install)
+            bool recorded = Record(install ? "install" : "open", null, null, [new("store", StoreName(Store))]);
+            ConnectHeld = !recorded && WellFormed;
+            if (recorded && install)
             {
                 sdk.MarkInstalled(KeyId);
             }

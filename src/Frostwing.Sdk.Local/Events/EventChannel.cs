@@ -63,16 +63,24 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
 
     public EventOutbox? Outbox => _outbox;
 
+    /// <summary>The player has just given this vendor consent (main loop).</summary>
+    public event Action? ConsentGiven;
+
     public string Vendor => _options.Vendor;
 
     /// <summary>Reads the player's consent again; false (with one line per launch) when this vendor has none.</summary>
     public bool RefreshConsent()
     {
         bool given = VendorConsent.Given(_runtime.Settings, _options.VendorId);
+        bool was = _consented;
         _consented = given;
         if (given)
         {
             _uploader?.Nudge();
+            if (!was)
+            {
+                ConsentGiven?.Invoke();
+            }
         }
         else if (!_toldNoConsent)
         {

@@ -97,4 +97,27 @@ public sealed class AttributionSdkTests
         Assert.Equal(["interstitial", "rewarded"], records.Select(r => r.GetProperty("name").GetString()));
         Assert.All(records, r => Assert.Equal("ad_revenue", r.GetProperty("kind").GetString()));
     }
+
+    [Fact]
+    public async Task A_connect_made_before_consent_is_made_when_consent_comes_and_events_before_it_are_gone()
+    {
+        using var data = new TempDataFolder();
+        await using var launch = new SdkLaunch(data.Path, vendorConsents: null);
+        var instance = launch.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+        instance.SetAppStoreType(AppStoreType.GooglePlay);
+        instance.Connect();
+        instance.Connect();
+        instance.SendEvent("before consent");
+        Assert.Empty(launch.OnDisk(LocalServiceSdks.AttributionOutbox));
+
+        // The consent screen is answered; the next scene sees it.
+        launch.Runtime.Settings.SetString(Frostwing.Sdk.Local.Consent.ConsentStorage.VendorConsents, "111");
+        launch.Runtime.LoadScene("Shop");
+        launch.Runner.Step();
+        launch.Runtime.LoadScene("MainGame");
+        launch.Runner.Step();
+
+        var records = launch.OnDisk(LocalServiceSdks.AttributionOutbox);
+        Assert.Equal(["install googleplay"], records.Select(r => r.GetProperty("kind").GetString() + " " + r.GetProperty("store").GetString()));
+    }
 }
