@@ -79,6 +79,10 @@ public sealed partial class LocalConsentPlatform : IConsentPlatform
                 IabVendorConsentReceived?.Invoke(new CmpTcfData(tc, GdprApplies: true));
                 CmpLoaded?.Invoke(Ping());
             });
+
+            // The list is read behind the stored answer: a partner the player was never shown means asking again.
+            if (_vendorList is null)
+                Fetch();
             return;
         }
 
@@ -115,6 +119,11 @@ public sealed partial class LocalConsentPlatform : IConsentPlatform
             return;
         }
 
+        Fetch();
+    }
+
+    private void Fetch()
+    {
         if (_fetch is not null)
             return;
         _fetch = _http.Get(_vendorListUrl);
@@ -127,7 +136,7 @@ public sealed partial class LocalConsentPlatform : IConsentPlatform
         _fetch = null;
         if (!fetch.Succeeded)
         {
-            Fail($"the vendor list could not be read from {_vendorListUrl}: {fetch.Error}");
+            Unavailable($"the vendor list could not be read from {_vendorListUrl}: {fetch.Error}");
             return;
         }
 
@@ -137,13 +146,25 @@ public sealed partial class LocalConsentPlatform : IConsentPlatform
         }
         catch (FormatException e)
         {
-            Fail($"the vendor list from {_vendorListUrl} is malformed: {e.Message}");
+            Unavailable($"the vendor list from {_vendorListUrl} is malformed: {e.Message}");
             return;
         }
 
         Debug($"vendor list version {_vendorList.VendorListVersion} read, {_vendorList.Vendors.Count} vendors");
-        if (_loadedOwed || _showOwed)
+        if (_loadedOwed || _showOwed || HasUndisclosedVendors(_vendorList))
             ShowConsentScreen(_vendorList);
+    }
+
+    private bool HasUndisclosedVendors(VendorList list) =>
+        _answer is { } answer && list.Vendors.Any(v => answer.DisclosedVendors?.Contains(v.Id) != true);
+
+    // Only a start or a show that waits on the list hears of its failure; behind a stored answer it is a log line.
+    private void Unavailable(string message)
+    {
+        if (_loadedOwed || _showOwed)
+            Fail(message);
+        else
+            Debug(message + "; the stored answer stands");
     }
 
     private void Answer(VendorList list, ConsentChoices choices)

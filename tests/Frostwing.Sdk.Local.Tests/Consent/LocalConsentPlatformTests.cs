@@ -80,8 +80,10 @@ public sealed class LocalConsentPlatformTests : IDisposable
         next.Runner.Step();
 
         Assert.Equal(["consent: " + accepted, "loaded"], next.Heard);
-        Assert.Equal(0, next.Http.Requests);
+        next.Runner.Step(3);
+        Assert.Equal(1, next.Http.Requests);
         Assert.False(next.Showing(ConsentScreens.ConsentRootName));
+        Assert.Equal(["consent: " + accepted, "loaded"], next.Heard);
         Assert.Equal(accepted, next.Platform.GetTCString());
 
         // Reopened, the switches show the stored answer: one press turns the analytics vendor off.
@@ -101,6 +103,38 @@ public sealed class LocalConsentPlatformTests : IDisposable
         Assert.Equal(first.Now.UtcDateTime.Date, TcStringDecoder.Decode(accepted).LastUpdated.UtcDateTime);
         Assert.Equal("consent: " + changed, next.Heard[^1]);
         Assert.Single(next.Heard, "loaded");
+    }
+
+    [Fact]
+    public void A_partner_the_player_was_never_shown_brings_the_screen_back_with_the_old_answer_kept()
+    {
+        var twoPartners = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "vendor-list.json")))!;
+        twoPartners["vendors"]!.AsObject().Remove("3");
+        var first = new ConsentHarness(_data.Path, vendorList: HttpOutcome.Answered(200, "OK", twoPartners.ToJsonString()));
+        first.Platform.Start(ConsentHarness.PropertyCode, false);
+        first.Runner.Step(3);
+        first.Press("Accept all");
+        first.Runtime.Quit();
+        Assert.Equal("11", first.Stored(ConsentStorage.VendorConsents));
+
+        var next = new ConsentHarness(_data.Path);
+        next.Platform.Start(ConsentHarness.PropertyCode, false);
+        next.Runner.Step(3);
+
+        Assert.Equal(["consent: " + first.Stored(ConsentStorage.TCString), "loaded", "shown"], next.Heard);
+        Assert.True(next.Showing(ConsentScreens.ConsentRootName));
+        next.Press("Manage choices");
+        next.Press("Save choices");
+        next.Runner.Step();
+        Assert.Equal("110", next.Stored(ConsentStorage.VendorConsents));
+        Assert.Equal([1, 2, 3], TcStringDecoder.Decode(next.Stored(ConsentStorage.TCString)).DisclosedVendors!);
+
+        // Every partner now shown: the launch after asks nothing, and a list that cannot be read changes nothing.
+        var third = new ConsentHarness(_data.Path, vendorList: HttpOutcome.Failed("Connection refused"));
+        third.Platform.Start(ConsentHarness.PropertyCode, false);
+        third.Runner.Step(3);
+        Assert.Equal(["consent: " + next.Stored(ConsentStorage.TCString), "loaded"], third.Heard);
+        Assert.False(third.Showing(ConsentScreens.ConsentRootName));
     }
 
     [Theory]
