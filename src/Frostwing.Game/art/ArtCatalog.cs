@@ -36,6 +36,11 @@ public static class ArtCatalog
             yield return s;
         }
 
+        foreach (var s in CountdownArt.All())
+        {
+            yield return s;
+        }
+
         foreach (var s in ObstacleArt.All())
         {
             yield return s;

@@ -2,6 +2,7 @@ using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
+using Frostwing.Game.Run;
 
 namespace Frostwing.Game.Scenes;
 
@@ -91,7 +92,28 @@ public static partial class MainGameScene
         var menu = PanelButton(scene, panel, name + " Main Menu", ButtonColor.Blue, ScreenRect.Centered(cx + 250, cy + 240, UiArt.ButtonWidth, UiArt.ButtonHeight), "Main menu");
         again.Object.SetActive(false);
         menu.Object.SetActive(false);
+        ControlsRing(scene, panel, name, cx, cy + 240, again.Object);
         return new EndPanelParts(panel, score, again.Object, menu.Object, x3, blocker);
+    }
+
+    // Twelve beads, one lit every quarter second of the 3 s wait, centred where the controls will appear.
+    private const int CountdownBeads = 12;
+    private const float CountdownRadius = 56f;
+
+    private static void ControlsRing(Scene scene, SceneObject panel, string name, float cx, float cy, SceneObject controls)
+    {
+        var ring = scene.CreateObject(name + " Countdown", panel);
+        var beads = new UIImage[CountdownBeads];
+        for (int i = 0; i < beads.Length; i++)
+        {
+            // Clockwise from the top, like a clock's hand.
+            float angle = MathF.PI * 2f * i / beads.Length;
+            float x = cx + (MathF.Sin(angle) * CountdownRadius), y = cy - (MathF.Cos(angle) * CountdownRadius);
+            beads[i] = UiParts.Image(scene, $"{name} Countdown Bead {i + 1}", ScreenRect.Centered(x, y, CountdownArt.BeadSize, CountdownArt.BeadSize), CountdownArt.Bead, PanelOrder + 3, ring)
+                .RequireComponent<UIImage>();
+        }
+
+        ring.AddComponent(new ControlsCountdown { Beads = beads, Controls = controls });
     }
 
     // The panels' buttons are bound to their operations in Build. Their captions sit 8 px below the

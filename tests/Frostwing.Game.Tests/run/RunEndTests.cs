@@ -316,6 +316,40 @@ public sealed class RunEndTests
         Assert.True(menu.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Game Over Panel")]
+    [InlineData("Out Of Presents Panel")]
+    public void Until_an_end_panels_controls_appear_a_ring_fills_where_they_will_be(string panel)
+    {
+        using var run = new RunHarness();
+        run.IgnoreObstacles();
+        run.StepSeconds(3);
+        EndRun(run, panel);
+        run.Step();
+
+        var ring = run.Named(panel + " Countdown");
+        var beads = ring.Transform.Children.Select(c => c.Object.RequireComponent<UIImage>()).ToList();
+        int Lit() => beads.Count(b => b.Color.A == 255);
+        Assert.True(ring.ActiveInHierarchy);
+        Assert.InRange(Lit(), 0, 1);
+
+        // Half way, half the beads; drawn where the controls will be, between the two.
+        run.StepSeconds(1.5);
+        Assert.InRange(Lit(), (beads.Count / 2) - 1, (beads.Count / 2) + 1);
+        var playAgain = run.Named(panel + " Play Again").RequireComponent<Button>().Rect;
+        var menu = run.Named(panel + " Main Menu").RequireComponent<Button>().Rect;
+        var middle = beads.Aggregate(Vector2.Zero, (sum, b) => sum + b.Rect.Center) / beads.Count;
+        Assert.InRange(middle.X, playAgain.Center.X, menu.Center.X);
+        Assert.InRange(middle.Y, playAgain.Y, playAgain.Y + playAgain.Height);
+        Assert.All(beads, b => Assert.Contains(run.Runner.Renderer.LastFrame, d => ReferenceEquals(d.Element, b)));
+
+        // The controls take its place.
+        run.StepSeconds(1.6);
+        Assert.True(run.Named(panel + " Play Again").ActiveSelf);
+        Assert.False(ring.ActiveInHierarchy);
+        Assert.DoesNotContain(run.Runner.Renderer.LastFrame, d => beads.Contains(d.Element));
+    }
+
     // A pause menu opened under an end panel can be neither seen nor closed, and it freezes the
     // panel's own timer.
     [Theory]
