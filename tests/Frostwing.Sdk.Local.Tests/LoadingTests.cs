@@ -110,6 +110,16 @@ public sealed class LoadingTests
         Assert.Single(probe.Http.Requests);
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5000/", "http://127.0.0.1:5000/ads/request")]
+    [InlineData("https://ads.example.com/v2", "https://ads.example.com/v2/ads/request")]
+    [InlineData("https://ads.example.com/v2/", "https://ads.example.com/v2/ads/request")]
+    public void Requests_go_below_the_ad_servers_base_address_path_included(string server, string request)
+    {
+        var url = AdServerResponse.RequestUri(new Uri(server), AdFormat.Banner, NetworkProbe.BannerUnit, "");
+        Assert.Equal(request, url.GetLeftPart(UriPartial.Path));
+    }
+
     [Fact]
     public void The_log_never_names_the_key_or_the_ad_units()
     {
