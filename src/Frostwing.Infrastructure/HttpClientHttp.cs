@@ -38,8 +38,14 @@ public sealed class HttpClientHttp : IHttp, IDisposable
     {
         ArgumentNullException.ThrowIfNull(url);
         var transfer = Transfer(url, headers);
-        _inFlight?.Track(transfer);
-        return new HttpRequest(url, transfer);
+        if (_inFlight is not { } inFlight)
+        {
+            return new HttpRequest(url, transfer);
+        }
+
+        long startedIn = inFlight.Frame;
+        inFlight.Track(transfer);
+        return new HttpRequest(url, transfer, () => inFlight.SeenEnded(transfer, startedIn));
     }
 
     public void Dispose() => _client.Dispose();

@@ -102,6 +102,7 @@ public sealed class Runtime
             return;
         }
 
+        Requests.BeginFrame();
         _snapshot.Clear();
         InputSource?.Poll(_snapshot);
         ApplySuspension();

@@ -9,6 +9,23 @@ public sealed class PendingRequests
 {
     private readonly Lock _gate = new();
     private readonly List<Task> _inFlight = [];
+    private long _frame;
+
+    /// <summary>Frames begun so far; the runtime moves it on at the start of each one.</summary>
+    public long Frame => Interlocked.Read(ref _frame);
+
+    /// <summary>
+    /// Whether a request that began in frame <paramref name="startedIn"/> may be seen as over: only from a
+    /// later frame on. In its own frame a fast peer would answer before or after a check by chance, and a
+    /// scripted run would not play the same twice; the fixed clock has it ended before the next frame.
+    /// </summary>
+    public bool SeenEnded(Task request, long startedIn)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        return request.IsCompleted && Frame > startedIn;
+    }
+
+    internal void BeginFrame() => Interlocked.Increment(ref _frame);
 
     public int InFlight
     {

@@ -25,21 +25,24 @@ public readonly record struct HttpOutcome(int StatusCode, string Text, string? E
 public sealed class HttpRequest : IWaitCondition
 {
     private readonly Task<HttpOutcome> _transfer;
+    private readonly Func<bool>? _seenEnded;
 
-    public HttpRequest(Uri url, Task<HttpOutcome> transfer)
+    /// <param name="seenEnded">When the client's host says an ended transfer may be seen as done (not in the frame it began).</param>
+    public HttpRequest(Uri url, Task<HttpOutcome> transfer, Func<bool>? seenEnded = null)
     {
         Url = url;
         _transfer = transfer;
+        _seenEnded = seenEnded;
     }
 
     public Uri Url { get; }
 
-    public bool IsDone => _transfer.IsCompleted;
+    public bool IsDone => _transfer.IsCompleted && (_seenEnded?.Invoke() ?? true);
 
     /// <summary>Completes with the transfer, for services off the main loop that post their follow-up back to it.</summary>
     public Task Finished => _transfer;
 
-    public bool KeepWaiting => !_transfer.IsCompleted;
+    public bool KeepWaiting => !IsDone;
 
     /// <summary>Finished without a connection failure and with a status below 400.</summary>
     public bool Succeeded => Outcome.Error is null;
