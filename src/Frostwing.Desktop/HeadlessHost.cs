@@ -1,3 +1,4 @@
+using Frostwing.Desktop.Autopilot;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Engine.Hosting;
 
@@ -22,6 +23,11 @@ internal static class HeadlessHost
         if (!await session.StartAsync(contentHost, Console.Error))
         {
             return ExitCodes.BadCommandLineOrSettings;
+        }
+
+        if (launch.Options.Autopilot)
+        {
+            session.Runtime.InputSource = new AutopilotPlayer(session.Runtime, launch.Options.Seed ?? Environment.TickCount, runner.Input);
         }
 
         using var quit = new QuitSignal();

@@ -1,3 +1,4 @@
+using Frostwing.Desktop.Autopilot;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Engine;
 using Frostwing.Engine.Raylib;
@@ -41,7 +42,8 @@ internal static class WindowHost
 
         var runtime = session.Runtime;
         using var renderer = await RaylibRenderer.CreateAsync(started.Warmup);
-        runtime.InputSource = new RaylibInput(window);
+        var input = new RaylibInput(window);
+        runtime.InputSource = launch.Options.Autopilot ? new AutopilotPlayer(runtime, launch.Options.Seed ?? Environment.TickCount, input) : input;
         session.WindowCapture?.Attach(new CapturableWindow(window));
 
         // The boot scene's frames have time to spare (it waits a second for the connectivity check):

@@ -23,6 +23,7 @@ public class CommandLineParserTests
         { ["--content-host", "embedded"], new CommandLineOptions { ContentHost = "embedded" } },
         { ["--connectivity-url", "http://www.example.com/"], new CommandLineOptions { ConnectivityUrl = "http://www.example.com/" } },
         { ["--dev"], new CommandLineOptions { Dev = true } },
+        { ["--autopilot"], new CommandLineOptions { Autopilot = true } },
         { ["--consent", "accept"], new CommandLineOptions { Consent = ScriptedConsent.Accept } },
         { ["--consent=reject"], new CommandLineOptions { Consent = ScriptedConsent.Reject } },
         { ["--consent", "ask"], new CommandLineOptions { Consent = ScriptedConsent.Ask } },
@@ -85,7 +86,7 @@ public class CommandLineParserTests
         string[] options =
         [
             "--data-dir DIR", "--headless", "--frames N", "--screenshot PATH", "--seed N", "--scene NAME",
-            "--help", "--content-host URL", "--connectivity-url URL", "--consent accept|reject|ask", "--dev", "--settings PATH",
+            "--help", "--content-host URL", "--connectivity-url URL", "--consent accept|reject|ask", "--autopilot", "--dev", "--settings PATH",
             "--version",
         ];
         var lines = CommandLineParser.HelpText.Split('\n');

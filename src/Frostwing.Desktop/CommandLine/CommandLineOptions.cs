@@ -17,6 +17,7 @@ public sealed record CommandLineOptions
     public string? ContentHost { get; init; }
     public string? ConnectivityUrl { get; init; }
     public bool Dev { get; init; }
+    public bool Autopilot { get; init; }
     public ScriptedConsent Consent { get; init; } = ScriptedConsent.Ask;
     public string? SettingsPath { get; init; }
 }

@@ -22,6 +22,7 @@ public static class CommandLineParser
         new("--content-host", Kind.ContentHost, "URL", "base address of the static file host (https, or http on loopback; \"embedded\" for the built-in host)"),
         new("--connectivity-url", Kind.ConnectivityUrl, "URL", "address of the connectivity test page (\"embedded\" for the built-in page)"),
         new("--consent", Kind.Consent, "accept|reject|ask", "answer the consent screen with Accept all or Reject all, as a player would (default: ask)"),
+        new("--autopilot", Kind.Flag, "", "the game plays itself: answers consent, flies runs, watches some videos, shops"),
         new("--dev", Kind.Flag, "", "developer mode"),
         new("--settings", Kind.Text, "PATH", "read settings from PATH instead of settings.json in the data folder"),
         new("--help", Kind.Flag, "", "show this help and exit"),
@@ -84,6 +85,7 @@ public static class CommandLineParser
     {
         "--headless" => o with { Headless = true },
         "--dev" => o with { Dev = true },
+        "--autopilot" => o with { Autopilot = true },
         "--help" => o with { Help = true },
         "--version" => o with { Version = true },
         _ => throw new InvalidOperationException(name),
