@@ -190,30 +190,71 @@ public sealed class BootFlowTests
         }
     }
 
-    [Fact]
-    public async Task A_hung_content_host_gives_up_after_the_time_out_and_the_shop_still_opens()
+    // The real client against a content host that goes wrong in each way real ones do, with the
+    // connectivity page still answering: the failure is logged and the boot goes on to the shop.
+    public static TheoryData<string, string> ContentHostFaults() => new()
     {
-        // The real client against a host that accepts and never answers.
+        { "refuses", "Failed: Connection refused" },
+        { "404", "Failed: HTTP/1.1 404 Not Found" },
+        { "500", "Failed: HTTP/1.1 500 Internal Server Error" },
+        { "reset mid-body", "Failed: " },
+        { "stalls", "Failed: Request timeout" },
+        { "malformed JSON", "JSONreader (JSONreader)Could not parse response {\"CustomEvents\":[{\"BagSize\":" },
+        { "10 MB body", $"Failed: Response body larger than {HttpClientHttp.DefaultMaxBodyBytes} bytes" },
+        { "wrong content type", "JSONreader (JSONreader)Could not parse response <html>" },
+        { "redirect elsewhere", "Failed: Redirected to http://127.0.0.1:" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ContentHostFaults))]
+    public async Task A_content_host_fault_is_logged_and_the_boot_still_reaches_the_shop(string fault, string line)
+    {
+        const string path = "/Frostwing/Frostwing.json";
         using var data = new TempDataFolder();
-        var host = new LoopbackHost().Hang("/Frostwing/Frostwing.json").Answer("/connectivity", 200, "OK", "OK", "text/plain");
-        using var http = new HttpClientHttp(TimeSpan.FromMilliseconds(400));
-        var config = new GameConfig
+        var elsewhere = new LoopbackHost().Answer(path, 200, "OK", GameLaunch.ShippedEvents);
+        var host = new LoopbackHost().Answer("/connectivity", 200, "OK", "OK", "text/plain");
+        var contentHost = host.BaseUri;
+        switch (fault)
         {
-            ContentHost = host.BaseUri.AbsoluteUri,
-            ConnectivityUrl = host.Url("/connectivity").AbsoluteUri,
-            RequestTimeout = TimeSpan.FromMilliseconds(400),
-        };
+            case "refuses": contentHost = ClosedPort(); break;
+            case "404": host.Answer(path, 404, "Not Found", "<html>Not here</html>", "text/html"); break;
+            case "500": host.Answer(path, 500, "Internal Server Error", "{}"); break;
+            case "reset mid-body": host.ResetMidBody(path); break;
+            case "stalls": host.Hang(path); break;
+            case "malformed JSON": host.Answer(path, 200, "OK", """{"CustomEvents":[{"BagSize":"""); break;
+            case "10 MB body": host.Answer(path, 200, "OK", "{\"CustomEvents\":[" + new string(' ', 10 << 20) + "]}"); break;
+            case "wrong content type": host.Answer(path, 200, "OK", "<html><body>Sign in to the hotel wifi</body></html>", "text/html"); break;
+            case "redirect elsewhere": host.Redirect(path, 302, "Found", elsewhere.Url(path)); break;
+            default: throw new ArgumentOutOfRangeException(nameof(fault), fault, null);
+        }
+
+        var timeout = TimeSpan.FromMilliseconds(400);
+        using var http = new HttpClientHttp(timeout);
+        var config = new GameConfig { ContentHost = contentHost.AbsoluteUri, ConnectivityUrl = host.Url("/connectivity").AbsoluteUri, RequestTimeout = timeout };
         try
         {
             using var game = new GameLaunch(data.Path, http: http, config: config);
             game.Start("Boot");
-            RealTime.StepUntil(game, () => game.Log.Contains("Failed: Request timeout"), TimeSpan.FromSeconds(10));
+            RealTime.StepUntil(game, () => game.Log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.StartsWith(line, StringComparison.Ordinal)), TimeSpan.FromSeconds(10));
             game.StepSeconds(3.1);
+
             Assert.Equal("Shop", game.Scene.Name);
+            Assert.False(JSONreader.IsEventsLoadedOnce);
+            Assert.Empty(elsewhere.RequestHeaders);
         }
         finally
         {
             await host.DisposeAsync();
+            await elsewhere.DisposeAsync();
         }
+    }
+
+    private static Uri ClosedPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return new Uri($"http://127.0.0.1:{port}/");
     }
 }
