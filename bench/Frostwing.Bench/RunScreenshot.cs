@@ -55,7 +55,7 @@ internal static class RunScreenshot
             window.Present();
         }
 
-        PngEncoder.Save(window.CapturePicture(), args[0]);
+        PngEncoder.Save(window.CapturePicture(() => renderer.Render(runtime.Scene)), args[0]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {args[0]} at {runtime.Time.Time:0.00} s of game time"));
         return 0;
     }

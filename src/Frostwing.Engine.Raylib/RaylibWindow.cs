@@ -10,7 +10,9 @@ namespace Frostwing.Engine.Raylib;
 /// <summary>
 /// The desktop window: a resizable 1280×720 window, titled by its maker, that shows the virtual picture
 /// letterboxed, toggles fullscreen on F11 and Alt+Enter, and reports minimise, focus and close to
-/// the host, which turns them into the runtime's app events.
+/// the host, which turns them into the runtime's app events. Frames are drawn straight into the window at
+/// its own size through a camera that maps the virtual picture onto it; only a captured picture is drawn
+/// into a virtual-size target.
 /// </summary>
 public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
 {
@@ -18,8 +20,12 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
     public const int StartHeight = 720;
     public const int TargetFramesPerSecond = 60;
 
-    private RenderTexture2D _target;
+    // Made at the first capture: drawing every frame into a virtual-size target and copying it scaled
+    // into the window costs a software renderer more than the whole picture.
+    private RenderTexture2D? _target;
     private bool _disposed;
+    private IRenderer? _lastRenderer;
+    private Runtime? _lastRuntime;
 
     /// <param name="title">The window's title.</param>
     /// <param name="picture">The virtual picture the game lays out in.</param>
@@ -52,12 +58,7 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         {
             SetIcon(icon);
         }
-
-        _target = LoadRenderTexture(picture.Width, picture.Height);
-        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
-
-    public RenderTexture2D Target => _target;
 
     /// <summary>The system's handle of the window (a window handle on Windows), for system calls on it.</summary>
     public nint NativeHandle => (nint)GetWindowHandle();
@@ -127,10 +128,12 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         }
     }
 
-    /// <summary>Draws the frame into the virtual picture, shows it letterboxed, then uploads ahead.</summary>
+    /// <summary>Draws the frame into the window, letterboxed, then uploads ahead. A capture redraws this frame.</summary>
     public void Present(IRenderer renderer, Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(renderer);
+        _lastRenderer = renderer;
+        _lastRuntime = runtime;
         BeginScene();
         renderer.Render(runtime);
         EndScene();
@@ -144,33 +147,58 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
     /// <summary>Borderless fullscreen: no mode switch, so toggling is instant and other monitors keep their picture.</summary>
     public static void ToggleFullscreenWindow() => ToggleBorderlessWindowed();
 
-    /// <summary>Everything drawn between this and <see cref="EndScene"/> goes into the virtual picture.</summary>
-    public void BeginScene() => BeginTextureMode(_target);
-
-    public static void EndScene() => EndTextureMode();
-
-    /// <summary>Shows the virtual picture letterboxed in the window, and polls the window's events.</summary>
-    public void Present()
+    /// <summary>
+    /// Starts a frame: everything drawn until <see cref="EndScene"/> is in virtual pixels, mapped onto the
+    /// window and kept off the bars, which are black.
+    /// </summary>
+    public void BeginScene()
     {
         var box = Letterbox;
         BeginDrawing();
-        ClearBackground(Color.Black);
+        var (x, y, w, h) = Covered(box);
+        if (x > 0 || y > 0 || w < GetScreenWidth() || h < GetScreenHeight())
+        {
+            ClearBackground(Color.Black);
+        }
 
-        // The render texture is stored bottom-up; a negative source height turns it the right way.
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+        BeginScissorMode(x, y, w, h);
+        BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale));
+    }
 
-        // The picture's alpha is not meaningful after blending; premultiplied drawing keeps its colours exact.
-        BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
-        EndBlendMode();
+    public static void EndScene()
+    {
+        EndMode2D();
+        EndScissorMode();
+    }
+
+    /// <summary>Shows the frame drawn since <see cref="BeginScene"/>, and polls the window's events.</summary>
+    public void Present()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         EndDrawing();
     }
 
-    /// <summary>The last virtual picture, top row first, fully opaque.</summary>
+    /// <summary>The last frame as the virtual picture, top row first, fully opaque: it is drawn again at the virtual size.</summary>
     public Pixmap CapturePicture()
     {
-        var image = LoadImageFromTexture(_target.Texture);
+        if (_lastRenderer is not { } renderer || _lastRuntime is not { } runtime)
+        {
+            throw new InvalidOperationException("nothing has been presented through a renderer to capture");
+        }
+
+        return CapturePicture(() => renderer.Render(runtime));
+    }
+
+    /// <summary>What <paramref name="draw"/> draws, at the virtual size, top row first, fully opaque.</summary>
+    public Pixmap CapturePicture(Action draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var target = _target ??= LoadRenderTexture(Picture.Width, Picture.Height);
+        BeginTextureMode(target);
+        ClearBackground(Color.Black);
+        draw();
+        EndTextureMode();
+        var image = LoadImageFromTexture(target.Texture);
         try
         {
             ImageFlipVertical(ref image);
@@ -194,7 +222,7 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         }
     }
 
-    /// <summary>Writes the last virtual picture as a PNG to exactly this path.</summary>
+    /// <summary>Writes the last frame as the virtual picture, a PNG at exactly this path.</summary>
     public void SaveScreenshot(string path) => PngEncoder.Save(CapturePicture(), path);
 
     public void Dispose()
@@ -205,8 +233,20 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         }
 
         _disposed = true;
-        UnloadRenderTexture(_target);
+        if (_target is { } target)
+        {
+            UnloadRenderTexture(target);
+        }
+
         CloseWindow();
+    }
+
+    // The window pixels the picture covers, rounded outwards so no sliver of a bar is left uncleared.
+    private static (int X, int Y, int Width, int Height) Covered(Letterbox box)
+    {
+        int x = (int)MathF.Floor(box.OffsetX);
+        int y = (int)MathF.Floor(box.OffsetY);
+        return (x, y, (int)MathF.Ceiling(box.OffsetX + box.Width) - x, (int)MathF.Ceiling(box.OffsetY + box.Height) - y);
     }
 
     private static void SetIcon(Pixmap icon)

@@ -108,10 +108,7 @@ internal static class AdsProbe
             for (int i = 0; i < 3; i++)
             {
                 runtime.Step(1 / 60.0);
-                window.BeginScene();
-                renderer.Render(runtime);
-                RaylibWindow.EndScene();
-                window.Present();
+                window.Present(renderer, runtime);
             }
 
             PngEncoder.Save(window.CapturePicture(), Path.Combine(folder, name));

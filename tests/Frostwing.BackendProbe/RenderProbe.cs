@@ -28,10 +28,7 @@ internal static class RenderProbe
         for (int i = 0; i < 3; i++)
         {
             runtime.Step(1 / 60.0);
-            window.BeginScene();
-            renderer.Render(runtime);
-            RaylibWindow.EndScene();
-            window.Present();
+            window.Present(renderer, runtime);
         }
 
         window.SaveScreenshot(path);

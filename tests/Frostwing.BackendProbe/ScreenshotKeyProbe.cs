@@ -78,10 +78,7 @@ internal static class ScreenshotKeyProbe
         for (int i = 0; i < count; i++)
         {
             runtime.Step(1 / 60.0);
-            window.BeginScene();
-            renderer.Render(runtime);
-            RaylibWindow.EndScene();
-            window.Present();
+            window.Present(renderer, runtime);
         }
     }
 }

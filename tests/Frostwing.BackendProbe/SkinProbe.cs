@@ -121,10 +121,7 @@ internal static class SkinProbe
         for (int i = 0; i < count; i++)
         {
             runtime.Step(1 / 60.0);
-            window.BeginScene();
-            renderer.Render(runtime);
-            RaylibWindow.EndScene();
-            window.Present();
+            window.Present(renderer, runtime);
         }
     }
 
