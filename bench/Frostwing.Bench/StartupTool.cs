@@ -65,7 +65,9 @@ internal static partial class Tools
     private static double TimeToShop(string exe, string[] modeArgs, string dataFolder)
     {
         Directory.CreateDirectory(dataFolder);
-        var start = new ProcessStartInfo(exe, [.. modeArgs, "--data-dir", dataFolder])
+        // A first launch waits for the player's consent before the shop; answered as a script, the clock
+        // times the game's own work, not a person's reading.
+        var start = new ProcessStartInfo(exe, [.. modeArgs, "--data-dir", dataFolder, "--consent", "accept"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
