@@ -14,6 +14,7 @@ internal static partial class Tools
         RegisterRun(All);
         RegisterFlow(All);
         RegisterWindow(All);
+        RegisterReliability(All);
     }
 
     static partial void RegisterEngine(Dictionary<string, Func<string[], int>> tools);
@@ -27,4 +28,6 @@ internal static partial class Tools
     static partial void RegisterFlow(Dictionary<string, Func<string[], int>> tools);
 
     static partial void RegisterWindow(Dictionary<string, Func<string[], int>> tools);
+
+    static partial void RegisterReliability(Dictionary<string, Func<string[], int>> tools);
 }
