@@ -78,6 +78,24 @@ internal sealed unsafe class FontAtlas
         Glyphs = _glyphs,
     };
 
+    /// <summary>
+    /// The width the uploaded font gives a line of text (raylib's MeasureTextEx, spacing 0), from the
+    /// glyphs alone: layout checks measure text without a window.
+    /// </summary>
+    public float Measure(string text, float size)
+    {
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = _glyphCount, GlyphPadding = GlyphPadding, Recs = _recs, Glyphs = _glyphs };
+        float width = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int index = GetGlyphIndex(font, rune.Value);
+            var glyph = _glyphs[index];
+            width += glyph.AdvanceX != 0 ? glyph.AdvanceX : _recs[index].Width + glyph.OffsetX;
+        }
+
+        return width * size / AtlasSize;
+    }
+
     // Printable ASCII, Latin-1 and the few typographic marks labels use.
     private static int[] Codepoints()
     {

@@ -16,14 +16,14 @@ public sealed class EmbeddedAdServer
 
     private static readonly string[] Formats = ["banner", "interstitial", "rewarded"];
 
-    private static readonly (string Id, string Kind, int Index, string Headline, string Body)[] HouseAds =
+    internal static readonly (string Id, string Kind, int Index, string Headline, string Body)[] HouseAds =
     [
         ("house-skin-cherry", "skin", 1, "The Cherry sleigh", "Pink as a winter sunrise. In the shop now."),
         ("house-skin-snow", "skin", 2, "The Snow sleigh", "Frost-blue runners for a silent night."),
         ("house-skin-firecraker", "skin", 3, "The FireCraker sleigh", "Embers in its wake. Warm, and fast."),
         ("house-skin-zombie", "skin", 4, "The Zombie sleigh", "For the spookiest Christmas yet."),
-        ("house-bag", "bag", 0, "A bigger bag", "More presents every flight: upgrade it in the shop."),
-        ("house-gift", "gift", 0, "Finer gifts", "Every present scores more. Upgrade in the shop."),
+        ("house-bag", "bag", 0, "A bigger bag", "More presents every flight. In the shop now."),
+        ("house-gift", "gift", 0, "Finer gifts", "Every present scores more. In the shop now."),
     ];
 
     private readonly int _seed;

@@ -12,6 +12,16 @@ public static class AdLayout
     // A leaderboard-shaped strip at the bottom centre, low enough to clear the scenes' buttons.
     public static readonly ScreenRect Banner = new((GameScreen.Width - 800) / 2f, GameScreen.Height - 96, 800, 92);
 
+    // The copy's boxes: every creative's text has to fit them at these sizes; the full-screen title
+    // has room for two lines, as skin names are long.
+    public static readonly AdText BannerHeadline = new(new ScreenRect(Banner.X + 216, Banner.Y + 6, 560, 44), 34f);
+
+    public static readonly AdText BannerBody = new(new ScreenRect(Banner.X + 216, Banner.Y + 48, 560, 38), 26f);
+
+    public static readonly AdText FullScreenHeadline = new(new ScreenRect((GameScreen.Width / 2f) - 110, 250, 620, 170), 68f);
+
+    public static readonly AdText FullScreenBody = new(new ScreenRect((GameScreen.Width / 2f) - 110, 440, 620, 190), 44f);
+
     public static readonly ScreenRect Whole = new(0, 0, GameScreen.Width, GameScreen.Height);
 
     // Big enough for a thumb, in the corner players look for it.
@@ -29,3 +39,5 @@ public static class AdLayout
 
     public static readonly ScreenRect CloseVideo = ScreenRect.Centered((GameScreen.Width / 2f) + 250, 640, 440, 130);
 }
+
+public readonly record struct AdText(ScreenRect Box, float Size);

@@ -117,8 +117,8 @@ public sealed class AdOverlay : Behaviour
         var root = scene.CreateObject("Ad Banner", parent);
         root.AddComponent(new UIImage { Sprite = AdArt.Banner, PreserveAspect = false, Rect = r, SortingOrder = BannerOrder });
         var picture = Image(scene, root, "Ad Banner Picture", null, new ScreenRect(r.X + 124, r.Y + 8, 76, 76), BannerOrder + 1);
-        var headline = Label(scene, root, "Ad Banner Headline", new ScreenRect(r.X + 216, r.Y + 6, 560, 44), "", 34f, BannerOrder + 1, TextAlign.Left, bold: true);
-        var body = Label(scene, root, "Ad Banner Body", new ScreenRect(r.X + 216, r.Y + 48, 560, 38), "", 26f, BannerOrder + 1, TextAlign.Left);
+        var headline = Label(scene, root, "Ad Banner Headline", AdLayout.BannerHeadline.Box, "", AdLayout.BannerHeadline.Size, BannerOrder + 1, TextAlign.Left, bold: true);
+        var body = Label(scene, root, "Ad Banner Body", AdLayout.BannerBody.Box, "", AdLayout.BannerBody.Size, BannerOrder + 1, TextAlign.Left);
         Badge(scene, root, new ScreenRect(r.X + 12, r.Y + 24, 104, 44), 22f, BannerOrder + 1);
         root.AddComponent(new Button { Rect = r, Color = Rgba.Transparent, SortingOrder = BannerOrder + 2, OnClick = network.ClickBanner });
         root.SetActive(false);
@@ -136,8 +136,8 @@ public sealed class AdOverlay : Behaviour
         root.AddComponent(new Button { Rect = AdLayout.Whole, Color = Rgba.Transparent, SortingOrder = o });
         Image(scene, root, "Ad Card", AdArt.Card, ScreenRect.Centered(cx, 500, 1240, 700), o + 1);
         var picture = Image(scene, root, "Ad Picture", null, ScreenRect.Centered(cx - 330, 480, 380, 380), o + 2);
-        var headline = Label(scene, root, "Ad Headline", new ScreenRect(cx - 110, 300, 620, 110), "", 68f, o + 2, TextAlign.Left, bold: true);
-        var body = Label(scene, root, "Ad Body", new ScreenRect(cx - 110, 430, 620, 200), "", 44f, o + 2, TextAlign.Left);
+        var headline = Label(scene, root, "Ad Headline", AdLayout.FullScreenHeadline.Box, "", AdLayout.FullScreenHeadline.Size, o + 2, TextAlign.Left, bold: true);
+        var body = Label(scene, root, "Ad Body", AdLayout.FullScreenBody.Box, "", AdLayout.FullScreenBody.Size, o + 2, TextAlign.Left);
         Badge(scene, root, AdLayout.Label, 40f, o + 2);
         var countdown = Label(scene, root, "Ad Countdown", AdLayout.Countdown, "", 40f, o + 2, TextAlign.Right, bold: true);
         var cta = WideButton(scene, root, "Ad Call To Action", AdArt.CallToAction, AdLayout.CallToAction, "See it in the shop", o + 2);

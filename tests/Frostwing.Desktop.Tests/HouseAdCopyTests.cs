@@ -1,0 +1,35 @@
+using Frostwing.Desktop.Content;
+using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Raylib;
+using Frostwing.Engine.UI;
+using Frostwing.Sdk.Local.Ads;
+
+namespace Frostwing.Desktop.Tests;
+
+// The house adverts' copy laid out as the window draws it, in the bundled font: a line that wraps
+// out of the banner's strip, or a headline that runs into the body, is what a player would see.
+public sealed class HouseAdCopyTests
+{
+    private static readonly FontAtlas Font = FontAtlas.Rasterise();
+
+    public static TheoryData<string> Creatives => [.. EmbeddedAdServer.HouseAds.Select(a => a.Id)];
+
+    [Theory]
+    [MemberData(nameof(Creatives))]
+    public void Every_house_advert_fits_the_banner_in_one_line_a_piece_and_the_full_screen_card(string id)
+    {
+        var ad = EmbeddedAdServer.HouseAds.Single(a => a.Id == id);
+
+        Assert.Equal(1, Lines(ad.Headline, AdLayout.BannerHeadline));
+        Assert.Equal(1, Lines(ad.Body, AdLayout.BannerBody));
+        Assert.True(Lines(ad.Headline, AdLayout.FullScreenHeadline) * AdLayout.FullScreenHeadline.Size * TextLayout.LineSpacing <= AdLayout.FullScreenHeadline.Box.Height, $"the headline \"{ad.Headline}\" runs out of the full-screen card's title");
+        Assert.True(Lines(ad.Body, AdLayout.FullScreenBody) * AdLayout.FullScreenBody.Size * TextLayout.LineSpacing <= AdLayout.FullScreenBody.Box.Height, $"the body \"{ad.Body}\" runs out of the full-screen card");
+    }
+
+    private static int Lines(string text, AdText box)
+    {
+        var pieces = new List<TextLayout.Piece>();
+        TextLayout.Layout([new RichText.Run(text, Rgba.White, box.Size, false)], box.Box, TextAlign.Left, Font.Measure, pieces);
+        return pieces.Select(p => p.Y).Distinct().Count();
+    }
+}
