@@ -14,17 +14,22 @@ internal static partial class Tools
 
     static partial void RegisterFlow(Dictionary<string, Func<string[], int>> tools) => tools["startup"] = Startup;
 
-    // startup [runs] [executable]: the build's own executable unless another is named (a published one).
+    // startup [runs] [executable] [-- game options]: the build's own executable unless another is named (a
+    // published one); options after "--" go to every launch (--consent accept, so the shop is not held by the
+    // consent screen of a first launch).
     private static int Startup(string[] args)
     {
+        int split = Array.IndexOf(args, "--");
+        string[] gameArgs = split < 0 ? [] : args[(split + 1)..];
+        args = split < 0 ? args : args[..split];
         int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
         string exe = args.Length > 1
             ? Path.GetFullPath(args[1])
             : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Frostwing.exe" : "Frostwing");
-        var modes = new List<(string Name, string[] Args)> { ("headless", ["--headless"]) };
+        var modes = new List<(string Name, string[] Args)> { ("headless", ["--headless", .. gameArgs]) };
         if (OperatingSystem.IsWindows() || Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
         {
-            modes.Add(("window", []));
+            modes.Add(("window", gameArgs));
         }
         else
         {
