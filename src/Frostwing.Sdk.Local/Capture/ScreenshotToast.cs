@@ -12,7 +12,8 @@ namespace Frostwing.Sdk.Local.Capture;
 /// </summary>
 internal sealed class ScreenshotToast : Behaviour
 {
-    private const int Order = 1100;
+    // Above everything else the overlay draws, the consent screens included: F12 works there too.
+    private const int Order = 3000;
     private const float ShownSeconds = 2.5f;
     private static readonly ScreenRect Card = ScreenRect.Centered(960, 100, 1100, 150);
 

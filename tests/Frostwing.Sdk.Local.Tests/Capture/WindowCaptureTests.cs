@@ -3,7 +3,10 @@ using Frostwing.Engine.Diagnostics;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Hosting;
 using Frostwing.Engine.Input;
+using Frostwing.Engine.UI;
 using Frostwing.Sdk.Local.Capture;
+using Frostwing.Sdk.Local.Consent;
+using Frostwing.Sdk.Local.Tests.Consent;
 
 namespace Frostwing.Sdk.Local.Tests.Capture;
 
@@ -84,6 +87,24 @@ public sealed class WindowCaptureTests : IDisposable
     }
 
     [Fact]
+    public void The_toast_is_drawn_over_the_consent_screen()
+    {
+        using var data = new TempDataFolder();
+        var consent = new ConsentHarness(data.Path);
+        var capture = new DesktopWindowCapture(consent.Runtime, () => Noon);
+        capture.Attach(_window);
+        consent.Platform.Start(ConsentHarness.PropertyCode, showAdvertisingIdPrompt: false);
+        consent.Runner.Step(3);
+        Assert.True(consent.Showing(ConsentScreens.ConsentRootName));
+
+        PressScreenshotKey(consent.Runner, capture);
+
+        var drawn = consent.Runner.Renderer.LastFrame;
+        var toast = Assert.IsType<TextLabel>(drawn[^1].Element);
+        Assert.StartsWith(DesktopWindowCapture.SavedPrefix, toast.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_a_window_the_key_takes_no_picture()
     {
         _h.Input.Tap(Key.F12);
@@ -94,19 +115,21 @@ public sealed class WindowCaptureTests : IDisposable
     }
 
     // Presses F12 and waits (in real time: the file is written on a worker) for the toast; gives its text.
-    private string PressScreenshotKey()
+    private string PressScreenshotKey() => PressScreenshotKey(_h, _capture);
+
+    private static string PressScreenshotKey(HeadlessRunner h, DesktopWindowCapture capture)
     {
-        _capture.ToastObject.SetActive(false);
-        _h.Input.Tap(Key.F12);
+        capture.ToastObject.SetActive(false);
+        h.Input.Tap(Key.F12);
         var until = DateTime.UtcNow.AddSeconds(10);
-        while (!_capture.ToastObject.ActiveSelf)
+        while (!capture.ToastObject.ActiveSelf)
         {
             Assert.True(DateTime.UtcNow < until, "no toast within 10 s of the key");
-            _h.Step();
+            h.Step();
             Thread.Sleep(1);
         }
 
-        return Assert.Single(_h.Renderer.Texts, t => t.StartsWith("Screenshot", StringComparison.Ordinal) || t.Contains("screenshot", StringComparison.Ordinal));
+        return Assert.Single(h.Renderer.Texts, t => t.StartsWith("Screenshot", StringComparison.Ordinal) || t.Contains("screenshot", StringComparison.Ordinal));
     }
 
     private sealed class FakeWindow : ICapturableWindow
