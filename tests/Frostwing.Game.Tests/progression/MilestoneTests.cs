@@ -14,9 +14,9 @@ public sealed class MilestoneTests
     // Past every threshold each purchase looks at the last milestone only, so it goes once.
     [InlineData(new[] { 20, 50, 100 }, 120, 2, 7, new[] { "FRW_Player_Reached_100_Presents=7" })]
     // Out of order: the 20 behind a larger threshold is not sent on reaching it, only as the last
-    // entry once the bag has passed every threshold.
+    // entry by the very purchase that takes the bag past every threshold.
     [InlineData(new[] { 50, 100, 20 }, 14, 1, 1, new string[0])]
-    [InlineData(new[] { 50, 100, 20 }, 94, 3, 1, new[] { "FRW_Player_Reached_100_Presents=1", "FRW_Player_Reached_20_Presents=1" })]
+    [InlineData(new[] { 50, 100, 20 }, 94, 2, 1, new[] { "FRW_Player_Reached_100_Presents=1", "FRW_Player_Reached_20_Presents=1" })]
     [InlineData(new int[0], 14, 2, 1, new string[0])]
     public void A_bag_purchase_that_reaches_a_milestone_sends_it_once_with_the_rewarded_count(
         int[] documentSizes, int bagBefore, int purchases, int rewarded, string[] expected)
