@@ -43,8 +43,23 @@ public sealed class RaylibInput(RaylibWindow window) : IInputSource
             snapshot.Stick = new Vector2(
                 GetGamepadAxisMovement(0, GamepadAxis.LeftX),
                 -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            foreach (var (key, button) in PadButtons)
+            {
+                if (IsGamepadButtonDown(0, button))
+                {
+                    snapshot.KeysHeld.Add(key);
+                }
+            }
         }
     }
+
+    // Raylib names the face buttons by place: the bottom one is A on most pads, the right one B.
+    private static readonly (Key Key, GamepadButton Button)[] PadButtons =
+    [
+        (Key.GamepadUp, GamepadButton.LeftFaceUp), (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft), (Key.GamepadRight, GamepadButton.LeftFaceRight),
+        (Key.GamepadA, GamepadButton.RightFaceDown), (Key.GamepadB, GamepadButton.RightFaceRight),
+    ];
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {

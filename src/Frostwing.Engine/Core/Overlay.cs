@@ -73,6 +73,7 @@ public sealed class Overlay
         Input.Apply(snapshot);
         Scene.RunStarts();
         Scene.DispatchButtons(Input);
+        Scene.Focus.Update(Input);
         Scene.RunUpdates();
         Scene.TickVisuals(Time.DeltaTime);
         Scene.Timers.RunDue();

@@ -128,6 +128,7 @@ public sealed class Runtime
 
             Scene.RunStarts();
             Scene.DispatchButtons(Input);
+            Scene.Focus.Update(Input);
             Scene.Physics.Advance(Time.ScaledDelta);
             Scene.RunUpdates();
             Scene.TickVisuals(Time.DeltaTime);

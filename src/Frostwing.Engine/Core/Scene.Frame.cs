@@ -144,7 +144,7 @@ public sealed partial class Scene
         }
     }
 
-    private Button? HitButton(System.Numerics.Vector2 p)
+    internal Button? HitButton(System.Numerics.Vector2 p)
     {
         Button? best = null;
         int bestOrder = int.MinValue;

@@ -24,6 +24,7 @@ public sealed partial class Scene
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<Animator> _animators = [];
     private readonly List<Camera> _cameras = [];
+    private readonly List<FocusScope> _focusScopes = [];
 
     internal Scene(Runtime runtime, GameTime time, InputState input)
     {
@@ -33,7 +34,13 @@ public sealed partial class Scene
         Timers = new TimerQueue(time);
         Routines = new RoutineRunner(time);
         Physics = new PhysicsWorld();
+        Focus = new FocusNavigator(this);
     }
+
+    /// <summary>Keyboard and gamepad focus among this world's buttons.</summary>
+    public FocusNavigator Focus { get; }
+
+    internal IReadOnlyList<FocusScope> FocusScopes => _focusScopes;
 
     public Runtime Runtime { get; }
 
@@ -200,6 +207,8 @@ public sealed partial class Scene
     internal void Unregister(ParticleEffect p) => _particles.Remove(p);
     internal void Register(Animator a) => _animators.Add(a);
     internal void Unregister(Animator a) => _animators.Remove(a);
+    internal void Register(FocusScope f) => _focusScopes.Add(f);
+    internal void Unregister(FocusScope f) => _focusScopes.Remove(f);
     internal void Register(Camera c) => _cameras.Add(c);
     internal void Unregister(Camera c) => _cameras.Remove(c);
 

@@ -10,4 +10,7 @@ public enum Key
     Space, Enter, Escape, Backspace, Tab,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    // The first gamepad's d-pad and its bottom and right face buttons (A and B on most pads).
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight, GamepadA, GamepadB,
 }

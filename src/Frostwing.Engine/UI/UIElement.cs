@@ -49,6 +49,9 @@ public sealed class Button : UIElement
     public bool Interactable { get; set; } = true;
     public Action? OnClick { get; set; }
 
+    /// <summary>Reached by the keyboard and gamepad; a button with nothing to do (a veil that swallows presses) never is.</summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>True while a press that began on the button is held (drawn slightly darker).</summary>
     public bool IsPressed { get; internal set; }
 

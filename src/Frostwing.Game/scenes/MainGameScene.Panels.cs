@@ -49,6 +49,7 @@ public static partial class MainGameScene
         var reviveButton = PanelButton(scene, revive, "Revive Button", ButtonColor.Green, ScreenRect.Centered(cx, cy + 70, 700, UiArt.ButtonHeight), ReviveOffer, 44f);
         var giveUp = PanelButton(scene, revive, "Give Up Button", ButtonColor.Red, ScreenRect.Centered(cx, cy + 210, UiArt.ButtonWidth, UiArt.ButtonHeight), "Give up");
         reviveButton.Object.SetActive(false);
+        UiParts.FocusFirst(revive, reviveButton);
 
         var gameOver = EndPanel(scene, "Game Over Panel", "Game over", "Your score", rich: true);
         var outOfPresents = EndPanel(scene, "Out Of Presents Panel", "Out of presents!", "Presents delivered for", rich: false);
@@ -93,6 +94,7 @@ public static partial class MainGameScene
         again.Object.SetActive(false);
         menu.Object.SetActive(false);
         ControlsRing(scene, panel, name, cx, cy + 240, again.Object);
+        UiParts.FocusFirst(panel, again);
         return new EndPanelParts(panel, score, again.Object, menu.Object, x3, blocker);
     }
 

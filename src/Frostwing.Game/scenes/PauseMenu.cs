@@ -24,10 +24,11 @@ public static class PauseMenu
 
         var panel = UiParts.Panel(scene, "PausePanel", ScreenRect.Centered(960, 540, 900, 600), UiArt.Panel, Order + 10, startsShown: false);
         UiParts.Label(scene, "PauseTitle", ScreenRect.Centered(960, 330, 800, 100), "Paused", 84f, top, panel, UiParts.GoldText, bold: true);
-        UiParts.Button(scene, "ResumeButton", ScreenRect.Centered(960, 480, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Green, sceneLoader.ResumeGame, top, panel, "Resume");
+        var resume = UiParts.Button(scene, "ResumeButton", ScreenRect.Centered(960, 480, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Green, sceneLoader.ResumeGame, top, panel, "Resume");
         UiParts.Button(scene, "ShopButton", ScreenRect.Centered(960, 640, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, sceneLoader.LoadShopFromPause, top, panel, "Back to shop");
         UiParts.Label(scene, "PauseHint", ScreenRect.Centered(960, 760, 800, 50), "An unfinished flight banks no points", 32f, top, panel);
 
+        UiParts.FocusFirst(panel, resume);
         sceneLoader.pauseButton = pauseButton.Object;
         sceneLoader.pausePanel = panel;
         sceneLoader.Object.AddComponent(new PauseKey { sceneLoader = sceneLoader });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostwing.Engine;
+using Frostwing.Engine.Input;
 using Frostwing.Engine.Audio;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
@@ -66,7 +67,11 @@ public static class ShopScene
         shop.NetzPrice = BuyButton(scene, "GiftValueButton", GiftCard, shop.IncreaseNetz, giftCard);
 
         UiParts.Button(scene, "SkinsButton", ScreenRect.Centered(480, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenSleighSelect, 10, caption: "Sleighs");
-        UiParts.Button(scene, "PlayButton", ScreenRect.Centered(960, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Gold, sceneLoader.LoadGame, 10, caption: "Fly!", captionSize: 64f);
+        var play = UiParts.Button(scene, "PlayButton", ScreenRect.Centered(960, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Gold, sceneLoader.LoadGame, 10, caption: "Fly!", captionSize: 64f);
+
+        // A menu screen: the keyboard and gamepad move over all of it, starting at the main action.
+        scene.Focus.RootNavigable = true;
+        scene.Focus.RootFirst = play;
         UiParts.Button(scene, "InstructionsButton", ScreenRect.Centered(1440, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenInstructions, 10, caption: "How to play");
         UiParts.Button(scene, "QuitButton", ScreenRect.Centered(150, 70, 220, 70), ButtonColor.Red, sceneLoader.ExitGame, 10, caption: "Quit", captionSize: 34f);
 
@@ -120,7 +125,8 @@ public static class ShopScene
             UiParts.Label(scene, "InstructionsLine" + (i + 1), ScreenRect.Centered(960, 370 + (i * 66), 1080, 60), Instructions[i], 36f, top, panel);
         }
 
-        UiParts.Button(scene, "InstructionsClose", ScreenRect.Centered(960, 790, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Green, shop.CloseInstructions, top, panel, "Got it");
+        var close = UiParts.Button(scene, "InstructionsClose", ScreenRect.Centered(960, 790, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Green, shop.CloseInstructions, top, panel, "Got it");
+        UiParts.FocusFirst(panel, close, onBack: shop.CloseInstructions);
         return panel;
     }
 
@@ -175,6 +181,9 @@ public static class ShopScene
         UiParts.Button(scene, "SleighPanelSelect", selectFace, ButtonColor.Blue, selection.SelectSleigh, top, panel);
         selection.Select = UiParts.Label(scene, "SleighPanelSelectText", UiParts.CaptionArea(selectFace), "", 52f, top + 1, panel, bold: true);
 
+        // The panel's own keys (browse, buy or select, close) stay its own; Tab, Up/Down and Space move
+        // over its controls as on every panel.
+        UiParts.FocusFirst(panel, buy).OwnKeys = new HashSet<Key> { Key.Left, Key.Right, Key.Enter, Key.Escape };
         panel.AddComponent(new SleighPanelKeys { selection = selection, shop = shop });
         panel.AddComponent(selection);
         return panel;

@@ -62,6 +62,15 @@ internal static class UiParts
     public static ScreenRect CaptionArea(ScreenRect face) =>
         new(face.X, face.Y + (face.Height * 0.06f), face.Width, face.Height * 0.72f);
 
+    /// <summary>Where keyboard focus lands when <paramref name="panel"/> comes up, and what Esc does there.</summary>
+    public static FocusScope FocusFirst(SceneObject panel, Button first, Action? onBack = null)
+    {
+        var scope = panel.RequireComponent<FocusScope>();
+        scope.First = first;
+        scope.OnBack = onBack;
+        return scope;
+    }
+
     /// <summary>
     /// A modal panel: a veil over the whole screen that keeps presses from reaching the controls
     /// beneath, and the frosty card. Its children show and hide with it.
@@ -72,6 +81,9 @@ internal static class UiParts
         panel.AddComponent(new UIImage { Rect = WholeScreen, Sprite = RunOverlayArt.Veil, SortingOrder = order, PreserveAspect = false });
         panel.AddComponent(new Button { Rect = WholeScreen, SortingOrder = order, Color = Rgba.Transparent });
         Image(scene, name + " Card", card, cardSprite, order + 1, panel, stretch: true);
+
+        // Keys and the gamepad stay inside the panel while it is up; the panels above it rank higher.
+        panel.AddComponent(new FocusScope { Order = order });
         panel.SetActive(startsShown);
         return panel;
     }

@@ -1,0 +1,312 @@
+using System.Numerics;
+using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Input;
+
+namespace Frostwing.Engine.UI;
+
+/// <summary>
+/// Keyboard and gamepad reach every button of a world: arrows, the d-pad and Tab move the focus, Enter,
+/// Space and A press the focused button, Esc and B back out of the panel on top. The ring around the
+/// focused button shows only once a key has been used; a press of the mouse or a finger hides it again.
+/// </summary>
+public sealed class FocusNavigator
+{
+    private const float RingPad = 8f;
+    private const float RingThickness = 6f;
+
+    private readonly Scene _scene;
+    private readonly List<Button> _candidates = [];
+    private readonly UIImage[] _bars = new UIImage[4];
+    private SceneObject? _ring;
+    private FocusScope? _scopeSeen;
+    private bool _anyScopeSeen;
+    private Button? _rootLast;
+
+    internal FocusNavigator(Scene scene) => _scene = scene;
+
+    /// <summary>The focused button, or none.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>Whether the ring is shown: after a navigation key, until the next press of a pointer.</summary>
+    public bool RingVisible { get; private set; }
+
+    /// <summary>
+    /// Whether the buttons outside every panel are reached too (a menu screen). Off where the arrow keys
+    /// do something else with no panel up, as steering does in a run.
+    /// </summary>
+    public bool RootNavigable { get; set; }
+
+    /// <summary>With no panel up, where focus lands first (the screen's main action).</summary>
+    public Button? RootFirst { get; set; }
+
+    public Rgba RingColor { get; set; } = new(255, 231, 154, 255);
+
+    /// <summary>Moves the focus to a button (a panel's own keys may want the ring to follow them).</summary>
+    public void Focus(Button? button) => Focused = button;
+
+    internal void Update(InputState input)
+    {
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            if (input.GetTouch(i).Phase == TouchPhase.Began)
+            {
+                RingVisible = false;
+            }
+        }
+
+        var scope = TopScope();
+        bool navigable = scope is not null || RootNavigable;
+        if (!navigable)
+        {
+            Focused = null;
+            _scopeSeen = null;
+            _anyScopeSeen = false;
+            ShowRing();
+            return;
+        }
+
+        // A panel coming up takes the focus to its main action, shown at once to a key user; closing it
+        // gives the screen beneath back the control it was on.
+        if (scope != _scopeSeen || (scope is null && _anyScopeSeen))
+        {
+            if (_scopeSeen is null)
+            {
+                _rootLast = Focused;
+            }
+
+            _scopeSeen = scope;
+            _anyScopeSeen = scope is not null;
+            Focused = null;
+            if (RingVisible)
+            {
+                Collect(scope);
+                Focused = scope is null && _rootLast is { } last && _candidates.Contains(last) ? last : FirstOf(scope);
+            }
+        }
+
+        if (Focused is not null && !IsCandidate(Focused, scope))
+        {
+            Focused = null;
+        }
+
+        var own = scope?.OwnKeys;
+        bool Pressed(Key key) => input.GetKeyDown(key) && (own is null || !own.Contains(key));
+
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        Vector2? direction =
+            Pressed(Key.Up) || Pressed(Key.GamepadUp) ? new Vector2(0f, -1f)
+            : Pressed(Key.Down) || Pressed(Key.GamepadDown) ? new Vector2(0f, 1f)
+            : Pressed(Key.Left) || Pressed(Key.GamepadLeft) ? new Vector2(-1f, 0f)
+            : Pressed(Key.Right) || Pressed(Key.GamepadRight) ? new Vector2(1f, 0f)
+            : null;
+        bool tab = Pressed(Key.Tab);
+
+        // Alt+Enter is the window's fullscreen key, never a press.
+        bool press = (Pressed(Key.Enter) && !alt) || Pressed(Key.Space) || Pressed(Key.GamepadA);
+        bool back = Pressed(Key.Escape) || Pressed(Key.GamepadB);
+
+        if (direction is not null || tab || press)
+        {
+            Collect(scope);
+            if (Focused is null || !RingVisible)
+            {
+                // The first key shows where focus is before it moves anything; a press acts at once.
+                Focused ??= FirstOf(scope);
+                RingVisible = Focused is not null;
+            }
+            else if (direction is { } d)
+            {
+                Focused = Nearest(Focused, d) ?? Focused;
+            }
+            else if (tab)
+            {
+                Focused = Step(Focused, shift ? -1 : 1);
+            }
+
+            if (press && Focused is { } f)
+            {
+                f.Click();
+            }
+        }
+
+        if (back)
+        {
+            scope?.OnBack?.Invoke();
+        }
+
+        ShowRing();
+    }
+
+    private FocusScope? TopScope()
+    {
+        FocusScope? top = null;
+        var scopes = _scene.FocusScopes;
+        for (int i = 0; i < scopes.Count; i++)
+        {
+            var s = scopes[i];
+            if (s.Object.ActiveInHierarchy && !s.Object.IsRemoved && (top is null || s.Order >= top.Order))
+            {
+                top = s;
+            }
+        }
+
+        return top;
+    }
+
+    private bool IsCandidate(Button b, FocusScope? scope)
+    {
+        if (!b.Focusable || !b.Interactable || b.OnClick is null || !b.IsActiveAndEnabled || b.Object.IsRemoved)
+        {
+            return false;
+        }
+
+        // The keyboard reaches what a click could: not a button under a blocker or another panel.
+        if (_scene.HitButton(b.Rect.Center) != b)
+        {
+            return false;
+        }
+
+        if (scope is not null)
+        {
+            return IsUnder(b.Object, scope.Object);
+        }
+
+        // With no panel up, only the buttons of no panel.
+        var scopes = _scene.FocusScopes;
+        for (int i = 0; i < scopes.Count; i++)
+        {
+            if (IsUnder(b.Object, scopes[i].Object))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Object == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Collect(FocusScope? scope)
+    {
+        _candidates.Clear();
+        var ui = _scene.UIElements;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            if (ui[i] is Button b && IsCandidate(b, scope))
+            {
+                _candidates.Add(b);
+            }
+        }
+
+        // Reading order: rows top to bottom, then left to right; buttons whose centres are within a few
+        // pixels of each other's height share a row.
+        _candidates.Sort(static (a, b) =>
+        {
+            float dy = a.Rect.Center.Y - b.Rect.Center.Y;
+            return MathF.Abs(dy) > 4f ? dy.CompareTo(0f) : a.Rect.Center.X.CompareTo(b.Rect.Center.X);
+        });
+    }
+
+    private Button? FirstOf(FocusScope? scope)
+    {
+        var wanted = scope is not null ? scope.First : RootFirst;
+        if (wanted is not null && _candidates.Contains(wanted))
+        {
+            return wanted;
+        }
+
+        return _candidates.Count > 0 ? _candidates[0] : null;
+    }
+
+    private Button? Step(Button from, int by)
+    {
+        int at = _candidates.IndexOf(from);
+        if (_candidates.Count == 0)
+        {
+            return null;
+        }
+
+        return _candidates[((at < 0 ? 0 : at + by) + _candidates.Count) % _candidates.Count];
+    }
+
+    // The nearest button that lies that way, straight on counting more than off to the side.
+    private Button? Nearest(Button from, Vector2 direction)
+    {
+        var origin = from.Rect.Center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in _candidates)
+        {
+            if (b == from)
+            {
+                continue;
+            }
+
+            var d = b.Rect.Center - origin;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            float across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
+            float score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+
+        return best;
+    }
+
+    // Four bars around the focused button, drawn just above it and its caption.
+    private void ShowRing()
+    {
+        bool show = RingVisible && Focused is not null;
+        if (!show)
+        {
+            if (_ring is { IsRemoved: false })
+            {
+                _ring.SetActive(false);
+            }
+
+            return;
+        }
+
+        if (_ring is null || _ring.IsRemoved)
+        {
+            _ring = _scene.CreateObject("Focus Ring");
+            for (int i = 0; i < _bars.Length; i++)
+            {
+                _bars[i] = _ring.AddComponent(new UIImage { PreserveAspect = false });
+            }
+        }
+
+        _ring.SetActive(true);
+        var r = Focused!.Rect;
+        float x = r.X - RingPad, y = r.Y - RingPad, w = r.Width + (2f * RingPad), h = r.Height + (2f * RingPad);
+        _bars[0].Rect = new ScreenRect(x, y, w, RingThickness);
+        _bars[1].Rect = new ScreenRect(x, y + h - RingThickness, w, RingThickness);
+        _bars[2].Rect = new ScreenRect(x, y, RingThickness, h);
+        _bars[3].Rect = new ScreenRect(x + w - RingThickness, y, RingThickness, h);
+        foreach (var bar in _bars)
+        {
+            bar.Color = RingColor;
+            bar.SortingOrder = Focused.SortingOrder + 20;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Frostwing.Engine.Input;
+
+namespace Frostwing.Engine.UI;
+
+/// <summary>
+/// A panel the keyboard and gamepad move through: while its object is shown, focus stays among the
+/// buttons under it, and the shown scope with the highest <see cref="Order"/> is the one on top.
+/// </summary>
+public sealed class FocusScope : Component
+{
+    /// <summary>Which of several shown panels is on top; panels drawn above should say a higher number.</summary>
+    public int Order { get; set; }
+
+    /// <summary>Where focus lands when the panel comes up (its main action); otherwise the first in reading order.</summary>
+    public Button? First { get; set; }
+
+    /// <summary>Esc or the gamepad's B on this panel: close it or back out; nothing when unset.</summary>
+    public Action? OnBack { get; set; }
+
+    /// <summary>Keys the panel answers itself (say Left/Right to browse); navigation leaves them alone here.</summary>
+    public IReadOnlySet<Key> OwnKeys { get; set; } = new HashSet<Key>();
+
+    internal override void OnAttached() => Scene.Register(this);
+
+    internal override void OnRemoved() => Scene.Unregister(this);
+}

@@ -1,0 +1,148 @@
+using Frostwing.Engine.Hosting;
+using Frostwing.Engine.Input;
+using Frostwing.Engine.UI;
+
+namespace Frostwing.Engine.Tests;
+
+public sealed class FocusTests
+{
+    // Row one: a, b; row two: c under a. A veil (a button with nothing to do) covers the screen below them.
+    [Fact]
+    public void Arrows_move_by_place_tab_by_reading_order_and_a_press_clicks_once_the_ring_is_shown()
+    {
+        var clicks = new List<string>();
+        var h = TestScene.Start(s =>
+        {
+            s.Focus.RootNavigable = true;
+            Add(s, "veil", new ScreenRect(0, 0, 1920, 1080), null, order: -1);
+            s.Focus.RootFirst = Add(s, "b", new ScreenRect(600, 100, 200, 100), () => clicks.Add("b"));
+            Add(s, "a", new ScreenRect(100, 100, 200, 100), () => clicks.Add("a"));
+            Add(s, "c", new ScreenRect(100, 400, 200, 100), () => clicks.Add("c"));
+        });
+        string Focused() => h.Scene.Focus.Focused?.Object.Name ?? "";
+
+        // The first key only shows the ring, at the screen's main action.
+        Tap(h, Key.Down);
+        Assert.Equal("b", Focused());
+        Assert.True(h.Scene.Focus.RingVisible);
+        Tap(h, Key.Left);
+        Assert.Equal("a", Focused());
+        Tap(h, Key.GamepadDown);
+        Assert.Equal("c", Focused());
+        Tap(h, Key.Down);
+        Assert.Equal("c", Focused());
+
+        // Tab: a, b, c and round; Shift+Tab back.
+        Tap(h, Key.Tab);
+        Assert.Equal("a", Focused());
+        Tap(h, Key.Tab);
+        Assert.Equal("b", Focused());
+        h.Input.Hold(Key.LeftShift);
+        Tap(h, Key.Tab);
+        h.Input.Let(Key.LeftShift);
+        Assert.Equal("a", Focused());
+
+        Tap(h, Key.Enter);
+        Tap(h, Key.Space);
+        Tap(h, Key.GamepadA);
+        Assert.Equal(["a", "a", "a"], clicks);
+
+        // Alt+Enter belongs to the window.
+        h.Input.Hold(Key.LeftAlt);
+        Tap(h, Key.Enter);
+        h.Input.Let(Key.LeftAlt);
+        Assert.Equal(3, clicks.Count);
+
+        // A pointer press hides the ring; the next key shows it where focus was, without pressing.
+        h.Input.Press(new System.Numerics.Vector2(1500, 900));
+        h.Step(1);
+        h.Input.Release();
+        h.Step(1);
+        Assert.False(h.Scene.Focus.RingVisible);
+        Tap(h, Key.Right);
+        Assert.Equal("a", Focused());
+        Assert.True(h.Scene.Focus.RingVisible);
+    }
+
+    [Fact]
+    public void A_panel_on_top_holds_the_focus_leaves_its_own_keys_alone_backs_out_on_Esc_and_gives_the_focus_back()
+    {
+        SceneObject low = null!, high = null!;
+        Button opener = null!, lowButton = null!, highButton = null!;
+        int browsed = 0;
+        var h = TestScene.Start(s =>
+        {
+            s.Focus.RootNavigable = true;
+            opener = Add(s, "opener", new ScreenRect(100, 900, 200, 100), () => low.SetActive(true));
+            Add(s, "other", new ScreenRect(600, 900, 200, 100), () => { });
+            low = s.CreateObject("low");
+            low.AddComponent(new FocusScope { Order = 10, OnBack = () => low.SetActive(false) });
+            lowButton = Add(s, "low button", new ScreenRect(100, 100, 200, 100), () => high.SetActive(true), order: 10, parent: low);
+            high = s.CreateObject("high");
+            high.AddComponent(new FocusScope { Order = 20, OwnKeys = new HashSet<Key> { Key.Left, Key.Escape } });
+            highButton = Add(s, "high button", new ScreenRect(700, 100, 200, 100), () => { }, order: 20, parent: high);
+            Add(s, "high other", new ScreenRect(1200, 100, 200, 100), () => browsed++, order: 20, parent: high);
+            low.SetActive(false);
+            high.SetActive(false);
+        });
+
+        Tap(h, Key.Tab);
+        Assert.Same(opener, h.Scene.Focus.Focused);
+        Tap(h, Key.Enter);
+        h.Step(1);
+        Assert.Same(lowButton, h.Scene.Focus.Focused);
+        Tap(h, Key.Tab);
+        Assert.Same(lowButton, h.Scene.Focus.Focused);
+
+        // The higher panel wins; its own keys are its own.
+        Tap(h, Key.Enter);
+        h.Step(1);
+        Assert.Same(highButton, h.Scene.Focus.Focused);
+        Tap(h, Key.Right);
+        var right = h.Scene.Focus.Focused;
+        Tap(h, Key.Left);
+        Assert.Same(right, h.Scene.Focus.Focused);
+        Tap(h, Key.Escape);
+        Assert.True(high.ActiveSelf);
+
+        // Closing it hands focus down; Esc backs out of the lower one, and the screen gets its control back.
+        high.SetActive(false);
+        h.Step(1);
+        Assert.Same(lowButton, h.Scene.Focus.Focused);
+        Tap(h, Key.GamepadB);
+        Assert.False(low.ActiveSelf);
+        h.Step(1);
+        Assert.Same(opener, h.Scene.Focus.Focused);
+        Assert.Equal(0, browsed);
+    }
+
+    [Fact]
+    public void Without_a_panel_a_world_that_is_not_a_menu_keeps_its_arrows_and_the_overlay_navigates_its_own_screens()
+    {
+        int sceneClicks = 0, overlayClicks = 0;
+        var h = TestScene.Start(s => Add(s, "pause", new ScreenRect(100, 100, 200, 100), () => sceneClicks++));
+        Tap(h, Key.Down);
+        Tap(h, Key.Enter);
+        Assert.Null(h.Scene.Focus.Focused);
+        Assert.Equal(0, sceneClicks);
+
+        var overlay = h.Runtime.Overlay;
+        var screen = overlay.Scene.CreateObject("consent");
+        screen.AddComponent(new FocusScope { Order = 1 });
+        overlay.MarkModal(screen);
+        Add(overlay.Scene, "accept", new ScreenRect(500, 500, 200, 100), () => overlayClicks++, parent: screen);
+        Tap(h, Key.Tab);
+        Tap(h, Key.Enter);
+        Assert.Equal((0, 1), (sceneClicks, overlayClicks));
+        Assert.Contains(h.Renderer.LastFrame, d => d.InOverlay && d.Element.Object.Name == "Focus Ring");
+    }
+
+    private static Button Add(Scene scene, string name, ScreenRect rect, Action? onClick, int order = 0, SceneObject? parent = null) =>
+        scene.CreateObject(name, parent).AddComponent(new Button { Rect = rect, OnClick = onClick, SortingOrder = order });
+
+    private static void Tap(HeadlessRunner h, Key key)
+    {
+        h.Input.Tap(key);
+        h.Step(2);
+    }
+}
