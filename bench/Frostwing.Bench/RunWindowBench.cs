@@ -60,6 +60,8 @@ internal static class RunWindowBench
         var wall = Stopwatch.StartNew();
         var clock = Stopwatch.StartNew();
         double warmUp = 2.0;
+        var process = Process.GetCurrentProcess();
+        TimeSpan? cpuAtStart = null;
         while (wall.Elapsed.TotalSeconds < seconds + warmUp && !window.CloseRequested)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -74,6 +76,12 @@ internal static class RunWindowBench
             long t3 = Stopwatch.GetTimestamp();
             if (wall.Elapsed.TotalSeconds > warmUp)
             {
+                if (cpuAtStart is null)
+                {
+                    process.Refresh();
+                    cpuAtStart = process.TotalProcessorTime;
+                }
+
                 stepTimes.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
                 drawTimes.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
                 presentTimes.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
@@ -87,6 +95,9 @@ internal static class RunWindowBench
             }
         }
 
+        // The whole process's CPU, every thread: under a software renderer the drawing is most of it.
+        process.Refresh();
+        double cpuPerFrame = (process.TotalProcessorTime - (cpuAtStart ?? TimeSpan.Zero)).TotalMilliseconds / Math.Max(1, frameTimes.Count);
         var sorted = frameTimes.OrderBy(t => t).ToList();
         double At(double q) => sorted[(int)Math.Min(sorted.Count - 1, Math.Floor(q * sorted.Count))];
         double fps = frameTimes.Count / (frameTimes.Sum() / 1000.0);
@@ -98,6 +109,7 @@ internal static class RunWindowBench
             return string.Create(CultureInfo.InvariantCulture, $"median {s[s.Count / 2]:0.00} ms, p99 {s[(int)(s.Count * 0.99)]:0.00} ms, max {s[^1]:0.00} ms");
         }
 
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  process CPU per frame: {cpuPerFrame:0.0} ms (window {window.Letterbox.Width:0}×{window.Letterbox.Height:0})"));
         Console.WriteLine($"  game step: {Summary(stepTimes)}");
         Console.WriteLine($"  drawing:   {Summary(drawTimes)}");
         Console.WriteLine($"  present (swap, frame pacing): {Summary(presentTimes)}");
