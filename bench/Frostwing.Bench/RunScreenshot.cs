@@ -28,7 +28,7 @@ internal static class RunScreenshot
         using var data = new TempDataFolder();
         var runtime = new Runtime(new RuntimeOptions { DataFolder = data.Path, Seed = seed });
         using var window = new RaylibWindow("Frostwing bench", GameScreen.Size, null);
-        using var renderer = new RaylibRenderer();
+        using var renderer = new RaylibRenderer { WaitsForText = true };
         FrostwingGame.Register(runtime, BenchServices.For(runtime, OnlineHttp.Instance));
         runtime.Start("MainGame");
         for (int i = 0; i < frames; i++)

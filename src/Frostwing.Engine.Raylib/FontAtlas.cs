@@ -4,9 +4,10 @@ using static Raylib_cs.Raylib;
 namespace Frostwing.Engine.Raylib;
 
 /// <summary>
-/// The bundled Comfortaa Bold rasterised into raylib's glyph atlas, with the atlas's mipmaps: CPU work
-/// only, so a worker can do it before the window exists; <see cref="Upload"/> then makes the font on the
-/// window's thread. The same steps as raylib's LoadFontFromMemory, which needs the window throughout.
+/// The bundled Comfortaa Bold rasterised into raylib's glyph atlas at one pixel size, the large one with
+/// the atlas's mipmaps: CPU work only, so a worker can do it before the window exists or while frames
+/// are drawn; <see cref="Upload"/> then makes the font on the window's thread. The same steps as raylib's
+/// LoadFontFromMemory, which needs the window throughout.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -17,35 +18,38 @@ internal sealed unsafe class FontAtlas
     // Raylib's own padding for fonts it loads, so glyph edges never pick up a neighbour.
     private const int GlyphPadding = 4;
 
+    private static readonly Lazy<byte[]> Ttf = new(ReadTtf);
+    private static readonly Lazy<int[]> Points = new(Codepoints);
+
     private readonly GlyphInfo* _glyphs;
     private readonly Rectangle* _recs;
     private readonly int _glyphCount;
     private readonly MipChain _atlas;
+    private readonly int _size;
 
-    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, MipChain atlas)
+    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, MipChain atlas, int size)
     {
         _glyphs = glyphs;
         _recs = recs;
         _glyphCount = glyphCount;
         _atlas = atlas;
+        _size = size;
     }
 
-    public static FontAtlas Rasterise()
-    {
-        byte[] ttf;
-        using (var stream = typeof(FontAtlas).Assembly.GetManifestResourceStream(FontResource)
-            ?? throw new InvalidOperationException($"the bundled font {FontResource} is missing from the engine"))
-        {
-            ttf = new byte[stream.Length];
-            stream.ReadExactly(ttf);
-        }
+    /// <summary>The large atlas, mipmapped, that any size can be drawn from.</summary>
+    public static FontAtlas Rasterise() => Rasterise(AtlasSize, mipmaps: true);
 
-        int[] codepoints = Codepoints();
+    /// <summary>An atlas for text shown at <paramref name="size"/> pixels, drawn 1:1 so without mipmaps.</summary>
+    public static FontAtlas Rasterise(int size, bool mipmaps)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
+        byte[] ttf = Ttf.Value;
+        int[] codepoints = Points.Value;
         GlyphInfo* glyphs;
         fixed (byte* data = ttf)
         fixed (int* points = codepoints)
         {
-            glyphs = LoadFontData(data, ttf.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+            glyphs = LoadFontData(data, ttf.Length, size, points, codepoints.Length, FontType.Default);
         }
 
         if (glyphs is null)
@@ -54,12 +58,14 @@ internal sealed unsafe class FontAtlas
         }
 
         Rectangle* recs;
-        var image = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        var image = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         try
         {
-            int size = GetPixelDataSize(image.Width, image.Height, image.Format);
-            var atlas = MipChain.Build(new ReadOnlySpan<byte>(image.Data, size), image.Width, image.Height, image.Format);
-            return new FontAtlas(glyphs, recs, codepoints.Length, atlas);
+            int bytes = GetPixelDataSize(image.Width, image.Height, image.Format);
+            var pixels = new ReadOnlySpan<byte>(image.Data, bytes);
+            var atlas = mipmaps ? MipChain.Build(pixels, image.Width, image.Height, image.Format)
+                : MipChain.Single(pixels, image.Width, image.Height, image.Format);
+            return new FontAtlas(glyphs, recs, codepoints.Length, atlas, size);
         }
         finally
         {
@@ -70,7 +76,7 @@ internal sealed unsafe class FontAtlas
     /// <summary>The font, its atlas uploaded; once only, since the font then owns the glyph data.</summary>
     public Font Upload() => new()
     {
-        BaseSize = AtlasSize,
+        BaseSize = _size,
         GlyphCount = _glyphCount,
         GlyphPadding = GlyphPadding,
         Texture = RaylibTextures.Upload(_atlas),
@@ -84,7 +90,7 @@ internal sealed unsafe class FontAtlas
     /// </summary>
     public float Measure(string text, float size)
     {
-        var font = new Font { BaseSize = AtlasSize, GlyphCount = _glyphCount, GlyphPadding = GlyphPadding, Recs = _recs, Glyphs = _glyphs };
+        var font = new Font { BaseSize = _size, GlyphCount = _glyphCount, GlyphPadding = GlyphPadding, Recs = _recs, Glyphs = _glyphs };
         float width = 0f;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -93,7 +99,16 @@ internal sealed unsafe class FontAtlas
             width += glyph.AdvanceX != 0 ? glyph.AdvanceX : _recs[index].Width + glyph.OffsetX;
         }
 
-        return width * size / AtlasSize;
+        return width * size / _size;
+    }
+
+    private static byte[] ReadTtf()
+    {
+        using var stream = typeof(FontAtlas).Assembly.GetManifestResourceStream(FontResource)
+            ?? throw new InvalidOperationException($"the bundled font {FontResource} is missing from the engine");
+        var ttf = new byte[stream.Length];
+        stream.ReadExactly(ttf);
+        return ttf;
     }
 
     // Printable ASCII, Latin-1 and the few typographic marks labels use.

@@ -32,6 +32,10 @@ internal sealed class MipChain
     public static MipChain Of(Drawing.Pixmap pixels) =>
         Build(pixels.Pixels, pixels.Width, pixels.Height, PixelFormat.UncompressedR8G8B8A8);
 
+    /// <summary>The picture alone, for one drawn at about its own size.</summary>
+    public static MipChain Single(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format) =>
+        new(pixels.ToArray(), width, height, 1, format);
+
     /// <param name="format">8-bit RGBA or 8-bit grey and alpha; every channel is averaged alike.</param>
     public static MipChain Build(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format)
     {

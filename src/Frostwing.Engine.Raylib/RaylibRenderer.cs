@@ -24,6 +24,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private long[] _order = new long[256];
     private ScreenSize _picture;
 
+    // Window pixels per layout pixel in the frame being drawn: the camera's zoom.
+    private float _scale = 1f;
+
     /// <summary>A renderer that makes its font here and each picture at its first draw.</summary>
     public RaylibRenderer()
         : this(null, FontAtlas.Rasterise())
@@ -48,6 +51,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public int TextureCount => _textures.Count;
 
+    /// <summary>
+    /// Text at a size not rasterised yet is rasterised before it is drawn, instead of being drawn from the
+    /// large atlas for a frame or two: for pictures that are kept (captures), at a cost a window frame must not pay.
+    /// </summary>
+    public bool WaitsForText
+    {
+        get => _text.WaitsForSizes;
+        set => _text.WaitsForSizes = value;
+    }
+
     /// <summary>The texture a sprite is drawn with (the benchmark draws the very same ones by hand).</summary>
     internal Texture2D TextureOf(Sprite sprite) => _textures.Get(sprite);
 
@@ -64,11 +77,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         ArgumentNullException.ThrowIfNull(scene);
         _picture = scene.Runtime.Screen;
+        _scale = MathF.Abs(Rlgl.GetMatrixModelview().M11);
+        _textures.ChooseFilters();
         var camera = scene.MainCamera;
-        ClearBackground(Colors.ToRaylib(camera?.BackgroundColor ?? Rgba.Black));
         if (camera is not null)
         {
             DrawWorld(scene, camera);
+        }
+        else
+        {
+            ClearBackground(Color.Black);
         }
 
         DrawInterface(scene);
@@ -113,10 +131,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // The index in the low half makes every key unique, so the unstable sort gives a stable order.
         Array.Sort(_order, 0, n);
         float ppu = camera.PixelsPerUnit;
-        for (int k = 0; k < n; k++)
+
+        // An opaque sprite over the whole picture (the sky) hides what lies under it and the background
+        // colour: neither is drawn, and it is drawn without blending.
+        int first = CoveringSprite(sprites, camera, ppu, n);
+        if (first < 0)
+        {
+            ClearBackground(Colors.ToRaylib(camera.BackgroundColor));
+        }
+
+        for (int k = Math.Max(0, first); k < n; k++)
         {
             int index = (int)(uint)_order[k];
-            if (index < sprites.Count)
+            if (k == first)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawSprite(sprites[index], camera, ppu);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+            else if (index < sprites.Count)
             {
                 DrawSprite(sprites[index], camera, ppu);
             }
@@ -125,6 +160,37 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 DrawParticles(effects[index - sprites.Count], camera, ppu);
             }
         }
+    }
+
+    // The place in the draw order of the topmost opaque, unturned, untinted sprite that covers the whole
+    // picture, or -1.
+    private int CoveringSprite(IReadOnlyList<SpriteRenderer> sprites, Camera camera, float ppu, int n)
+    {
+        for (int k = n - 1; k >= 0; k--)
+        {
+            int index = (int)(uint)_order[k];
+            if (index >= sprites.Count)
+            {
+                continue;
+            }
+
+            var r = sprites[index];
+            if (r.Color.A != 255 || r.Transform.Rotation % 360f != 0f)
+            {
+                continue;
+            }
+
+            var half = r.WorldSize * ppu / 2f;
+            var centre = camera.WorldToScreen(r.Transform.Position);
+            if (centre.X - MathF.Abs(half.X) <= 0f && centre.X + MathF.Abs(half.X) >= _picture.Width
+                && centre.Y - MathF.Abs(half.Y) <= 0f && centre.Y + MathF.Abs(half.Y) >= _picture.Height
+                && _textures.IsOpaque(r.Sprite!))
+            {
+                return k;
+            }
+        }
+
+        return -1;
     }
 
     private void DrawSprite(SpriteRenderer r, Camera camera, float ppu)
@@ -140,13 +206,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        var texture = _textures.Get(sprite, r.Tiled);
+        var repeats = r.Tiled ? (r.Size ?? sprite.WorldSize) / sprite.WorldSize : Vector2.One;
+        float shown = MathF.Min(MathF.Abs(size.X) / (sprite.Width * repeats.X), MathF.Abs(size.Y) / (sprite.Height * repeats.Y)) * _scale;
+        var texture = _textures.Get(sprite, r.Tiled, shown);
         Rectangle source;
         if (r.Tiled)
         {
             // The drawn area holds as many copies as the renderer's size has sprite sizes; the offset
             // (in texture sizes) slides them, wrapping.
-            var repeats = (r.Size ?? sprite.WorldSize) / sprite.WorldSize;
             source = new Rectangle(
                 r.TextureOffset.X * texture.Width,
                 -r.TextureOffset.Y * texture.Height,
@@ -171,7 +238,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawParticles(ParticleEffect effect, Camera camera, float ppu)
     {
-        Texture2D? texture = effect.Sprite is { } s ? _textures.Get(s) : null;
+        // Every particle's texture is filtered for the largest size it reaches.
+        float largest = MathF.Max(effect.StartSize, effect.EndSize) * ppu * _scale;
+        Texture2D? texture = effect.Sprite is { } s ? _textures.Get(s, shown: largest / Math.Max(s.Width, s.Height)) : null;
         foreach (ref readonly var p in effect.Alive)
         {
             float t = p.Progress;
@@ -234,7 +303,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        var texture = _textures.Get(sprite);
+        float shown = MathF.Min(MathF.Abs(rect.Width) / sprite.Width, MathF.Abs(rect.Height) / sprite.Height) * _scale;
+        var texture = _textures.Get(sprite, shown: shown);
         var dest = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         if (preserveAspect && rect.Width > 0f && rect.Height > 0f)
         {

@@ -7,16 +7,26 @@ using static Raylib_cs.Raylib;
 namespace Frostwing.Engine.Raylib;
 
 /// <summary>
-/// Labels in the bundled Comfortaa Bold (SIL Open Font License, licence beside the font file). The font is
-/// rasterised once at a large size (<see cref="FontAtlas"/>) and drawn smaller through mipmaps, so text
-/// stays crisp at every size.
+/// Labels in the bundled Comfortaa Bold (SIL Open Font License, licence beside the font file). Each size
+/// of text is rasterised at the pixel size it is shown at (the window's scale applied), on a worker at its
+/// first showing, so it stays sharp in any window; until then it is drawn from the large mipmapped atlas,
+/// which also measures every layout, so lines break alike in every window.
 /// </summary>
 internal sealed class RaylibText : IDisposable
 {
+    // Past this a size is drawn magnified from the largest atlas: a bigger one costs more than it shows.
+    private const int LargestShown = 240;
+
+    // Sizes that change every frame (an animated label) must not rasterise without end.
+    private const int MostSizes = 64;
+
     private readonly List<TextLayout.Piece> _pieces = [];
     private readonly Func<string, float, float> _measure;
     private readonly RichText.Run[] _single = new RichText.Run[1];
     private readonly Font _font;
+    private readonly Dictionary<int, Font> _shown = [];
+    private readonly Dictionary<int, Task<FontAtlas>> _rasterising = [];
+    private float _scale = 1f;
 
     public RaylibText(FontAtlas atlas)
     {
@@ -24,8 +34,14 @@ internal sealed class RaylibText : IDisposable
         _measure = (text, size) => MeasureTextEx(_font, text, size, 0f).X;
     }
 
+    /// <summary>Sizes not rasterised yet are rasterised before they are drawn (a captured picture), not drawn from the large atlas meanwhile.</summary>
+    public bool WaitsForSizes { get; set; }
+
     public void Draw(TextLabel label, Rgba tint)
     {
+        // The camera's zoom, so a size in layout pixels becomes the pixels it covers where it is drawn.
+        _scale = MathF.Abs(Rlgl.GetMatrixModelview().M11);
+
         IReadOnlyList<RichText.Run> runs;
         if (label is RichTextLabel rich)
         {
@@ -62,16 +78,74 @@ internal sealed class RaylibText : IDisposable
 
     public float Measure(string text, float size) => _measure(text, size);
 
-    public void Dispose() => UnloadFont(_font);
+    public void Dispose()
+    {
+        foreach (var font in _shown.Values)
+        {
+            if (font.Texture.Id != _font.Texture.Id)
+            {
+                UnloadFont(font);
+            }
+        }
+
+        UnloadFont(_font);
+    }
 
     private void DrawPiece(in TextLayout.Piece piece, Vector2 offset, Color color)
     {
         var at = new Vector2(piece.X, piece.Y) + offset;
-        DrawTextEx(_font, piece.Text, at, piece.Size, 0f, color);
+        var font = FontFor(piece.Size * _scale);
+        DrawTextEx(font, piece.Text, at, piece.Size, 0f, color);
         if (piece.Bold)
         {
             // The font is already bold; <b> thickens it a little more.
-            DrawTextEx(_font, piece.Text, at + new Vector2(MathF.Max(1f, piece.Size * 0.03f), 0f), piece.Size, 0f, color);
+            DrawTextEx(font, piece.Text, at + new Vector2(MathF.Max(1f, piece.Size * 0.03f), 0f), piece.Size, 0f, color);
         }
+    }
+
+    private Font FontFor(float shownSize)
+    {
+        int size = Math.Clamp((int)MathF.Round(shownSize), 1, LargestShown);
+        if (_shown.TryGetValue(size, out var font))
+        {
+            return font;
+        }
+
+        if (!_rasterising.TryGetValue(size, out var atlas))
+        {
+            if (_shown.Count + _rasterising.Count >= MostSizes)
+            {
+                return _font;
+            }
+
+            atlas = WaitsForSizes ? Task.FromResult(FontAtlas.Rasterise(size, mipmaps: false))
+                : Task.Run(() => FontAtlas.Rasterise(size, mipmaps: false));
+            _rasterising.Add(size, atlas);
+        }
+
+        if (!atlas.IsCompleted)
+        {
+            if (!WaitsForSizes)
+            {
+                return _font;
+            }
+
+            // A kept picture waits for its worker, which needs nothing of this thread.
+            SpinWait.SpinUntil(() => atlas.IsCompleted);
+        }
+
+        _rasterising.Remove(size);
+        if (!atlas.IsCompletedSuccessfully)
+        {
+            // Its failure shows as the large atlas drawn in its place; the font itself loaded at start.
+            _shown.Add(size, _font);
+            return _font;
+        }
+
+#pragma warning disable RS0030 // the task has finished (checked above), so reading it does not block
+        font = atlas.Result.Upload();
+#pragma warning restore RS0030
+        _shown.Add(size, font);
+        return font;
     }
 }

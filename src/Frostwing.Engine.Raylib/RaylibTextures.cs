@@ -7,6 +7,7 @@ namespace Frostwing.Engine.Raylib;
 
 /// <summary>
 /// One GPU texture per sprite: uploaded ahead from a warmup's ready pictures, or at the sprite's first draw.
+/// Each is filtered by how it was last drawn: through its mipmaps only when shown well below its size.
 /// </summary>
 internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposable
 {
@@ -15,13 +16,23 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
     // The warmup's pictures not uploaded yet, in its order.
     private readonly List<int> _ahead = warmup is null ? [] : [.. Enumerable.Range(0, warmup.Count)];
 
+    // Down to half size plain smooth filtering reads the texels a pixel covers; below that it would
+    // shimmer, and mipmaps are worth their cost (a software renderer pays it in every pixel).
+    private const float MipmapsBelow = 0.5f;
+
     public int Count => _textures.Count;
 
-    public Texture2D Get(Sprite sprite, bool repeat = false)
+    /// <param name="shown">Window pixels per texel this draw shows; the smallest of a frame decides the filter for the next.</param>
+    public Texture2D Get(Sprite sprite, bool repeat = false, float shown = 0f)
     {
         if (!_textures.TryGetValue(sprite, out var entry))
         {
             entry = Add(sprite, warmup?.Take(sprite) ?? MipChain.Of(sprite.Pixels));
+        }
+
+        if (shown > 0f)
+        {
+            entry.Smallest = MathF.Min(entry.Smallest, shown);
         }
 
         // Clamped edges until the sprite is drawn tiled (a repeating edge bleeds the far side in); once
@@ -33,6 +44,52 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
         }
 
         return entry.Texture;
+    }
+
+    /// <summary>
+    /// Switches each texture drawn since the last call to the filter its draws call for. Between frames,
+    /// as a filter changed inside a draw batch would apply to the whole batch.
+    /// </summary>
+    public void ChooseFilters()
+    {
+        foreach (var entry in _textures.Values)
+        {
+            if (entry.Smallest == float.PositiveInfinity || !entry.HasMipmaps)
+            {
+                continue;
+            }
+
+            bool mipmaps = entry.Smallest < MipmapsBelow;
+            entry.Smallest = float.PositiveInfinity;
+            if (mipmaps != entry.Mipmapped)
+            {
+                SetTextureFilter(entry.Texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                entry.Mipmapped = mipmaps;
+            }
+        }
+    }
+
+    /// <summary>Whether every pixel of the sprite is opaque, so drawing it untinted needs no blending.</summary>
+    public bool IsOpaque(Sprite sprite)
+    {
+        if (!_textures.TryGetValue(sprite, out var entry))
+        {
+            return false;
+        }
+
+        if (entry.Opaque is not { } opaque)
+        {
+            var pixels = sprite.Pixels.Pixels;
+            opaque = true;
+            for (int i = 3; i < pixels.Length && opaque; i += 4)
+            {
+                opaque = pixels[i] == 255;
+            }
+
+            entry.Opaque = opaque;
+        }
+
+        return opaque;
     }
 
     /// <summary>
@@ -79,7 +136,7 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
         _textures.Clear();
     }
 
-    /// <summary>A texture with every mipmap level given, drawn smoothly at any smaller size.</summary>
+    /// <summary>A texture with every mipmap level given, drawn smoothly at any smaller size; one of a single level is drawn near its own size, smoothly without mipmaps.</summary>
     internal static Texture2D Upload(MipChain chain)
     {
         Texture2D texture;
@@ -96,14 +153,14 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
             texture = LoadTextureFromImage(image);
         }
 
-        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureFilter(texture, chain.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return texture;
     }
 
     private Entry Add(Sprite sprite, MipChain chain)
     {
         // Art is painted large and drawn smaller; mipmaps keep it smooth instead of shimmering.
-        var entry = new Entry(Upload(chain));
+        var entry = new Entry(Upload(chain)) { HasMipmaps = chain.Levels > 1, Mipmapped = chain.Levels > 1 };
         SetTextureWrap(entry.Texture, TextureWrap.Clamp);
         _textures.Add(sprite, entry);
         return entry;
@@ -114,5 +171,13 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
         public Texture2D Texture { get; } = texture;
 
         public bool Repeat { get; set; }
+
+        public bool HasMipmaps { get; init; }
+
+        public bool Mipmapped { get; set; }
+
+        public float Smallest { get; set; } = float.PositiveInfinity;
+
+        public bool? Opaque { get; set; }
     }
 }

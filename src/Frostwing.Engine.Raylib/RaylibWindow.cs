@@ -186,7 +186,17 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
             throw new InvalidOperationException("nothing has been presented through a renderer to capture");
         }
 
-        return CapturePicture(() => renderer.Render(runtime));
+        var raylib = renderer as RaylibRenderer;
+        bool waited = raylib?.WaitsForText ?? false;
+        try
+        {
+            raylib?.WaitsForText = true;
+            return CapturePicture(() => renderer.Render(runtime));
+        }
+        finally
+        {
+            raylib?.WaitsForText = waited;
+        }
     }
 
     /// <summary>What <paramref name="draw"/> draws, at the virtual size, top row first, fully opaque.</summary>
