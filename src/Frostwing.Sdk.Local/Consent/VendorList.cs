@@ -114,7 +114,7 @@ public sealed record VendorList(
             throw new FormatException($"{where}: \"{name}\" is not a list");
         foreach (var item in list.EnumerateArray())
         {
-            if (!item.TryGetInt32(out int id) || known.All(p => p.Id != id))
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int id) || known.All(p => p.Id != id))
                 throw new FormatException($"{where}: \"{name}\" names {item.GetRawText()}, which the list does not describe");
             ids.Add(id);
         }

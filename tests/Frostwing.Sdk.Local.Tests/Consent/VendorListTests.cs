@@ -37,6 +37,7 @@ public class VendorListTests
     [InlineData("""{"vendorListVersion": 1, "tcfPolicyVersion": 5, "purposes": {"1": {"id": 2, "name": "n", "description": "d"}}, "specialPurposes": {}, "vendors": {}}""", "carries id 2")]
     [InlineData("""{"vendorListVersion": 1, "tcfPolicyVersion": 5, "purposes": {"25": {"id": 25, "name": "n", "description": "d"}}, "specialPurposes": {}, "vendors": {}}""", "\"id\" must be")]
     [InlineData("""{"vendorListVersion": 1, "tcfPolicyVersion": 5, "purposes": {}, "specialPurposes": {}, "vendors": {"1": {"id": 1, "name": "v", "purposes": [7], "legIntPurposes": [], "specialPurposes": [], "policyUrl": "u"}}}""", "does not describe")]
+    [InlineData("""{"vendorListVersion": 1, "tcfPolicyVersion": 5, "purposes": {}, "specialPurposes": {}, "vendors": {"1": {"id": 1, "name": "v", "purposes": ["7"], "legIntPurposes": [], "specialPurposes": [], "policyUrl": "u"}}}""", "does not describe")]
     [InlineData("""{"vendorListVersion": 1, "tcfPolicyVersion": 5, "purposes": {}, "specialPurposes": {}, "vendors": {"1": {"id": 1, "name": "", "purposes": [], "legIntPurposes": [], "specialPurposes": [], "policyUrl": "u"}}}""", "\"name\"")]
     public void A_malformed_list_is_refused_with_what_is_wrong(string json, string problem)
     {
