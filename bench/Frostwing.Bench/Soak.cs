@@ -20,6 +20,9 @@ internal static class Soak
 {
     private const double FrameSeconds = HeadlessRunner.FrameSeconds;
 
+    // No run ends in half an hour of play: the player is stuck, which a soak reports and relaunches from.
+    private const int StuckFrames = 60 * 60 * 30;
+
     public static int Command(string[] args)
     {
         int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
@@ -62,10 +65,22 @@ internal static class Soak
             runtime.Start(FrostwingGame.BootScene);
             books.Relaunched();
             int target = books.Runs + perLaunch;
+            int lastRuns = books.Runs;
+            long lastRunAt = frames;
             try
             {
                 while (!(books.Runs >= Math.Min(target, runs) && runtime.Scene.Name == "Shop" && books.Settled))
                 {
+                    if (books.Runs != lastRuns)
+                    {
+                        (lastRuns, lastRunAt) = (books.Runs, frames);
+                    }
+                    else if (frames - lastRunAt > StuckFrames)
+                    {
+                        faults.Add($"launch {launches}: stuck in {runtime.Scene.Name} after run {books.Runs}; on screen: {string.Join(" | ", runner.Renderer.Texts.Where(t => t.Length > 0).Take(12))}");
+                        break;
+                    }
+
                     await runtime.Requests.WhenSettledAsync(CancellationToken.None);
                     books.BeforeFrame();
                     runner.Host.RunFrame(FrameSeconds);
@@ -86,9 +101,9 @@ internal static class Soak
                 memoryAtStart = GC.GetTotalMemory(forceFullCollection: true);
             }
 
-            if (launches % 10 == 0)
+            if (launches % 10 == 0 || faults.Count > 0)
             {
-                Console.Error.WriteLine($"{books.Runs} runs, {launches} launches, {clock.Elapsed.TotalSeconds:F0} s");
+                Console.Error.WriteLine($"{books.Runs} runs, {launches} launches, {clock.Elapsed.TotalSeconds:F0} s, {GC.GetTotalMemory(forceFullCollection: true) / 1024.0 / 1024:F1} MB");
             }
         }
 
@@ -101,6 +116,10 @@ internal static class Soak
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runs: {books.Runs:N0} in {launches} launches ({books.Triples} with X3, {books.Purchases} purchases), {frames:N0} frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play time: {played / 3600:F1} h simulated in {seconds:F0} s real: {played / seconds:F0}× real time"));
         Console.WriteLine($"exceptions: {exceptions}; error lines: {books.ErrorLines}");
+        foreach (var (line, count) in books.Errors.OrderByDescending(e => e.Value).Take(5))
+        {
+            Console.WriteLine($"  {count} × {line}");
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bank: {books.Bank:N0} = {books.Credited:N0} banked - {books.Spent:N0} spent; {books.BankFaults} unexplained changes"));
         Console.WriteLine($"milestone and skin events: {events.Count} kinds, {events.Values.Sum()} sent, repeated: {(repeated.Count == 0 ? "none" : string.Join(", ", repeated))}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed memory: {memoryAtStart / 1024.0 / 1024:F1} MB after the first launch, {memoryAtEnd / 1024.0 / 1024:F1} MB at the end"));
@@ -153,6 +172,7 @@ internal static class Soak
         public int Triples { get; private set; }
         public int Purchases { get; private set; }
         public int ErrorLines { get; set; }
+        public Dictionary<string, int> Errors { get; } = new(StringComparer.Ordinal);
         public int BankFaults { get; private set; }
         public float Credited { get; private set; }
         public float Spent { get; private set; }
@@ -232,6 +252,8 @@ internal static class Soak
             if (entry.Level == LogLevel.Error)
             {
                 books.ErrorLines++;
+                string kind = m.Length > 60 ? m[..60] : m;
+                books.Errors[kind] = books.Errors.GetValueOrDefault(kind) + 1;
             }
 
             if (m.StartsWith(Left, StringComparison.Ordinal))

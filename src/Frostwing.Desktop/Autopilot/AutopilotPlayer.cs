@@ -191,6 +191,16 @@ public sealed class AutopilotPlayer : IInputSource
             return resume;
         }
 
+        // An end panel is drawn over the crash panel when both are up (a crash in the last second of a bag):
+        // what is on top is what takes the press.
+        foreach (var panel in (ReadOnlySpan<string>)["Game Over Panel", "Out Of Presents Panel"])
+        {
+            if (_view.Shows(panel))
+            {
+                return EndPanel(panel);
+            }
+        }
+
         if (_view.Shows("Revive Panel"))
         {
             if (_reviveDecidedIn != _loads)
@@ -201,14 +211,6 @@ public sealed class AutopilotPlayer : IInputSource
 
             var revive = _revives ? _view.Button("Revive Button") : null;
             return revive ?? _view.Button("Give Up Button");
-        }
-
-        foreach (var panel in (ReadOnlySpan<string>)["Game Over Panel", "Out Of Presents Panel"])
-        {
-            if (_view.Shows(panel))
-            {
-                return EndPanel(panel);
-            }
         }
 
         return null;
