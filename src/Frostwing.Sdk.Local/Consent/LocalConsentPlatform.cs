@@ -65,11 +65,8 @@ public sealed partial class LocalConsentPlatform : IConsentPlatform
         // A desktop has no advertising-identifier permission to prompt for.
         _ = showAdvertisingIdPrompt;
         Debug(_answer is null ? "starting; no answer stored yet" : "starting with the stored answer");
-        if (!ConsentPropertyCode.IsValid(propertyCode))
-        {
-            PostError("the property code is malformed: it must be \"p-\" and 13 letters or digits");
+        if (!AcceptsPropertyCode(propertyCode))
             return;
-        }
 
         if (_answer is not null)
         {
@@ -101,11 +98,8 @@ public sealed partial class LocalConsentPlatform : IConsentPlatform
 
     public void ShowCCPA(string propertyCode)
     {
-        if (!ConsentPropertyCode.IsValid(propertyCode))
-        {
-            PostError("the property code is malformed: it must be \"p-\" and 13 letters or digits");
+        if (!AcceptsPropertyCode(propertyCode))
             return;
-        }
 
         ShowUsPrivacyScreen();
     }
@@ -208,6 +202,15 @@ public sealed partial class LocalConsentPlatform : IConsentPlatform
     }
 
     private void PostError(string message) => _runtime.Post(() => Fail(message));
+
+    // A malformed code is the platform's error, reported next frame, and nothing starts or shows.
+    private bool AcceptsPropertyCode(string propertyCode)
+    {
+        if (ConsentPropertyCode.IsValid(propertyCode))
+            return true;
+        PostError("the property code is malformed: it must be \"p-\" and 13 letters or digits");
+        return false;
+    }
 
     private void Debug(string message)
     {
