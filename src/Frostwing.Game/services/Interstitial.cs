@@ -6,9 +6,6 @@ namespace Frostwing.Game.Services;
 /// <summary>Keeps one interstitial loaded, retrying failed loads with a growing wait, and shows it on request.</summary>
 public class Interstitial : Behaviour
 {
-    // The wait after the n-th failed load in a row is 2^n seconds, at most 2^6.
-    private const int MaxRetryPower = 6;
-
     // Set up once per process; every later ads object takes the handlers over for its scene.
     private static bool interInitialized;
     private static readonly RetryHandover PendingRetry = new();
@@ -99,9 +96,9 @@ public class Interstitial : Behaviour
     private void OnInterstitialLoadFailedEvent(string adUnitId, AdError errorInfo)
     {
         retryAttempt++;
-        double retryDelay = Math.Pow(2, Math.Min(MaxRetryPower, retryAttempt));
-        Invoke(nameof(LoadInterstitial), (float)retryDelay);
-        PendingRetry.Scheduled(Time, (float)retryDelay);
+        float retryDelay = RetryHandover.DelayAfter(retryAttempt);
+        Invoke(nameof(LoadInterstitial), retryDelay);
+        PendingRetry.Scheduled(Time, retryDelay);
     }
 
     private void OnInterstitialDisplayedEvent(string adUnitId, AdInfo adInfo)

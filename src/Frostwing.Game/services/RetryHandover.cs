@@ -8,7 +8,12 @@ namespace Frostwing.Game.Services;
 /// </summary>
 internal sealed class RetryHandover
 {
+    // The wait after the n-th failed load in a row is 2^n seconds, at most 2^6.
+    private const int MaxRetryPower = 6;
+
     private double? dueAt;
+
+    public static float DelayAfter(int failures) => (float)Math.Pow(2, Math.Min(MaxRetryPower, failures));
 
     public void Scheduled(GameTime time, float delay) => dueAt = time.Time + delay;
 

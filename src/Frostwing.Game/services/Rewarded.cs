@@ -14,8 +14,6 @@ public class Rewarded : Behaviour
     public const string RevivePurpose = "Revive";
     public const string TriplePurpose = "X3";
 
-    private const int MaxRetryPower = 6;
-
     private static bool isAdShownThisRound;
     private static bool isX3;
     public static bool isRevive;
@@ -205,9 +203,9 @@ public class Rewarded : Behaviour
         AdRvBlocker?.SetActive(true);
         ReviveButton?.SetActive(false);
         retryAttempt++;
-        double retryDelay = Math.Pow(2, Math.Min(MaxRetryPower, retryAttempt));
-        Invoke(nameof(LoadRewardedAd), (float)retryDelay);
-        PendingRetry.Scheduled(Time, (float)retryDelay);
+        float retryDelay = RetryHandover.DelayAfter(retryAttempt);
+        Invoke(nameof(LoadRewardedAd), retryDelay);
+        PendingRetry.Scheduled(Time, retryDelay);
     }
 
     private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo)
