@@ -54,7 +54,8 @@ internal static class RunLoadBench
 
     // Skin: the sleigh skin the save selects (0, the default, unless a comparison asks for another).
     // A comparison may compose the services itself (over the counted network) and prepare the run once started.
-    internal static Result Measure(int seed, int seconds, int skin = 0, Func<Runtime, IHttp, GameServices>? compose = null, Action<HeadlessRunner>? prepare = null)
+    // Built: a change to the scene as built, before its first frame (a comparison switching a piece off).
+    internal static Result Measure(int seed, int seconds, int skin = 0, Func<Runtime, IHttp, GameServices>? compose = null, Action<HeadlessRunner>? prepare = null, Action<Scene>? built = null)
     {
         ProcessValues.ResetAll();
         using var data = new TempDataFolder();
@@ -66,6 +67,7 @@ internal static class RunLoadBench
         SceneLoader.SaveGame(runner.Runtime);
         runner.Runtime.Start("MainGame");
         var scene = runner.Scene;
+        built?.Invoke(scene);
         scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, false);
         runner.Step();
         prepare?.Invoke(runner);

@@ -9,6 +9,7 @@ internal static partial class Tools
         tools["run-shot"] = RunScreenshot.Command;
         tools["run-window"] = RunWindowBench.Command;
         tools["run-skins"] = RunSkinsBench.Command;
+        tools["run-feedback"] = RunFeedbackBench.Command;
         tools["run-ads"] = RunAdsBench.Command;
     }
 }

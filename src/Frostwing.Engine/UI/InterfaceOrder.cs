@@ -17,6 +17,9 @@ public sealed class InterfaceOrder
         if (_keys.Length < ui.Count)
         {
             _keys = new long[Math.Max(ui.Count, _keys.Length * 2)];
+
+            // Room for every piece at once, so more of them showing later (pop-ups) never grows the list mid-run.
+            _sorted.Capacity = Math.Max(_sorted.Capacity, _keys.Length);
         }
 
         int n = 0;

@@ -33,8 +33,8 @@ public static partial class MainGameScene
     // Enough pop-ups for every present in the air at the fastest speed, each living 1 s.
     private const int PopupCount = 6;
 
-    // The run's answers to a delivery and to a crash: the worth rising from the chimney, the flash and shake.
-    private static void BuildFeedback(Scene scene, Camera camera, ScoreManeger scoreKeeper, SceneObject revivePanel)
+    // The run's answer to a delivery: the worth rising from the chimney. Its score keeper is wired once built.
+    private static ScorePopups BuildPopups(Scene scene, Camera camera)
     {
         var feedback = scene.CreateObject("Score Popups");
         var labels = new TextLabel[PopupCount];
@@ -43,7 +43,12 @@ public static partial class MainGameScene
             labels[i] = UiParts.Label(scene, $"Score Popup {i + 1}", default, "", 64f, PopupOrder, feedback, UiParts.GoldText, bold: true);
         }
 
-        feedback.AddComponent(new ScorePopups { Labels = labels, WorldCamera = camera, Score = scoreKeeper, Colour = UiParts.GoldText });
+        return feedback.AddComponent(new ScorePopups { Labels = labels, WorldCamera = camera, Colour = UiParts.GoldText });
+    }
+
+    // The run's answer to a crash: the flash and the shake.
+    private static void BuildCrashFeedback(Scene scene, Camera camera, SceneObject revivePanel)
+    {
 
         // The flash is a child: the feedback hides it between crashes and must keep running itself.
         var crash = scene.CreateObject("Crash Feedback");

@@ -33,13 +33,13 @@ public static partial class MainGameScene
         return templates;
     }
 
-    private static ObjectTemplate[] ChimneyTemplates()
+    private static ObjectTemplate[] ChimneyTemplates(ScorePopups popups)
     {
         var templates = new ObjectTemplate[Chimneys.Length];
         for (int i = 0; i < Chimneys.Length; i++)
         {
             var (art, y, smoke) = Chimneys[i];
-            templates[i] = new ObjectTemplate($"Chimny {i + 2}", root => BuildChimney(root, art, y, smoke))
+            templates[i] = new ObjectTemplate($"Chimny {i + 2}", root => BuildChimney(root, art, y, smoke, popups))
             {
                 Position = new Vector3(0f, y, 0f),
             };
@@ -48,7 +48,7 @@ public static partial class MainGameScene
         return templates;
     }
 
-    private static void BuildChimney(SceneObject root, int art, float y, bool smoke)
+    private static void BuildChimney(SceneObject root, int art, float y, bool smoke, ScorePopups popups)
     {
         var scene = root.Scene;
         root.Tag = "Chimny";
@@ -67,7 +67,7 @@ public static partial class MainGameScene
             Layer = ReceiverLayer,
         });
         receiver.AddComponent(new ReceiverChime { Source = receiver.AddComponent(new AudioSource { Volume = 0.6f }), Chime = GameSounds.ScoreChime });
-        receiver.AddComponent(new DeliveryPopup { Popups = scene.FindComponent<ScorePopups>()! });
+        receiver.AddComponent(new DeliveryPopup { Popups = popups });
 
         // The zone stands to the right of the mouth by as much as the present will drift back: the
         // team's nose reaches it first, the present appears near the sleigh's centre, then drifts on

@@ -148,13 +148,13 @@ public static partial class MainGameScene
         return new SantaParts(santa, engine, body, sleigh, deer, hearts);
     }
 
-    private static SceneObject BuildSpawnPoint(Scene scene, SceneObject cameraObject)
+    private static SceneObject BuildSpawnPoint(Scene scene, SceneObject cameraObject, ScorePopups popups)
     {
         var spawnPoint = scene.CreateObject("SpawnPoint", cameraObject);
         spawnPoint.Transform.LocalPosition = new Vector3(SpawnX, SpawnY, 10f);
         var audio = spawnPoint.AddComponent(new AudioSource { Volume = 0.7f });
 
-        var chimneys = ChimneyTemplates();
+        var chimneys = ChimneyTemplates(popups);
         spawnPoint.AddComponent(new ChimneySpawner
         {
             chimny2 = chimneys[0],

@@ -175,7 +175,8 @@ public static partial class MainGameScene
         var santa = BuildSanta(scene, cameraObject);
         var hud = BuildHud(scene);
         var panels = BuildPanels(scene);
-        var spawnPoint = BuildSpawnPoint(scene, cameraObject);
+        var popups = BuildPopups(scene, camera);
+        var spawnPoint = BuildSpawnPoint(scene, cameraObject, popups);
 
         var rewarded = new Rewarded
         {
@@ -258,7 +259,8 @@ public static partial class MainGameScene
         }
 
         var scoreKeeper = hud.ScoreObject.AddComponent(new ScoreManeger { santa = santa.Object, scoreText = hud.Score, score = 0f });
-        BuildFeedback(scene, camera, scoreKeeper, panels.RevivePanel);
+        popups.Score = scoreKeeper;
+        BuildCrashFeedback(scene, camera, panels.RevivePanel);
     }
 
     // Only the pairs that mean something meet; presents never push the sleigh or each other.
