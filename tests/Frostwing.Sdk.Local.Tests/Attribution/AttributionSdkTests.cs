@@ -53,6 +53,7 @@ public sealed class AttributionSdkTests
         instance.SendEvent("FRW_Cherry_Skin_Purchesed");
 
         var records = launch.OnDisk(LocalServiceSdks.AttributionOutbox);
+        Assert.All(records, r => Assert.Equal("event", r.GetProperty("kind").GetString()));
         Assert.Equal(3, records.Select(r => r.GetProperty("id").GetString()).Distinct().Count());
         Assert.Equal(["3", "3", null], records.Select(r => r.TryGetProperty("value", out var v) ? v.GetString() : null));
         Assert.All(records, r => Assert.InRange(r.GetProperty("time").GetDateTimeOffset(), before.AddSeconds(-1), DateTimeOffset.UtcNow.AddSeconds(1)));

@@ -29,7 +29,7 @@ public sealed class DeliveryTests
         Assert.True(collector.Requests >= 3, "120 events go in batches of at most 50");
         var log = launch.Runtime.Log;
         Assert.Equal(1, log.Count("Attribution upload failed (collector not reachable); retrying with back-off"));
-        Assert.Contains(log.Entries, e => e.Message.StartsWith("Attribution upload delivered again after ", StringComparison.Ordinal));
+        Assert.Equal(1, log.Entries.Count(e => e.Message.StartsWith("Attribution upload delivered again after ", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -57,6 +57,22 @@ public sealed class DeliveryTests
         Assert.Equal(10, collector.Acknowledged.Distinct().Count());
         string problem = answer == LoopbackCollector.Answer.ServerError ? "HTTP 500" : "no answer within 0.4 s";
         Assert.Equal(1, launch.Runtime.Log.Count($"Attribution upload failed ({problem}); retrying with back-off"));
+    }
+
+    // Retries back off: after 40 ms, doubling up to 200 ms, a collector failing for a second is asked
+    // some eight times, not hundreds.
+    [Fact]
+    public async Task A_failing_collector_is_retried_with_growing_waits_not_hammered()
+    {
+        using var data = new TempDataFolder();
+        await using var collector = new LoopbackCollector();
+        collector.Then(LoopbackCollector.Answer.ServerError, 1000);
+        await using var launch = new SdkLaunch(data.Path, collectorUrl: collector.Url);
+        launch.Sdks.Attribution.GetInstance(SdkLaunch.Key).SendEvent("retried");
+
+        launch.Idle(TimeSpan.FromSeconds(1));
+
+        Assert.InRange(collector.Requests, 2, 15);
     }
 
     [Fact]

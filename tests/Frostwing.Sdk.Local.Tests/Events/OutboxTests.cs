@@ -9,7 +9,7 @@ public sealed class OutboxTests
     private static PendingEvent Event(int n) => new("id" + n, $$"""{"id":"id{{n}}","name":"e{{n}}"}""");
 
     [Fact]
-    public void Appended_events_are_in_the_file_at_once_and_a_reopened_outbox_holds_them_in_order()
+    public void Appended_events_are_in_the_file_at_once_and_a_reopened_outbox_holds_them_in_order_also_after_an_acknowledgement()
     {
         using var data = new TempDataFolder();
         var path = data.File("outbox.jsonl");
@@ -21,10 +21,13 @@ public sealed class OutboxTests
             // Read while the outbox is still open, as a killed process would leave it.
             Assert.Equal([Event(1).Json, Event(2).Json], File.ReadAllLines(path));
             Assert.Null(outbox.Remove(["id1"]));
+
+            // The acknowledgement rewrote the file: a later event must land in the new one.
+            outbox.Append(Event(3));
         }
 
         using var reopened = new EventOutbox(path, 100, Assert.Fail);
-        Assert.Equal([Event(2)], reopened.Peek(10));
+        Assert.Equal([Event(2), Event(3)], reopened.Peek(10));
     }
 
     [Theory]

@@ -12,7 +12,8 @@ namespace Frostwing.Sdk.Local.Tests.Events;
 // sets its own.
 internal sealed class SdkLaunch : IAsyncDisposable
 {
-    public const string Key = "ABCDEFGHIJKLMNOPQRSTUVWXYZ012345";
+    // Both ends of both ranges a key may use.
+    public const string Key = "ABCDEFGHIJKLMNOPQRSTUVWXYZ012349";
 
     public static readonly UploadPolicy QuickRetries = new()
     {
