@@ -12,6 +12,7 @@ namespace Frostwing.Engine.Raylib;
 public sealed class RaylibInput(RaylibWindow window) : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Dictionary<int, Key> KeysByRaylib = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -34,6 +35,15 @@ public sealed class RaylibInput(RaylibWindow window) : IInputSource
             if (IsKeyDown(raylibKey))
             {
                 snapshot.KeysHeld.Add(key);
+            }
+        }
+
+        // Raylib queues each press, so a key let go within the same frame is not lost.
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if (KeysByRaylib.TryGetValue(code, out var pressed))
+            {
+                snapshot.KeysPressed.Add(pressed);
             }
         }
 

@@ -21,6 +21,12 @@ public sealed class InputSnapshot
 
     public HashSet<Key> KeysHeld { get; } = [];
 
+    /// <summary>
+    /// Keys that went down since the last poll, held or not by now: a tap shorter than a frame (a slow
+    /// frame, a remote desktop) is over before the poll sees the key held.
+    /// </summary>
+    public HashSet<Key> KeysPressed { get; } = [];
+
     /// <summary>Gamepad left stick, -1..1, up positive.</summary>
     public Vector2 Stick { get; set; }
 
@@ -30,6 +36,7 @@ public sealed class InputSnapshot
         Touches.Clear();
         ExplicitTouches = null;
         KeysHeld.Clear();
+        KeysPressed.Clear();
         Stick = Vector2.Zero;
     }
 }

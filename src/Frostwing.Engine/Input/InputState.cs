@@ -66,6 +66,8 @@ public sealed class InputState
             }
         }
 
+        _pressed.UnionWith(s.KeysPressed);
+
         _stick = s.Stick;
         PointerPosition = s.PointerPosition;
         _touches.Clear();
