@@ -9,27 +9,6 @@ namespace Frostwing.Game.Progression;
 /// <summary>The skin panel of the shop: browse the five sleighs, buy them in order, select an owned one.</summary>
 public partial class SleighSelection : Behaviour
 {
-    public static float[] prices = new float[5];
-    public static int slighSelector;
-    public static bool isPriceSet;
-
-    // Owned skins 1 to 4 and the all-skins event; rebuilt from the prices, never saved.
-    public static bool isCherrySold;
-    public static bool isSnowSold;
-    public static bool isFireCrakerSold;
-    public static bool isZombieSold;
-    public static bool isKingofSkins;
-
-    // Today's prices; older installs hold the ones below, which the panel's frames replace.
-    internal static readonly float[] DefaultPrices = [0f, 8000f, 30000f, 70000f, 130000f];
-    private static readonly (int Skin, float Old1, float Old2)[] LegacyPrices =
-    [
-        (1, 800f, 1000f),
-        (2, 2000f, 3500f),
-        (3, 4500f, 8500f),
-        (4, 9420f, 30000f),
-    ];
-
     private const int LastSkin = 4;
     private const string OwnedLabel = "Owned";
     private const string LockedLabel = "Locked";
@@ -189,49 +168,6 @@ public partial class SleighSelection : Behaviour
         {
             slighSelector = slighShown;
         }
-    }
-
-    // Entry 0 is the default skin: always owned, never stored.
-    public static void SetPrices(float SP1, float SP2, float SP3, float SP4)
-    {
-        prices[1] = SP1;
-        prices[2] = SP2;
-        prices[3] = SP3;
-        prices[4] = SP4;
-    }
-
-    public static void ResetSkins()
-    {
-        isKingofSkins = false;
-        isCherrySold = false;
-        isSnowSold = false;
-        isFireCrakerSold = false;
-        isZombieSold = false;
-    }
-
-    // Below 10000 and from 100000000 up the bank shows its plain number.
-    internal static string BankLabel(float points)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        if (points >= 10000f && points < 1000000f)
-        {
-            return (points / 1000f).ToString("F2", inv) + "K";
-        }
-
-        if (points >= 1000000f && points < 100000000f)
-        {
-            return (points / 1000000f).ToString("F2", inv) + "M";
-        }
-
-        return points.ToString(inv);
-    }
-
-    internal static void ResetProcessValues()
-    {
-        prices = new float[5];
-        slighSelector = 0;
-        isPriceSet = false;
-        ResetSkins();
     }
 
     private void Buy(string eventName)
