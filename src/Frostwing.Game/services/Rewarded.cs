@@ -9,7 +9,7 @@ namespace Frostwing.Game.Services;
 /// Rewarded adverts: keeps one loaded, shows the revive button and the X3 blockers by readiness every
 /// frame, and turns the network's notifications into the revive and triple-points flags.
 /// </summary>
-public class Rewarded : Behaviour
+public partial class Rewarded : Behaviour
 {
     public const string RevivePurpose = "Revive";
     public const string TriplePurpose = "X3";
@@ -146,119 +146,6 @@ public class Rewarded : Behaviour
         else
         {
             isReviveShowingOver = true;
-        }
-    }
-
-    private void Subscribe()
-    {
-        if (subscribedTo is not null)
-        {
-            return;
-        }
-
-        var ads = subscribedTo = Runtime.GameServices.Ads;
-        ads.RewardedLoaded += OnRewardedAdLoadedEvent;
-        ads.RewardedLoadFailed += OnRewardedAdLoadFailedEvent;
-        ads.RewardedDisplayed += OnRewardedAdDisplayedEvent;
-        ads.RewardedClicked += OnRewardedAdClickedEvent;
-        ads.RewardedRevenuePaid += OnRewardedAdRevenuePaidEvent;
-        ads.RewardedHidden += OnRewardedAdHiddenEvent;
-        ads.RewardedFailedToDisplay += OnRewardedAdFailedToDisplayEvent;
-        ads.RewardedReceivedReward += OnRewardedAdReceivedRewardEvent;
-    }
-
-    private void Unsubscribe()
-    {
-        if (subscribedTo is not { } ads)
-        {
-            return;
-        }
-
-        ads.RewardedLoaded -= OnRewardedAdLoadedEvent;
-        ads.RewardedLoadFailed -= OnRewardedAdLoadFailedEvent;
-        ads.RewardedDisplayed -= OnRewardedAdDisplayedEvent;
-        ads.RewardedClicked -= OnRewardedAdClickedEvent;
-        ads.RewardedRevenuePaid -= OnRewardedAdRevenuePaidEvent;
-        ads.RewardedHidden -= OnRewardedAdHiddenEvent;
-        ads.RewardedFailedToDisplay -= OnRewardedAdFailedToDisplayEvent;
-        ads.RewardedReceivedReward -= OnRewardedAdReceivedRewardEvent;
-        subscribedTo = null;
-    }
-
-    private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
-    {
-        if (!isAdShownThisRound)
-        {
-            GoRvBlocker?.SetActive(false);
-            AdRvBlocker?.SetActive(false);
-        }
-
-        ReviveButton?.SetActive(true);
-        retryAttempt = 0;
-    }
-
-    private void OnRewardedAdLoadFailedEvent(string adUnitId, AdError errorInfo)
-    {
-        GoRvBlocker?.SetActive(true);
-        AdRvBlocker?.SetActive(true);
-        ReviveButton?.SetActive(false);
-        retryAttempt++;
-        float retryDelay = RetryHandover.DelayAfter(retryAttempt);
-        Invoke(nameof(LoadRewardedAd), retryDelay);
-        PendingRetry.Scheduled(Time, retryDelay);
-    }
-
-    private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo)
-    {
-    }
-
-    private void OnRewardedAdClickedEvent(string adUnitId, AdInfo adInfo)
-    {
-    }
-
-    private void OnRewardedAdRevenuePaidEvent(string adUnitId, AdInfo adInfo)
-    {
-    }
-
-    private void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
-    {
-        if (GoRvBlocker is not null && isX3)
-        {
-            GoRvBlocker.SetActive(true);
-        }
-
-        AdRvBlocker?.SetActive(true);
-        if (isX3)
-        {
-            isAdShownThisRound = true;
-            isX3 = false;
-        }
-
-        EndReviveShowing();
-        LoadRewardedAd();
-    }
-
-    // A display failure also drops an X3 request: left up, the next reward of any purpose (a revive)
-    // would triple the run's points too.
-    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError errorInfo, AdInfo adInfo)
-    {
-        isX3 = false;
-        EndReviveShowing();
-        LoadRewardedAd();
-    }
-
-    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
-    {
-        if (isX3)
-        {
-            SceneLoader.TriplePoints = true;
-            Rv_maneger.isGOTripplePoints = true;
-        }
-
-        if (isRevive)
-        {
-            isRevive = false;
-            isReviveD = true;
         }
     }
 }

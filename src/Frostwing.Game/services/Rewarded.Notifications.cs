@@ -1,0 +1,123 @@
+using Frostwing.Game.Platform;
+using Frostwing.Game.Progression;
+using Frostwing.Game.Run;
+
+namespace Frostwing.Game.Services;
+
+// The network's rewarded notifications, heard by one ads object at a time, turned into the blockers,
+// the revive and the triple-points flags.
+public partial class Rewarded
+{
+    private void Subscribe()
+    {
+        if (subscribedTo is not null)
+        {
+            return;
+        }
+
+        var ads = subscribedTo = Runtime.GameServices.Ads;
+        ads.RewardedLoaded += OnRewardedAdLoadedEvent;
+        ads.RewardedLoadFailed += OnRewardedAdLoadFailedEvent;
+        ads.RewardedDisplayed += OnRewardedAdDisplayedEvent;
+        ads.RewardedClicked += OnRewardedAdClickedEvent;
+        ads.RewardedRevenuePaid += OnRewardedAdRevenuePaidEvent;
+        ads.RewardedHidden += OnRewardedAdHiddenEvent;
+        ads.RewardedFailedToDisplay += OnRewardedAdFailedToDisplayEvent;
+        ads.RewardedReceivedReward += OnRewardedAdReceivedRewardEvent;
+    }
+
+    private void Unsubscribe()
+    {
+        if (subscribedTo is not { } ads)
+        {
+            return;
+        }
+
+        ads.RewardedLoaded -= OnRewardedAdLoadedEvent;
+        ads.RewardedLoadFailed -= OnRewardedAdLoadFailedEvent;
+        ads.RewardedDisplayed -= OnRewardedAdDisplayedEvent;
+        ads.RewardedClicked -= OnRewardedAdClickedEvent;
+        ads.RewardedRevenuePaid -= OnRewardedAdRevenuePaidEvent;
+        ads.RewardedHidden -= OnRewardedAdHiddenEvent;
+        ads.RewardedFailedToDisplay -= OnRewardedAdFailedToDisplayEvent;
+        ads.RewardedReceivedReward -= OnRewardedAdReceivedRewardEvent;
+        subscribedTo = null;
+    }
+
+    private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
+    {
+        if (!isAdShownThisRound)
+        {
+            GoRvBlocker?.SetActive(false);
+            AdRvBlocker?.SetActive(false);
+        }
+
+        ReviveButton?.SetActive(true);
+        retryAttempt = 0;
+    }
+
+    private void OnRewardedAdLoadFailedEvent(string adUnitId, AdError errorInfo)
+    {
+        GoRvBlocker?.SetActive(true);
+        AdRvBlocker?.SetActive(true);
+        ReviveButton?.SetActive(false);
+        retryAttempt++;
+        float retryDelay = RetryHandover.DelayAfter(retryAttempt);
+        Invoke(nameof(LoadRewardedAd), retryDelay);
+        PendingRetry.Scheduled(Time, retryDelay);
+    }
+
+    private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo)
+    {
+    }
+
+    private void OnRewardedAdClickedEvent(string adUnitId, AdInfo adInfo)
+    {
+    }
+
+    private void OnRewardedAdRevenuePaidEvent(string adUnitId, AdInfo adInfo)
+    {
+    }
+
+    private void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
+    {
+        if (GoRvBlocker is not null && isX3)
+        {
+            GoRvBlocker.SetActive(true);
+        }
+
+        AdRvBlocker?.SetActive(true);
+        if (isX3)
+        {
+            isAdShownThisRound = true;
+            isX3 = false;
+        }
+
+        EndReviveShowing();
+        LoadRewardedAd();
+    }
+
+    // A display failure also drops an X3 request: left up, the next reward of any purpose (a revive)
+    // would triple the run's points too.
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError errorInfo, AdInfo adInfo)
+    {
+        isX3 = false;
+        EndReviveShowing();
+        LoadRewardedAd();
+    }
+
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
+    {
+        if (isX3)
+        {
+            SceneLoader.TriplePoints = true;
+            Rv_maneger.isGOTripplePoints = true;
+        }
+
+        if (isRevive)
+        {
+            isRevive = false;
+            isReviveD = true;
+        }
+    }
+}
