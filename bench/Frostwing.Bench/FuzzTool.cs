@@ -29,7 +29,7 @@ internal static partial class Tools
             $"round trips: {afterTrips:N0} records, all read back equal, {tripSeconds:F1} s ({afterTrips / tripSeconds:N0}/s)"));
         long damagedCases = SaveFileFuzz.Cases - afterTrips;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"damaged files: {damagedCases:N0} files, none threw, every accepted one within range, {damagedSeconds:F1} s ({damagedCases / damagedSeconds:N0}/s) on {Environment.ProcessorCount} threads"));
+            $"damaged files: {damagedCases:N0} files, none threw, every accepted one within range, {damagedSeconds:F1} s ({damagedCases / damagedSeconds:N0}/s) on {Check.Threads} threads"));
         return 0;
     }
 }
