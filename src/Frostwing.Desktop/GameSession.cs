@@ -1,4 +1,8 @@
 using Frostwing.Desktop.Configuration;
+using Frostwing.Game.Run;
+using Frostwing.Game.Audio;
+using Frostwing.Desktop.Preferences;
+using Frostwing.Engine.Raylib;
 using Frostwing.Desktop.Content;
 using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
@@ -98,8 +102,41 @@ internal sealed class GameSession : IAsyncDisposable
             return false;
         }
 
+        // The switches as the player left them last time; everything else of the game starts as always.
+        Preferences = DesktopPreferences.Load(PreferencesPath, Runtime.Log, out bool sound);
+        _preferencesToReplace = !sound;
+        PlsDontStopTheMusic.isStopped = Preferences.MusicOff;
+        ObstacleSpawner.isDontPlaySounds = Preferences.SoundOff;
         Runtime.Start(scene);
         return true;
+    }
+
+    private bool _preferencesToReplace;
+
+    /// <summary>What the last launch left in the preferences file (the defaults until started).</summary>
+    public DesktopPreferences Preferences { get; private set; } = DesktopPreferences.Defaults;
+
+    public string PreferencesPath => Path.Combine(Launch.DataFolderPath, DesktopPreferences.FileName);
+
+    /// <summary>
+    /// Writes the switches as they are now, with the window's state when there is a window (a fullscreen
+    /// window keeps the place it had as a window); nothing is written when nothing changed.
+    /// </summary>
+    public void SavePreferences(bool? fullscreen = null, WindowPlacement? window = null)
+    {
+        var now = Preferences with
+        {
+            MusicOff = PlsDontStopTheMusic.isStopped,
+            SoundOff = ObstacleSpawner.isDontPlaySounds,
+            Fullscreen = fullscreen ?? Preferences.Fullscreen,
+            Window = window ?? Preferences.Window,
+        };
+        if (now != Preferences || _preferencesToReplace || !File.Exists(PreferencesPath))
+        {
+            _preferencesToReplace = false;
+            now.Save(PreferencesPath, Runtime.Log);
+            Preferences = now;
+        }
     }
 
     public static ConsentOptions ConsentOptionsFor(LaunchConfiguration launch)

@@ -32,6 +32,7 @@ internal static class HeadlessHost
 
         using var quit = new QuitSignal();
         await runner.Host.RunAsync(launch.Options.Frames, quit.Token);
+        session.SavePreferences();
         runner.Host.Shutdown();
         return ExitCodes.Success;
     }

@@ -1,5 +1,6 @@
 using Frostwing.Desktop.Autopilot;
 using Frostwing.Desktop.Configuration;
+using Frostwing.Desktop.Preferences;
 using Frostwing.Engine;
 using Frostwing.Engine.Raylib;
 using Frostwing.Engine.Hosting;
@@ -49,9 +50,12 @@ internal static class WindowHost
         // The boot scene's frames have time to spare (it waits a second for the connectivity check):
         // textures uploaded after each frame are not uploaded at the shop's first draw.
         window.UploadBudget = UploadBudget;
+        RestoreWindow(window, session.Preferences);
         var host = new Host(runtime, new RealClock(static () => RaylibWindow.FrameSeconds), window, renderer, GameSession.AppName);
         using var quit = new QuitSignal();
         await host.RunAsync(launch.Options.Frames, quit.Token);
+        bool fullscreen = window.IsFullscreen;
+        session.SavePreferences(fullscreen, fullscreen ? null : window.Placement);
         if (launch.Options.ScreenshotPath is { } path && !TrySaveScreenshot(window, path, runtime))
         {
             runtime.Quit();
@@ -80,6 +84,20 @@ internal static class WindowHost
             }
 
             throw;
+        }
+    }
+
+    // The window where the player left it, if that is still on a screen; then fullscreen, as they left it.
+    private static void RestoreWindow(RaylibWindow window, DesktopPreferences preferences)
+    {
+        if (preferences.Window is { } w && RaylibWindow.OnAScreen(w.X, w.Y, w.Width, w.Height))
+        {
+            window.Place(w.X, w.Y, w.Width, w.Height);
+        }
+
+        if (preferences.Fullscreen && !window.IsFullscreen)
+        {
+            RaylibWindow.ToggleFullscreenWindow();
         }
     }
 

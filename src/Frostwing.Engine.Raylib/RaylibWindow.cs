@@ -144,6 +144,41 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         }
     }
 
+    public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Where the window is on the desktop and its size, in screen pixels.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var at = GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
+        }
+    }
+
+    public void Place(int x, int y, int width, int height)
+    {
+        SetWindowSize(width, height);
+        SetWindowPosition(x, y);
+    }
+
+    /// <summary>Whether a window there would have its title bar's corner on one of the screens.</summary>
+    public static bool OnAScreen(int x, int y, int width, int height)
+    {
+        const int grip = 80;
+        for (int m = 0; m < GetMonitorCount(); m++)
+        {
+            var at = GetMonitorPosition(m);
+            int left = (int)at.X, top = (int)at.Y, right = left + GetMonitorWidth(m), bottom = top + GetMonitorHeight(m);
+            if (x + grip > left && x + grip < right && y + (grip / 4) >= top && y + (grip / 4) < bottom && width <= right - left + grip && height <= bottom - top + grip)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Borderless fullscreen: no mode switch, so toggling is instant and other monitors keep their picture.</summary>
     public static void ToggleFullscreenWindow() => ToggleBorderlessWindowed();
 

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Frostwing.Desktop.Configuration;
+using Frostwing.Desktop.Preferences;
+using Frostwing.Engine.Diagnostics;
+using Frostwing.Engine.Raylib;
+
+namespace Frostwing.Desktop.Tests;
+
+public sealed class PreferencesTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Fact]
+    public void Preferences_written_are_read_back_the_same_under_any_culture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            using var temp = new TempFolder();
+            var path = Path.Combine(temp.Path, DesktopPreferences.FileName);
+            var log = new EngineLog();
+            var written = new DesktopPreferences(MusicOff: true, SoundOff: false, Fullscreen: true, Window: new WindowPlacement(-1200, 40, 1600, 900));
+            written.Save(path, log);
+            Assert.Equal(written, DesktopPreferences.Load(path, log, out bool sound));
+            Assert.True(sound);
+
+            // Rewritten in place, with nothing left beside it.
+            (written with { Window = null, Fullscreen = false }).Save(path, log);
+            Assert.Equal(new DesktopPreferences(MusicOff: true), DesktopPreferences.Load(path, log, out _));
+            Assert.Equal([DesktopPreferences.FileName], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"musicOff\": tr")]
+    [InlineData("{\"musicOff\": true")]
+    [InlineData("not json at all")]
+    [InlineData("[true, false]")]
+    [InlineData("{\"musicOff\": 1}")]
+    [InlineData("{\"window\": 5}")]
+    [InlineData("{\"soundOff\": true} {\"soundOff\": false}")]
+    [InlineData("\u0000\u0001\u0002binary")]
+    public void A_broken_preferences_file_is_ignored_with_one_log_line(string text)
+    {
+        using var temp = new TempFolder();
+        var path = temp.Write(DesktopPreferences.FileName, text);
+        var log = new EngineLog();
+
+        var read = DesktopPreferences.Load(path, log, out bool sound);
+
+        Assert.Equal(DesktopPreferences.Defaults, read);
+        Assert.False(sound);
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("Preferences in " + path, line.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{\"window\": {\"x\": 10, \"y\": 10, \"width\": 20, \"height\": 900}}")]
+    [InlineData("{\"window\": {\"x\": 10, \"y\": 10, \"width\": 900}}")]
+    [InlineData("{\"window\": {\"x\": 99999999, \"y\": 10, \"width\": 900, \"height\": 600}}")]
+    public void A_window_too_small_incomplete_or_far_away_is_forgotten_and_the_rest_kept(string window)
+    {
+        var read = DesktopPreferences.Parse(System.Text.Encoding.UTF8.GetBytes(window.Replace("{\"window\"", "{\"soundOff\": true, \"later\": [1, {\"a\": 2}], \"window\"", StringComparison.Ordinal)));
+        Assert.Equal(new DesktopPreferences(SoundOff: true), read);
+    }
+
+    // The switches as the player left them come back at the next launch (the sound switch shows in the
+    // shop's log line), and a broken file is replaced by what the game runs with.
+    [Fact]
+    public void A_launch_starts_with_the_last_switches_and_leaves_them_in_the_file()
+    {
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        var path = Path.Combine(data, DesktopPreferences.FileName);
+        File.WriteAllText(path, "{\"musicOff\": true, \"soundOff\": true, \"fullscreen\": true, \"window\": {\"x\": 5, \"y\": 6, \"width\": 1600, \"height\": 900}}");
+
+        var run = ChildProcess.RunGame(["--headless", "--frames", "20", "--data-dir", data, "--scene", "Shop", "--consent", "reject"], NoDisplay);
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Error);
+        Assert.Contains("works on awake", File.ReadAllText(Path.Combine(data, "frostwing.log")), StringComparison.Ordinal);
+        var log = new EngineLog();
+        Assert.Equal(new DesktopPreferences(true, true, true, new WindowPlacement(5, 6, 1600, 900)), DesktopPreferences.Load(path, log, out _));
+
+        File.WriteAllText(path, "{\"musicOff\": tr");
+        run = ChildProcess.RunGame(["--headless", "--frames", "20", "--data-dir", data, "--scene", "Shop", "--consent", "reject"], NoDisplay);
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Error);
+        var lines = File.ReadAllLines(Path.Combine(data, "frostwing.log"));
+        Assert.Single(lines, l => l.StartsWith("ERROR Preferences in ", StringComparison.Ordinal));
+        Assert.DoesNotContain("works on awake", lines.SkipWhile(l => !l.Contains("not readable", StringComparison.Ordinal)));
+        Assert.Equal(DesktopPreferences.Defaults, DesktopPreferences.Load(path, log, out bool sound));
+        Assert.True(sound);
+    }
+}
