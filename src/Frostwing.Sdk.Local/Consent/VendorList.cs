@@ -26,6 +26,13 @@ public sealed record VendorList(
 
     private const int MaxBytes = 256 * 1024;
 
+    // The largest values the consent string's fields can hold: vendor ids in 16 bits, the list's
+    // version in 12 and the policy version in 6; special purposes are given the same 6 bits.
+    private const int MaxVendorId = (1 << 16) - 1;
+    private const int MaxListVersion = (1 << 12) - 1;
+    private const int MaxPolicyVersion = (1 << 6) - 1;
+    private const int MaxSpecialPurposeId = (1 << 6) - 1;
+
     // Below the content host's base address, keeping a path it has ("https://cdn.example/games").
     public static Uri Address(string contentHost)
     {
@@ -59,9 +66,9 @@ public sealed record VendorList(
         {
             var root = Object(document.RootElement, "the vendor list");
             var purposes = ReadPurposes(Member(root, "purposes"), "purposes", TcStringEncoder.PurposeBits);
-            var special = ReadPurposes(Member(root, "specialPurposes"), "specialPurposes", 63);
+            var special = ReadPurposes(Member(root, "specialPurposes"), "specialPurposes", MaxSpecialPurposeId);
             var vendors = new List<ConsentVendor>();
-            foreach (var (id, vendor) in Entries(Member(root, "vendors"), "vendors", 65535))
+            foreach (var (id, vendor) in Entries(Member(root, "vendors"), "vendors", MaxVendorId))
             {
                 string where = $"vendor {id}";
                 var consent = IdSet(vendor, "purposes", where, purposes);
@@ -76,8 +83,8 @@ public sealed record VendorList(
             }
 
             return new VendorList(
-                Number(root, "vendorListVersion", "the vendor list", 1, 4095),
-                Number(root, "tcfPolicyVersion", "the vendor list", 1, 63),
+                Number(root, "vendorListVersion", "the vendor list", 1, MaxListVersion),
+                Number(root, "tcfPolicyVersion", "the vendor list", 1, MaxPolicyVersion),
                 purposes,
                 special,
                 vendors);
