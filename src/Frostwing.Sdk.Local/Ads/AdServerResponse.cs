@@ -12,6 +12,9 @@ public static class AdServerResponse
 {
     public const int MaxTextLength = 120;
 
+    // A creative names a house picture by number; one this far out is malformed rather than a picture.
+    private const int PictureIndexLimit = 16;
+
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 4 };
 
     public static (AdCreative? Creative, AdError? Error) Read(string body)
@@ -46,7 +49,7 @@ public static class AdServerResponse
                 "gift" => HouseAdKind.Gift,
                 _ => (HouseAdKind?)null,
             };
-            int? index = c.TryGetProperty("index", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var n) && n is >= 0 and < 16 ? n : null;
+            int? index = c.TryGetProperty("index", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var n) && n is >= 0 and < PictureIndexLimit ? n : null;
             double? revenue = c.TryGetProperty("revenue", out var r) && r.ValueKind == JsonValueKind.Number && r.TryGetDouble(out var v) && double.IsFinite(v) && v >= 0 ? v : null;
             if (id is null || headline is null || bodyText is null || kind is null || index is null || revenue is null)
             {
