@@ -60,11 +60,13 @@ public static class ShopScene
 
         var bagCard = Card(scene, "BagCard", BagCard, "Bigger bag", UiArt.Bag, "presents per flight");
         shop.BagSizeNum = CardNumber(scene, "BagSizeNum", BagCard, bagCard);
-        shop.bagPrice = BuyButton(scene, "BagButton", BagCard, shop.IncreaseBagSize, bagCard);
+        shop.bagPrice = BuyButton(scene, "BagButton", BagCard, shop.IncreaseBagSize, bagCard, giftValue: false);
 
         var giftCard = Card(scene, "GiftValueCard", GiftCard, "Gift value", UiArt.GiftValue, "gift-value level");
         shop.NetzAmmountNum = CardNumber(scene, "NetzAmmountNum", GiftCard, giftCard);
-        shop.NetzPrice = BuyButton(scene, "GiftValueButton", GiftCard, shop.IncreaseNetz, giftCard);
+        shop.NetzPrice = BuyButton(scene, "GiftValueButton", GiftCard, shop.IncreaseNetz, giftCard, giftValue: true);
+        var worth = UiParts.Label(scene, "GiftWorth", ScreenRect.Centered(GiftCard.X, GiftCard.Y + 62, 820, 40), "", 30f, CardOrder + 1, giftCard, UiParts.GoldText);
+        giftCard.AddComponent(new GiftWorthLabel { label = worth });
 
         UiParts.Button(scene, "SkinsButton", ScreenRect.Centered(480, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenSleighSelect, 10, caption: "Sleighs");
         var play = UiParts.Button(scene, "PlayButton", ScreenRect.Centered(960, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Gold, sceneLoader.LoadGame, 10, caption: "Fly!", captionSize: 64f);
@@ -106,13 +108,18 @@ public static class ShopScene
         UiParts.Label(scene, name, new ScreenRect(centre.X - 80, centre.Y - 150, 320, 140), "0", 120f, CardOrder + 1, card, align: TextAlign.Left, bold: true);
 
     // The buy control: a button whose caption is the price label the shop keeps up to date.
-    private static TextLabel BuyButton(Scene scene, string name, Vector2 centre, Action buy, SceneObject card)
+    private static TextLabel BuyButton(Scene scene, string name, Vector2 centre, Action buy, SceneObject card, bool giftValue)
     {
         var face = ScreenRect.Centered(centre.X, centre.Y + 160, UiArt.ButtonWidth, UiArt.ButtonHeight);
         var button = UiParts.Button(scene, name, face, ButtonColor.Green, buy, CardOrder + 1, card);
         var caption = UiParts.CaptionArea(face);
-        UiParts.Image(scene, name + " Coin", ScreenRect.Centered(face.X + 75, caption.Center.Y, 76, 76), UiArt.Coin, CardOrder + 2, button.Object);
-        return UiParts.Label(scene, name + " Price", new ScreenRect(face.X + 120, caption.Y, face.Width - 150, caption.Height), "", 54f, CardOrder + 2, button.Object, bold: true);
+        var coin = UiParts.Image(scene, name + " Coin", ScreenRect.Centered(face.X + 75, caption.Center.Y, 76, 76), UiArt.Coin, CardOrder + 2, button.Object);
+        var price = UiParts.Label(scene, name + " Price", new ScreenRect(face.X + 120, caption.Y, face.Width - 150, caption.Height), "", 54f, CardOrder + 2, button.Object, bold: true);
+
+        // Under the button: how many points a refused press was short of.
+        var note = UiParts.Label(scene, name + " Short", ScreenRect.Centered(face.Center.X, face.Y + face.Height + 28, 800, 44), "", 32f, CardOrder + 2, card, UiParts.GoldText);
+        button.Object.AddComponent(new UpgradeButtonLook { button = button, price = price, coin = coin.RequireComponent<UIImage>(), note = note, giftValue = giftValue });
+        return price;
     }
 
     private static SceneObject BuildInstructions(Scene scene, Shop shop)

@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Numerics;
+using Frostwing.Engine;
+using Frostwing.Engine.Drawing;
+using Frostwing.Engine.UI;
+
+namespace Frostwing.Game.Progression;
+
+/// <summary>
+/// How a shop upgrade's buy button reads: bright while the bank can pay, dimmed when it cannot, and
+/// finished (no coin, "Max" in the middle) at the top level. A press the bank cannot pay shakes the
+/// button and says how many points are missing; the purchase itself stays the shop's.
+/// </summary>
+public class UpgradeButtonLook : Behaviour
+{
+    [Wired] public Button button = null!;
+    [Wired] public TextLabel price = null!;
+    [Wired] public UIImage coin = null!;
+    [Wired] public TextLabel note = null!;
+    public bool giftValue;
+
+    public Rgba Affordable = Rgba.White;
+    public Rgba TooDear = new(120, 124, 150, 255);
+    public Rgba Finished = new(170, 180, 215, 255);
+    public float ShakeSeconds = 0.45f;
+    public float ShakePixels = 14f;
+    public float NoteSeconds = 2.2f;
+
+    private ScreenRect _face, _price, _coin, _priceCentred;
+    private float _shake = float.PositiveInfinity;
+    private float _noteLeft;
+    private int _missingShown = -1;
+
+    protected override void Awake()
+    {
+        _face = button.Rect;
+        _price = price.Rect;
+        _coin = coin.Rect;
+        _priceCentred = new ScreenRect(_face.X, _price.Y, _face.Width, _price.Height);
+        note.Object.SetActive(false);
+        Wrap();
+    }
+
+    // The press is looked at before the shop's own operation runs, while the price is still the one shown.
+    private void Wrap()
+    {
+        var buy = button.OnClick;
+        button.OnClick = () =>
+        {
+            if (!IsFinished && Shop.allPoints < Price)
+            {
+                Refuse();
+            }
+
+            buy?.Invoke();
+        };
+    }
+
+    private float Price => giftValue ? Shop.currentNetzPrice : Shop.currentBagPrice;
+
+    private bool IsFinished => giftValue && (Shop.isGiftMaxLevel || Shop.GiftValueLevel >= Shop.MaxGiftValueLevel);
+
+    private void Refuse()
+    {
+        _shake = 0f;
+        _noteLeft = NoteSeconds;
+        int missing = (int)MathF.Ceiling(Price - Shop.allPoints);
+        if (missing != _missingShown)
+        {
+            _missingShown = missing;
+            note.Text = missing.ToString("N0", CultureInfo.InvariantCulture) + " more points needed";
+        }
+
+        note.Object.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        bool finished = IsFinished;
+        bool affordable = !finished && Shop.allPoints >= Price;
+        button.Color = finished ? Finished : affordable ? Affordable : TooDear;
+        price.Color = affordable || finished ? Rgba.White : new Rgba(215, 218, 235, 255);
+        coin.Object.SetActive(!finished);
+
+        float dx = 0f;
+        if (_shake < ShakeSeconds)
+        {
+            _shake += Time.UnscaledDeltaTime;
+            float left = MathF.Max(0f, 1f - (_shake / ShakeSeconds));
+            dx = MathF.Sin(_shake * 60f) * ShakePixels * left;
+        }
+
+        var offset = new Vector2(dx, 0f);
+        button.Rect = Moved(_face, offset);
+        coin.Rect = Moved(_coin, offset);
+        price.Rect = Moved(finished ? _priceCentred : _price, offset);
+        price.Align = finished ? TextAlign.Center : TextAlign.Left;
+
+        if (_noteLeft > 0f)
+        {
+            _noteLeft -= Time.UnscaledDeltaTime;
+            note.Object.SetActive(_noteLeft > 0f && !affordable);
+        }
+    }
+
+    private static ScreenRect Moved(ScreenRect r, Vector2 by) => new(r.X + by.X, r.Y + by.Y, r.Width, r.Height);
+}

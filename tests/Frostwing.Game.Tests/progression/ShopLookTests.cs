@@ -1,0 +1,78 @@
+using Frostwing.Engine.UI;
+using Frostwing.Game.Progression;
+
+namespace Frostwing.Game.Tests.Progression;
+
+/// <summary>What the shop's buy buttons say about the bank: payable, too dear (and by how much), finished.</summary>
+public sealed class ShopLookTests
+{
+    [Theory]
+    [InlineData(935f, "BagButton", "too dear")]
+    [InlineData(936f, "BagButton", "payable")]
+    [InlineData(4999f, "GiftValueButton", "too dear")]
+    [InlineData(5000f, "GiftValueButton", "payable")]
+    public void A_buy_button_is_bright_exactly_when_the_bank_can_pay(float points, string name, string expected)
+    {
+        using var game = ShopTests.OpenShop(points: points, level: 1);
+        game.Step();
+        var look = game.Scene.Find(name)!.RequireComponent<UpgradeButtonLook>();
+        var button = game.Scene.Find(name)!.RequireComponent<Button>();
+        Assert.Equal(expected == "payable" ? look.Affordable : look.TooDear, button.Color);
+    }
+
+    [Fact]
+    public void A_press_the_bank_cannot_pay_shakes_the_button_says_what_is_missing_and_buys_nothing()
+    {
+        using var game = ShopTests.OpenShop(points: 700f, level: 1);
+        game.Step();
+        var obj = game.Scene.Find("BagButton")!;
+        var button = obj.RequireComponent<Button>();
+        var face = button.Rect;
+
+        button.Click();
+        game.Step(3);
+        Assert.NotEqual(face.X, button.Rect.X);
+        Assert.Equal(face.Y, button.Rect.Y);
+        Assert.Equal(700f, Shop.allPoints);
+        Assert.Equal(0, Shop.bagSize);
+        var note = game.Scene.Find("BagButton Short")!;
+        Assert.Equal("236 more points needed", note.RequireComponent<TextLabel>().Text);
+
+        game.StepSeconds(0.6);
+        Assert.Equal(face, button.Rect);
+        game.StepSeconds(2);
+        Assert.Null(game.Scene.Find("BagButton Short"));
+
+        // Enough points: the press buys and nothing is said.
+        Shop.allPoints = 936f;
+        button.Click();
+        game.Step();
+        Assert.Equal(1, Shop.bagSize);
+        Assert.Null(game.Scene.Find("BagButton Short"));
+    }
+
+    [Theory]
+    [InlineData(1, "A present is worth 40 points, next level 50")]
+    [InlineData(4, "A present is worth 90 points, next level 120")]
+    [InlineData(5, "A present is worth 120 points, the top level")]
+    public void The_gift_value_card_says_a_presents_worth_now_and_next_and_Max_looks_finished(int level, string worth)
+    {
+        using var game = ShopTests.OpenShop(points: 1_000_000f, level: level);
+        game.Step();
+        Assert.Equal(worth, game.Scene.Find("GiftWorth")!.RequireComponent<TextLabel>().Text);
+
+        var look = game.Scene.Find("GiftValueButton")!.RequireComponent<UpgradeButtonLook>();
+        var button = look.button;
+        bool max = level == Shop.MaxGiftValueLevel;
+        Assert.Equal(max ? look.Finished : look.Affordable, button.Color);
+        Assert.Equal(!max, game.Scene.Find("GiftValueButton Coin") is not null);
+        Assert.Equal(max ? TextAlign.Center : TextAlign.Left, look.price.Align);
+        if (max)
+        {
+            Assert.Equal(Shop.MaxLabel, look.price.Text);
+            button.Click();
+            game.Step();
+            Assert.Null(game.Scene.Find("GiftValueButton Short"));
+        }
+    }
+}
