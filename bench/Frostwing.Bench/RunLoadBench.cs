@@ -22,13 +22,48 @@ internal static class RunLoadBench
 {
     public const int Seconds = 300;
 
+    private const int MaxWarmUps = 60;
+
+    // A warm-up run less than 3 % faster than the best before it has gained nothing.
+    private const double SettledWithin = 0.97;
+
     public static int Command(string[] args)
     {
         int seed = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
 
-        // One run to warm the JIT and the pools, then the measured one on a fresh runtime.
-        Measure(seed, Seconds / 10);
+        // "fresh": the one 300 s run a soak makes from a fresh process, JIT and all: its whole compute.
+        if (args.Length > 1 && args[1] == "fresh")
+        {
+            var process = Process.GetCurrentProcess();
+            var cpu = process.TotalProcessorTime;
+            var wall = Stopwatch.StartNew();
+            var run = Measure(seed, Seconds);
+            process.Refresh();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"fresh process ({Tiering()}), {run.Frames} frames: {wall.Elapsed.TotalMilliseconds:0} ms wall, {(process.TotalProcessorTime - cpu).TotalMilliseconds:0} ms CPU (all threads), steps {run.Times.Sum() / 1000:0} ms, median {Median(run.Times):0.0} µs"));
+            return 0;
+        }
+
+        // Warm-up runs of 30 s for at least 3 s, then until five in a row beat the best so far by less than
+        // 3 %: the first runs of a process are mostly tier-0 code, several times slower than the code it
+        // settles on, and tiering works in the background on wall-clock delays (slower still on a busy
+        // machine), so a run or two without gain proves nothing.
+        // The measured run, on a fresh runtime, is then of optimised code: the settled figure.
+        var medians = new List<double>();
+        double best = double.MaxValue;
+        int stale = 0;
+        var warming = Stopwatch.StartNew();
+        while (medians.Count < MaxWarmUps && (stale < 5 || warming.Elapsed < TimeSpan.FromSeconds(3)))
+        {
+            double median = Median(Measure(seed, Seconds / 10).Times);
+            medians.Add(median);
+            stale = median < best * SettledWithin ? 0 : stale + 1;
+            best = Math.Min(best, median);
+        }
+
         var m = Measure(seed, Seconds);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"warm-up: {medians.Count} runs of {Seconds / 10} s in {warming.Elapsed.TotalSeconds:0.0} s, medians {Listed(medians)} µs (the first is a fresh process's); the figures below are the settled code's"));
 
         Console.WriteLine($"frames {m.Frames}, presents dropped {m.Dropped}, received {m.Received}, chimneys made {m.Chimneys}, obstacles made {m.Obstacles}");
         Console.WriteLine($"peak objects {m.PeakObjects}, peak timed calls {m.PeakTimers}, peak presents in flight {m.PeakPresents}");
@@ -140,6 +175,21 @@ internal static class RunLoadBench
             frames, times, quiet, busy, 500 - santa.presentCount, scene.Find("Score Text")!.RequireComponent<ScoreManeger>().score / 30f,
             chimneys.Count, obstacles.Count, peakObjects, peakTimers, peakPresents, peakParticles,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+    }
+
+    // The runtime settings the figure was made under, as the environment or the runtime config set them.
+    private static string Tiering() => string.Join(", ", new[] { "TieredCompilation", "TieredPGO", "TC_QuickJitForLoops" }
+        .Select(k => $"{k} {Environment.GetEnvironmentVariable("DOTNET_" + k) ?? AppContext.GetData("System.Runtime." + k.Replace("TC_", "TieredCompilation.", StringComparison.Ordinal))?.ToString() ?? "default"}"));
+
+    private static string Listed(List<double> medians) => medians.Count <= 8
+        ? string.Join(", ", medians.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))
+        : string.Join(", ", medians.Take(4).Select(v => v.ToString("0.0", CultureInfo.InvariantCulture))) + ", …, "
+            + string.Join(", ", medians.TakeLast(4).Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 
     private static string Us(List<double> values, double q)

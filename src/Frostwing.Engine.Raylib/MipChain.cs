@@ -18,6 +18,7 @@ internal sealed class MipChain
         Height = height;
         Levels = levels;
         Format = format;
+        Opaque = format == PixelFormat.UncompressedR8G8B8A8 && AllOpaque(data.AsSpan(0, width * height * 4));
     }
 
     public byte[] Data { get; }
@@ -25,6 +26,9 @@ internal sealed class MipChain
     public int Height { get; }
     public int Levels { get; }
     public PixelFormat Format { get; }
+
+    /// <summary>Every pixel of an RGBA picture is opaque: drawn untinted it needs no blending.</summary>
+    public bool Opaque { get; }
 
     /// <summary>Levels down to 1 × 1, as the GPU would make them.</summary>
     public static int LevelCount(int width, int height) => BitOperations.Log2((uint)Math.Max(width, height)) + 1;
@@ -70,6 +74,19 @@ internal sealed class MipChain
         }
 
         return new MipChain(data, width, height, levels, format);
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // Each target pixel is the rounded mean of the source pixels it covers: two by two, or three along

@@ -70,27 +70,7 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
     }
 
     /// <summary>Whether every pixel of the sprite is opaque, so drawing it untinted needs no blending.</summary>
-    public bool IsOpaque(Sprite sprite)
-    {
-        if (!_textures.TryGetValue(sprite, out var entry))
-        {
-            return false;
-        }
-
-        if (entry.Opaque is not { } opaque)
-        {
-            var pixels = sprite.Pixels.Pixels;
-            opaque = true;
-            for (int i = 3; i < pixels.Length && opaque; i += 4)
-            {
-                opaque = pixels[i] == 255;
-            }
-
-            entry.Opaque = opaque;
-        }
-
-        return opaque;
-    }
+    public bool IsOpaque(Sprite sprite) => _textures.TryGetValue(sprite, out var entry) && entry.Opaque;
 
     /// <summary>
     /// Uploads the warmup's pictures that are ready, in its order, until the budget is spent; the first
@@ -160,7 +140,7 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
     private Entry Add(Sprite sprite, MipChain chain)
     {
         // Art is painted large and drawn smaller; mipmaps keep it smooth instead of shimmering.
-        var entry = new Entry(Upload(chain)) { HasMipmaps = chain.Levels > 1, Mipmapped = chain.Levels > 1 };
+        var entry = new Entry(Upload(chain)) { HasMipmaps = chain.Levels > 1, Mipmapped = chain.Levels > 1, Opaque = chain.Opaque };
         SetTextureWrap(entry.Texture, TextureWrap.Clamp);
         _textures.Add(sprite, entry);
         return entry;
@@ -178,6 +158,6 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
 
         public float Smallest { get; set; } = float.PositiveInfinity;
 
-        public bool? Opaque { get; set; }
+        public bool Opaque { get; init; }
     }
 }
