@@ -135,6 +135,12 @@ public sealed class AutopilotPlayer : IInputSource
     {
         if (_plannedFor != _loads)
         {
+            // The cards show from the shop's first filled frame: plan the visit once they are there.
+            if (_view.Button("BagButton") is null)
+            {
+                return null;
+            }
+
             _plannedFor = _loads;
             PlanShopVisit();
         }

@@ -75,11 +75,11 @@ public static class ShopScene
         scene.Focus.RootNavigable = true;
         scene.Focus.RootFirst = play;
         UiParts.Button(scene, "InstructionsButton", ScreenRect.Centered(1440, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenInstructions, 10, caption: "How to play");
-        UiParts.Button(scene, "QuitButton", ScreenRect.Centered(150, 70, 220, 70), ButtonColor.Red, sceneLoader.ExitGame, 10, caption: "Quit", captionSize: 34f);
+        UiParts.Button(scene, "QuitButton", ScreenRect.Centered(150, 70, 220, 70), ButtonColor.Red, sceneLoader.ExitGame, 10, caption: "Quit", captionSize: 34f, captionArea: PillCaption(150, 70));
 
         // The launch's one consent manager came from the boot scene; these reopen its screens.
-        UiParts.Button(scene, "PrivacyButton", ScreenRect.Centered(150, 150, 220, 70), ButtonColor.Blue, () => ConsentObject.Find(scene)?.ForceDisplayUI(), 10, caption: "Privacy", captionSize: 32f);
-        UiParts.Button(scene, "UsPrivacyButton", ScreenRect.Centered(150, 230, 220, 70), ButtonColor.Blue, () => ConsentObject.Find(scene)?.ShowCCPA(), 10, caption: "US privacy", captionSize: 28f);
+        UiParts.Button(scene, "PrivacyButton", ScreenRect.Centered(150, 150, 220, 70), ButtonColor.Blue, () => ConsentObject.Find(scene)?.ForceDisplayUI(), 10, caption: "Privacy", captionSize: 32f, captionArea: PillCaption(150, 150));
+        UiParts.Button(scene, "UsPrivacyButton", ScreenRect.Centered(150, 230, 220, 70), ButtonColor.Blue, () => ConsentObject.Find(scene)?.ShowCCPA(), 10, caption: "US privacy", captionSize: 28f, captionArea: PillCaption(150, 230));
         SoundToggles.Build(scene, new Vector2(1690, 70), 10);
 
         shop.InstructionsPanel = BuildInstructions(scene, shop);
@@ -88,12 +88,18 @@ public static class ShopScene
 
         shopObject.AddComponent(shop);
 
+        // The bank and the two cards appear with the values the shop loads in its first frame.
+        scene.CreateObject("ShowWhenReady").AddComponent(new ShowWhenReady { pieces = [shop.pointsNum!.Object, bagCard, giftCard] });
+
         // The screen-capture guard the shop reports the bag level to, every second.
         scene.CreateObject("PreventScreenCapture").AddComponent(new Remote.PreventScreenCapture(scene.Runtime.GameServices.Config.ContentHost));
 
         // The attribution test sender; no control is bound to it.
         scene.CreateObject("SendEvent").AddComponent(new Services.SendEvent { TenjinManeger = scene.Find(AttributionObjects.ManagerName) });
     }
+
+    // A small pill's snow cap takes its top fifth, so its caption is centred on what is left below it.
+    private static ScreenRect PillCaption(float cx, float cy) => ScreenRect.Centered(cx, cy + 6, 220, 56);
 
     private static SceneObject Card(Scene scene, string name, Vector2 centre, string title, Sprite icon, string caption)
     {

@@ -75,4 +75,23 @@ public sealed class ShopLookTests
             Assert.Null(game.Scene.Find("GiftValueButton Short"));
         }
     }
+
+    // A scene's first picture is drawn in the frame that loads it, before any of its behaviours ran.
+    [Fact]
+    public void The_shops_first_drawn_frame_shows_the_loaded_values_or_nothing_in_their_place()
+    {
+        using var game = ShopTests.OpenShop(points: 5000f, bagSize: 3, level: 2);
+        game.Runtime.LoadScene("Shop");
+        game.Step();
+        var first = game.Runner.Renderer.LastFrame.Select(d => d.Element).OfType<TextLabel>().ToList();
+        Assert.Contains(first, l => l.Text == "Fly!");
+        Assert.DoesNotContain(first, l => l.Text is "0" or "" || l.Object.Name is "PointsNum" or "BagButton Price" or "GiftValueButton Price");
+
+        game.Step();
+        var next = game.Runner.Renderer.LastFrame.Select(d => d.Element).OfType<TextLabel>().ToDictionary(l => l.Object.Name, l => l.Text);
+        Assert.Equal("5000", next["PointsNum"]);
+        Assert.Equal("8", next["BagSizeNum"]);
+        Assert.Equal("2", next["NetzAmmountNum"]);
+        Assert.Equal("9500", next["GiftValueButton Price"]);
+    }
 }
