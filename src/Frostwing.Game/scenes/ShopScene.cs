@@ -53,6 +53,7 @@ public static class ShopScene
         };
 
         UiParts.Image(scene, "Backround", new ScreenRect(0, 0, GameScreen.Width, GameScreen.Height), SkyArt.Background, 0, stretch: true);
+        BuildSkyMotion(scene);
         UiParts.Label(scene, "Title", ScreenRect.Centered(960, 175, 1200, 100), "Santa's Workshop", 90f, 10, colour: UiParts.GoldText, bold: true);
 
         UiParts.Image(scene, "BankCoin", ScreenRect.Centered(820, 70, 96, 96), UiArt.Coin, 10);
@@ -96,6 +97,28 @@ public static class ShopScene
 
         // The attribution test sender; no control is bound to it.
         scene.CreateObject("SendEvent").AddComponent(new Services.SendEvent { TenjinManeger = scene.Find(AttributionObjects.ManagerName) });
+    }
+
+    // Stars and snow over the sky picture and under everything else; a handful, so the frame hardly notices.
+    private static void BuildSkyMotion(Scene scene)
+    {
+        var sky = scene.CreateObject("Shop Sky");
+        (float X, float Y, float Size)[] starsAt = [(260, 330, 40), (700, 260, 30), (1180, 300, 44), (1560, 250, 34), (1820, 380, 28), (90, 520, 26), (1000, 70, 30)];
+        var stars = new UIImage[starsAt.Length];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var (x, y, size) = starsAt[i];
+            stars[i] = UiParts.Image(scene, "Shop Star " + (i + 1), ScreenRect.Centered(x, y, size, size), SkyArt.Twinkle, 1, sky).RequireComponent<UIImage>();
+        }
+
+        var flakes = new UIImage[28];
+        for (int i = 0; i < flakes.Length; i++)
+        {
+            float size = 14f + (i % 4 * 6f);
+            flakes[i] = UiParts.Image(scene, "Shop Snowflake " + (i + 1), new ScreenRect(0, 0, size, size), SkyArt.Snowflake, 1, sky).RequireComponent<UIImage>();
+        }
+
+        sky.AddComponent(new ShopSkyMotion { stars = stars, flakes = flakes, width = GameScreen.Width, height = GameScreen.Height });
     }
 
     // A small pill's snow cap takes its top fifth, so its caption is centred on what is left below it.

@@ -94,4 +94,22 @@ public sealed class ShopLookTests
         Assert.Equal("2", next["NetzAmmountNum"]);
         Assert.Equal("9500", next["GiftValueButton Price"]);
     }
+
+    [Fact]
+    public void The_shops_sky_twinkles_and_snows()
+    {
+        using var game = ShopTests.OpenShop();
+        var star = game.Scene.Find("Shop Star 1")!.RequireComponent<UIImage>();
+        var flake = game.Scene.Find("Shop Snowflake 1")!.RequireComponent<UIImage>();
+        var alphas = new HashSet<byte>();
+        float top = flake.Rect.Y;
+        for (int i = 0; i < 60; i++)
+        {
+            alphas.Add(star.Color.A);
+            game.Step();
+        }
+
+        Assert.True(alphas.Count > 10, "the star swells and fades");
+        Assert.True(flake.Rect.Y > top + 20f || flake.Rect.Y < top, "the flake falls (or came round to the top)");
+    }
 }
