@@ -174,9 +174,10 @@ internal static class Soak
         public int ErrorLines { get; set; }
         public Dictionary<string, int> Errors { get; } = new(StringComparer.Ordinal);
         public int BankFaults { get; private set; }
-        public float Credited { get; private set; }
-        public float Spent { get; private set; }
-        public float Bank => Credited - Spent;
+        // Double: past some millions a float running total rounds away whole points the bank kept.
+        public double Credited { get; private set; }
+        public double Spent { get; private set; }
+        public double Bank => Credited - Spent;
         public bool Settled => _pending is null;
 
         private float? _pending;
