@@ -45,12 +45,18 @@ internal sealed unsafe class FontAtlas
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
         byte[] ttf = Ttf.Value;
         int[] codepoints = Points.Value;
-        GlyphInfo* glyphs;
-        fixed (byte* data = ttf)
-        fixed (int* points = codepoints)
+        // Accented capitals stand taller than small pixel sizes, and raylib says so for each of them on
+        // the console every time a size is first shown: the glyphs are kept whole, so hush it.
+        nint loaded = 0;
+        RaylibLogLevel.Silently(() =>
         {
-            glyphs = LoadFontData(data, ttf.Length, size, points, codepoints.Length, FontType.Default);
-        }
+            fixed (byte* data = ttf)
+            fixed (int* points = codepoints)
+            {
+                loaded = (nint)LoadFontData(data, ttf.Length, size, points, codepoints.Length, FontType.Default);
+            }
+        });
+        var glyphs = (GlyphInfo*)loaded;
 
         if (glyphs is null)
         {
