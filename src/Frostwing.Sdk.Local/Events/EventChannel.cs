@@ -103,7 +103,7 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
         var result = _outbox.Append(new PendingEvent(id, Json(id, kind, name, value, extra)));
         if (result.Dropped is { } dropped)
         {
-            _runtime.Log.Error($"{_options.Vendor} outbox is full ({_options.Capacity.ToString(CultureInfo.InvariantCulture)} events): dropped the oldest, {dropped.Id}");
+            _runtime.Log.Error($"{_options.Vendor} outbox is full ({_options.Capacity.ToString(CultureInfo.InvariantCulture)} events): dropped the oldest, {dropped.Id}{(result.DroppedCount > 1 ? $" and the {(result.DroppedCount - 1).ToString(CultureInfo.InvariantCulture)} after it" : "")}");
         }
 
         if (result.WriteProblem is { } problem)

@@ -8,7 +8,7 @@ namespace Frostwing.Sdk.Local.Events;
 /// Events waiting for the collector, one JSON line each in a file of the data folder. An append is in
 /// the file before it returns (written through to the operating system, so a killed process loses
 /// nothing), and an event leaves only when the collector has acknowledged it. Bounded: when full, the
-/// oldest event goes and the caller is told. Safe to use from the main loop and the uploader at once.
+/// oldest events go and the caller is told. Safe to use from the main loop and the uploader at once.
 /// </summary>
 public sealed class EventOutbox : IDisposable
 {
@@ -41,7 +41,7 @@ public sealed class EventOutbox : IDisposable
         }
     }
 
-    /// <summary>Adds the event; returns what had to give way for it (the oldest event, when full) and any write problem.</summary>
+    /// <summary>Adds the event; returns what had to give way for it (the oldest events, when full) and any write problem.</summary>
     public AppendResult Append(PendingEvent item)
     {
         ArgumentNullException.ThrowIfNull(item);
@@ -49,10 +49,14 @@ public sealed class EventOutbox : IDisposable
         lock (_gate)
         {
             PendingEvent? dropped = null;
+            int droppedCount = 0;
             if (_pending.Count >= Capacity)
             {
+                // A full outbox gives up a tenth of itself at once: making room one event at a time would
+                // rewrite the whole file, and log a line, for every event a long offline player records.
+                droppedCount = Math.Max(1, Capacity / 10);
                 dropped = _pending[0];
-                _pending.RemoveAt(0);
+                _pending.RemoveRange(0, droppedCount);
             }
 
             _pending.Add(item);
@@ -69,13 +73,13 @@ public sealed class EventOutbox : IDisposable
                     stream.Flush();
                 }
 
-                return new AppendResult(dropped, null);
+                return new AppendResult(dropped, null, droppedCount);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Kept in memory: it still goes out this launch if the collector answers.
                 CloseAppend();
-                return new AppendResult(dropped, e.Message);
+                return new AppendResult(dropped, e.Message, droppedCount);
             }
         }
     }
@@ -225,4 +229,5 @@ public sealed class EventOutbox : IDisposable
     }
 }
 
-public readonly record struct AppendResult(PendingEvent? Dropped, string? WriteProblem);
+// Dropped is the oldest of the DroppedCount events that gave way for the new one.
+public readonly record struct AppendResult(PendingEvent? Dropped, string? WriteProblem, int DroppedCount = 0);

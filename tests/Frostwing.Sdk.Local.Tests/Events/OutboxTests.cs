@@ -68,6 +68,21 @@ public sealed class OutboxTests
     }
 
     [Fact]
+    public void A_full_outbox_makes_room_a_tenth_at_a_time_so_it_is_not_rewritten_for_every_event()
+    {
+        using var data = new TempDataFolder();
+        var path = data.File("outbox.jsonl");
+        using var outbox = new EventOutbox(path, 100, Assert.Fail);
+
+        var results = Enumerable.Range(1, 110).Select(n => outbox.Append(Event(n))).ToList();
+
+        var drops = results.Where(r => r.DroppedCount > 0).ToList();
+        Assert.Equal(("id1", 10), (Assert.Single(drops).Dropped?.Id, drops[0].DroppedCount));
+        Assert.Equal(Enumerable.Range(11, 100).Select(n => "id" + n), outbox.Peek(200).Select(e => e.Id));
+        Assert.Equal(100, File.ReadAllLines(path).Length);
+    }
+
+    [Fact]
     public async Task The_channel_logs_each_dropped_event_by_id()
     {
         using var data = new TempDataFolder();
