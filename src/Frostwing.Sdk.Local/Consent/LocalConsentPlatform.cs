@@ -208,7 +208,7 @@ public sealed partial class LocalConsentPlatform : IConsentPlatform
     {
         if (ConsentPropertyCode.IsValid(propertyCode))
             return true;
-        PostError($"the property code is malformed: it must be \"p-\" and {ConsentPropertyCode.CodeLength} letters or digits");
+        PostError($"the property code is malformed: it must be \"p-\" and {ConsentPropertyCode.CodeLength} letters, digits, '-' or '_'");
         return false;
     }
 
