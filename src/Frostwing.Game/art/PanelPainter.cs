@@ -39,4 +39,20 @@ internal static class PanelPainter
 
         ChimneyPainter.Snow(g, cap);
     }
+
+    /// <summary>
+    /// A small frosted name plate, the panel's glass and edge in a pill, for a caption hung beneath a
+    /// counter; works at any size.
+    /// </summary>
+    public static void Tag(Painter g)
+    {
+        float w = g.Width, h = g.Height;
+        const float m = 5f;
+        var tag = S.Rect(m, m, w - (2 * m), h - (2 * m) - 3, (h - (2 * m)) / 2f);
+        g.Fill(tag.Move(0, 3), Palette.Ink.Alpha(0.5f), 1f, 4f);
+        g.Fill(tag.Grow(3f), Colors.Hex(0x0e1440));
+        g.Fill(tag, Brush.Vertical(m, h - m, Colors.Hex(0x2c4196), Colors.Hex(0x161d58)));
+        g.Fill(tag.Grow(-4f).Shell(1.5f), Colors.Hex(0xbcd6ff), 0.5f);
+        g.Atop(tag - tag.Move(0, (h - (2 * m)) * 0.45f), Rgba.White, 0.1f, 3f);
+    }
 }

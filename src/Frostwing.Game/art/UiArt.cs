@@ -99,6 +99,9 @@ public static class UiArt
     /// <summary>A finger with up and down arrows, 256 x 256: the drag-to-steer hint.</summary>
     public static Sprite DragHint { get; } = new("drag-hint", 256, 256, p => BadgePainter.DragHint(new Painter(p)));
 
+    /// <summary>The name plate under each of the run's counters, 220 x 50.</summary>
+    public static Sprite HudTag { get; } = new("hud-tag", 220, 50, p => PanelPainter.Tag(new Painter(p)));
+
     /// <summary>A sliding switch, 140 x 76, on or off.</summary>
     public static Sprite Switch(bool on) => on ? SwitchOn : SwitchOff;
 
@@ -107,7 +110,7 @@ public static class UiArt
     private static Sprite SwitchOff { get; } = new("switch-off", 140, 76, p => SwitchPainter.Paint(new Painter(p), on: false));
 
     internal static IEnumerable<Sprite> All() =>
-        [Panel, PanelLarge, .. Buttons, .. IconButtons, Heart, Gift, Net, Coin, Bag, GiftValue, Lock, NoInternet, PlusPresent, X3, OfferBlocker, Sparkles, DragHint, SwitchOn, SwitchOff];
+        [Panel, PanelLarge, .. Buttons, .. IconButtons, Heart, Gift, Net, Coin, Bag, GiftValue, Lock, NoInternet, PlusPresent, X3, OfferBlocker, Sparkles, DragHint, HudTag, SwitchOn, SwitchOff];
 
     private static Sprite[] BuildButtons()
     {

@@ -27,7 +27,18 @@ public static partial class MainGameScene
         UiParts.Image(scene, "Score Icon", new ScreenRect(780, 40, 96, 96), UiArt.Coin, HudOrder + 1, hud);
         var score = UiParts.Label(scene, "Score Text", new ScreenRect(880, 44, 270, 90), "0", 76f, HudOrder + 1, hud, UiParts.GoldText, bold: true);
 
+        // Each counter says what it counts on a name plate hung under its chip.
+        HudCaption(scene, hud, "Presents Caption", 189, "Presents");
+        HudCaption(scene, hud, "Nets Caption", 516, "Gift level");
+        HudCaption(scene, hud, "Score Caption", 960, "Score");
+
         return new Hud(score.Object, score, presents, nets);
+    }
+
+    private static void HudCaption(Scene scene, SceneObject hud, string name, float cx, string caption)
+    {
+        var plate = UiParts.Image(scene, name, ScreenRect.Centered(cx, 141, 200, 46), UiArt.HudTag, HudOrder + 2, hud, stretch: true);
+        UiParts.Label(scene, name + " Text", ScreenRect.Centered(cx, 139, 190, 40), caption, 26f, HudOrder + 3, plate, Palette.SnowShade, bold: true);
     }
 
     // Enough pop-ups for every present in the air at the fastest speed, each living 1 s.
