@@ -8,7 +8,7 @@ namespace Frostwing.Game.Progression;
 
 /// <summary>
 /// How a shop upgrade's buy button reads: bright while the bank can pay, dimmed when it cannot, and
-/// finished (no coin, "Max" in the middle) at the top level. A press the bank cannot pay shakes the
+/// finished (no coin, "Max" in the middle) at the top level; the price is centred beside the coin, as on the skin panel's buy button. A press the bank cannot pay shakes the
 /// button and says how many points are missing; the purchase itself stays the shop's.
 /// </summary>
 public class UpgradeButtonLook : Behaviour
@@ -94,7 +94,6 @@ public class UpgradeButtonLook : Behaviour
         button.Rect = Moved(_face, offset);
         coin.Rect = Moved(_coin, offset);
         price.Rect = Moved(finished ? _priceCentred : _price, offset);
-        price.Align = finished ? TextAlign.Center : TextAlign.Left;
 
         if (_noteLeft > 0f)
         {

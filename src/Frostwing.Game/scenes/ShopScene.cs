@@ -139,14 +139,14 @@ public static class ShopScene
     // The buy control: a button whose caption is the price label the shop keeps up to date.
     private static TextLabel BuyButton(Scene scene, string name, Vector2 centre, Action buy, SceneObject card, bool giftValue)
     {
-        var face = ScreenRect.Centered(centre.X, centre.Y + 160, UiArt.ButtonWidth, UiArt.ButtonHeight);
+        var face = ScreenRect.Centered(centre.X, centre.Y + 150, UiArt.ButtonWidth, UiArt.ButtonHeight);
         var button = UiParts.Button(scene, name, face, ButtonColor.Green, buy, CardOrder + 1, card);
         var caption = UiParts.CaptionArea(face);
         var coin = UiParts.Image(scene, name + " Coin", ScreenRect.Centered(face.X + 75, caption.Center.Y, 76, 76), UiArt.Coin, CardOrder + 2, button.Object);
         var price = UiParts.Label(scene, name + " Price", new ScreenRect(face.X + 120, caption.Y, face.Width - 150, caption.Height), "", 54f, CardOrder + 2, button.Object, bold: true);
 
-        // Under the button: how many points a refused press was short of.
-        var note = UiParts.Label(scene, name + " Short", ScreenRect.Centered(face.Center.X, face.Y + face.Height + 28, 800, 44), "", 32f, CardOrder + 2, card, UiParts.GoldText);
+        // Under the button and above the card's bottom edge: how many points a refused press was short of.
+        var note = UiParts.Label(scene, name + " Short", ScreenRect.Centered(face.Center.X, face.Y + face.Height + 18, 800, 36), "", 30f, CardOrder + 2, card, UiParts.GoldText);
         button.Object.AddComponent(new UpgradeButtonLook { button = button, price = price, coin = coin.RequireComponent<UIImage>(), note = note, giftValue = giftValue });
         return price;
     }

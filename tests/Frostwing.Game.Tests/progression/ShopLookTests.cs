@@ -66,7 +66,8 @@ public sealed class ShopLookTests
         bool max = level == Shop.MaxGiftValueLevel;
         Assert.Equal(max ? look.Finished : look.Affordable, button.Color);
         Assert.Equal(!max, game.Scene.Find("GiftValueButton Coin") is not null);
-        Assert.Equal(max ? TextAlign.Center : TextAlign.Left, look.price.Align);
+        // "Max" sits in the middle of the face; a price is centred in the room beside the coin.
+        Assert.Equal(max, MathF.Abs(look.price.Rect.Center.X - button.Rect.Center.X) < 1f);
         if (max)
         {
             Assert.Equal(Shop.MaxLabel, look.price.Text);
