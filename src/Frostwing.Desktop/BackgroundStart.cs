@@ -11,6 +11,15 @@ namespace Frostwing.Desktop;
 // runtime is handed to the window's thread before its first frame and used only there from then on.
 internal sealed class BackgroundStart : IAsyncDisposable
 {
+    // The art's version: the build identities of the three assemblies whose code decides a cached picture's
+    // bytes (the game's painters, the engine's pixmaps and sprites, the window renderer's mipmaps). The build
+    // is deterministic, so an identity is a hash of the compiled assembly: any change to that code gives a new
+    // one, and a new build never reads a picture painted by an older one; a rebuild of the same code keeps
+    // the cache. The art is all code (no picture files), so nothing outside these three can change it.
+    private static readonly string ArtVersion = string.Join('-',
+        new[] { typeof(ArtCatalog), typeof(Frostwing.Engine.Drawing.Sprite), typeof(PictureCache) }
+            .Select(t => t.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
+
     private readonly GameSession _session;
     private readonly bool _started;
 
@@ -31,9 +40,13 @@ internal sealed class BackgroundStart : IAsyncDisposable
 
     public static async Task<BackgroundStart> OpenAsync(LaunchConfiguration launch, Task<EmbeddedContentHost?> contentHost, int painters)
     {
-        // Listed before the first scene is built, so the art's lazily made pictures are made once, here.
-        var warmup = RendererWarmup.Start(ArtCatalog.All(), painters);
+        // Listed before the first scene is built, so the art's lazily made pictures are made once, here;
+        // a returning launch reads them from the data folder's cache instead of painting them.
+        var cache = new PictureCache(Path.Combine(launch.DataFolderPath, "cache", "pictures"), ArtVersion);
+        var warmup = RendererWarmup.Start(ArtCatalog.All(), painters, cache);
         var session = GameSession.Open(launch);
+        var runtime = session.Runtime;
+        cache.ReportProblemsTo(line => runtime.Post(() => runtime.Log.Info(line)));
         var audio = new RaylibAudioDevice(session.Runtime.Log);
         session.Runtime.Audio = audio;
 

@@ -33,6 +33,21 @@ internal sealed class MipChain
     /// <summary>Levels down to 1 × 1, as the GPU would make them.</summary>
     public static int LevelCount(int width, int height) => BitOperations.Log2((uint)Math.Max(width, height)) + 1;
 
+    /// <summary>Bytes of a picture and all its levels.</summary>
+    public static long ByteCount(int width, int height, int channels)
+    {
+        long total = 0;
+        for (int i = 0, w = width, h = height, levels = LevelCount(width, height); i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * channels;
+        }
+
+        return total;
+    }
+
+    /// <summary>Levels made before (a cached copy), in this layout.</summary>
+    public static MipChain FromLevels(byte[] data, int width, int height, int levels, PixelFormat format) => new(data, width, height, levels, format);
+
     public static MipChain Of(Drawing.Pixmap pixels) =>
         Build(pixels.Pixels, pixels.Width, pixels.Height, PixelFormat.UncompressedR8G8B8A8);
 

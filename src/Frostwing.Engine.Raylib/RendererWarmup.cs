@@ -13,11 +13,14 @@ public sealed class RendererWarmup
     private readonly Sprite[] _pictures;
     private readonly Dictionary<Sprite, int> _index = new(ReferenceEqualityComparer.Instance);
     private readonly MipChain?[] _ready;
+    private readonly PictureCache? _cache;
     private int _next = -1;
+    private int _idlePainters;
 
-    private RendererWarmup(Sprite[] pictures)
+    private RendererWarmup(Sprite[] pictures, PictureCache? cache)
     {
         _pictures = pictures;
+        _cache = cache;
         _ready = new MipChain?[pictures.Length];
         for (int i = 0; i < pictures.Length; i++)
         {
@@ -33,16 +36,16 @@ public sealed class RendererWarmup
 
     /// <param name="painters">Worker threads for the pictures; their own threads, so that painting
     /// never holds up work queued on the thread pool (the content host, music synthesis).</param>
-    public static RendererWarmup Start(IEnumerable<Sprite> pictures, int painters)
+    /// <param name="cache">Where pictures painted by an earlier launch are read from, and new ones written to.
+    /// One thread reads it; the other painters start at the first picture that has to be painted, so a
+    /// returning launch's reads do not crowd the start-up's other threads (each read allocates its picture
+    /// fresh, and several threads faulting in new memory at once slow every thread of the process).</param>
+    public static RendererWarmup Start(IEnumerable<Sprite> pictures, int painters, PictureCache? cache = null)
     {
         ArgumentNullException.ThrowIfNull(pictures);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(painters);
-        var warmup = new RendererWarmup([.. pictures]);
-        for (int i = 0; i < painters; i++)
-        {
-            new Thread(warmup.Paint) { IsBackground = true, Name = "Picture painter" }.Start();
-        }
-
+        var warmup = new RendererWarmup([.. pictures], cache) { _idlePainters = cache is null ? 0 : painters - 1 };
+        warmup.StartPainters(cache is null ? painters : 1);
         return warmup;
     }
 
@@ -53,6 +56,14 @@ public sealed class RendererWarmup
 
     internal MipChain? Take(Sprite sprite) => _index.TryGetValue(sprite, out int i) ? Take(i) : null;
 
+    private void StartPainters(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            new Thread(Paint) { IsBackground = true, Name = "Picture painter" }.Start();
+        }
+    }
+
     private void Paint()
     {
         int i;
@@ -60,7 +71,16 @@ public sealed class RendererWarmup
         {
             try
             {
-                Volatile.Write(ref _ready[i], MipChain.Of(_pictures[i].Pixels));
+                var chain = _cache?.Load(i, _pictures[i]);
+                if (chain is null)
+                {
+                    StartPainters(Interlocked.Exchange(ref _idlePainters, 0));
+
+                    chain = MipChain.Of(_pictures[i].Pixels);
+                    _cache?.Save(i, _pictures[i], chain);
+                }
+
+                Volatile.Write(ref _ready[i], chain);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

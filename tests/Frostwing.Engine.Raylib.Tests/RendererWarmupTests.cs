@@ -27,4 +27,50 @@ public class RendererWarmupTests
         Assert.Null(warmup.Take(new Sprite("unlisted", 1, 1, _ => { })));
         Assert.Throws<InvalidOperationException>(() => broken.Pixels);
     }
+
+    [Fact]
+    public void A_returning_launch_reads_its_pictures_from_the_cache_without_painting_them_and_paints_only_a_damaged_one()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "frostwing-warmup-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Sprite[] Catalogue() => [.. Enumerable.Range(0, 4).Select(i => new Sprite($"picture {i}", 9 + i, 5, p => p.Fill(new Rgba((byte)(40 * i), 7, 9, 255))))];
+            var first = Catalogue();
+            var painted = Ready(RendererWarmup.Start(first, painters: 2, new PictureCache(folder, "v1")), first.Length);
+            Assert.All(first, s => Assert.True(s.IsPainted));
+
+            var file = Directory.GetFiles(folder, "002-*").Single();
+            var bytes = File.ReadAllBytes(file);
+            bytes[^3] ^= 1;
+            File.WriteAllBytes(file, bytes);
+
+            var next = Catalogue();
+            var cache = new PictureCache(folder, "v1");
+            var read = Ready(RendererWarmup.Start(next, painters: 2, cache), next.Length);
+            Assert.Equal([false, false, true, false], next.Select(s => s.IsPainted));
+            Assert.Equal(painted.Select(c => c.Data), read.Select(c => c.Data));
+            Assert.Equal((3, 1), (cache.Hits, cache.Misses));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static MipChain[] Ready(RendererWarmup warmup, int count)
+    {
+        var chains = new MipChain?[count];
+        Assert.True(SpinWait.SpinUntil(
+            () =>
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    chains[i] ??= warmup.Take(i);
+                }
+
+                return chains.All(c => c is not null);
+            },
+            TimeSpan.FromSeconds(10)));
+        return [.. chains!];
+    }
 }
