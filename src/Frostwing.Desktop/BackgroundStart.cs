@@ -38,7 +38,7 @@ internal sealed class BackgroundStart : IAsyncDisposable
     /// <summary>Null when the first scene could not start (an unknown scene, already reported).</summary>
     public GameSession? Session => _started ? _session : null;
 
-    public static async Task<BackgroundStart> OpenAsync(LaunchConfiguration launch, Task<EmbeddedContentHost?> contentHost, int painters)
+    public static async Task<BackgroundStart> OpenAsync(LaunchConfiguration launch, ContentHostLaunch contentHost, int painters)
     {
         // Listed before the first scene is built, so the art's lazily made pictures are made once, here;
         // a returning launch reads them from the data folder's cache instead of painting them.

@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Game.Run;
 using Frostwing.Game.Audio;
@@ -25,7 +26,7 @@ internal sealed class GameSession : IAsyncDisposable
     private static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(5);
 
     private readonly FileLogSink _fileLog;
-    private EmbeddedContentHost? _contentHost;
+    private Task<EmbeddedContentHost?>? _contentHost;
     private DesktopServices? _services;
 
     private GameSession(LaunchConfiguration launch, Runtime runtime)
@@ -53,10 +54,31 @@ internal sealed class GameSession : IAsyncDisposable
         return new(launch, new Runtime(new RuntimeOptions { DataFolder = launch.DataFolderPath, Seed = launch.Options.Seed, Screen = GameScreen.Size }));
     }
 
-    // Starts the loopback host only when the settings point at it; the session waits for it in
-    // StartAsync, so it comes up while the window opens.
-    public static Task<EmbeddedContentHost?> StartContentHost(GameSettings settings, int? seed = null) =>
-        settings.NeedsEmbeddedHost ? StartEmbedded(EmbeddedAds(settings, seed)) : Task.FromResult<EmbeddedContentHost?>(null);
+    // Starts the loopback host only when the settings point at it. Its port is taken at once, so the
+    // session starts the game with the host's addresses without waiting for it to run; a request made
+    // before it answers waits in the port's queue.
+    public static ContentHostLaunch StartContentHost(GameSettings settings, int? seed = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (!settings.NeedsEmbeddedHost)
+        {
+            return new ContentHostLaunch(null, null, Task.FromResult<EmbeddedContentHost?>(null));
+        }
+
+        var ads = EmbeddedAds(settings, seed);
+        Socket bound;
+        Uri address;
+        try
+        {
+            bound = EmbeddedContentHost.Bind(out address);
+        }
+        catch (SocketException e)
+        {
+            return new ContentHostLaunch(null, ads, Task.FromException<EmbeddedContentHost?>(e));
+        }
+
+        return new ContentHostLaunch(address, ads, StartEmbedded(bound, ads));
+    }
 
     // The built-in ad server, when the settings choose it, with their fill rate and latency; a seeded
     // launch gets the same fills.
@@ -67,39 +89,47 @@ internal sealed class GameSession : IAsyncDisposable
 
     // Registers the game and loads the first scene. False (after one line on `error`) for an unknown scene.
     // Nothing here needs the window: the window host runs it on its start-up worker.
-    public async Task<bool> StartAsync(Task<EmbeddedContentHost?> contentHost, TextWriter error)
+    public Task<bool> StartAsync(ContentHostLaunch contentHost, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(contentHost);
         ArgumentNullException.ThrowIfNull(error);
-        try
+        var runtime = Runtime;
+        _contentHost = contentHost.Running;
+        var address = contentHost.Address;
+        if (address is not null)
         {
-            _contentHost = await contentHost.ConfigureAwait(true);
-            if (_contentHost is not null)
+            runtime.Log.Info($"Embedded content host at {address}");
+            if (contentHost.Ads is { } ads)
             {
-                Runtime.Log.Info($"Embedded content host at {_contentHost.BaseUri}");
-                if (_contentHost.Ads is { } ads)
-                {
-                    // The server answers on its own threads; its lines join the log on the main loop.
-                    var runtime = Runtime;
-                    ads.RequestReceived += line => runtime.Post(() => runtime.Log.Info(line));
-                }
+                // The server answers on its own threads; its lines join the log on the main loop.
+                ads.RequestReceived += line => runtime.Post(() => runtime.Log.Info(line));
             }
+
+            // A host that fails once its port is taken is news for the log; the game's fetches fail and
+            // are logged where the game handles them.
+            runtime.PostWhenDone(contentHost.Running, t =>
+            {
+                if (t.Exception?.InnerException is { } e)
+                {
+                    runtime.Log.Error($"Embedded content host did not start: {e.Message}");
+                }
+            });
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+        else if (contentHost.Running is { IsFaulted: true } failed)
         {
-            // The game still runs; its fetches fail and are logged where the game handles them.
-            Runtime.Log.Error($"Embedded content host did not start: {e.Message}");
+            // Not even a loopback port: the addresses that need the host stay unset.
+            runtime.Log.Error($"Embedded content host did not start: {failed.Exception!.InnerException!.Message}");
         }
 
-        var config = BuildConfig(Launch.Settings, _contentHost);
+        var config = BuildConfig(Launch.Settings, address);
         _services = DesktopServices.Compose(Runtime, config, collectorUrl: Launch.Settings.AnalyticsCollectorUrl, consent: ConsentOptionsFor(Launch),
-            ads: AdNetworkOptions(Launch.Settings, _contentHost, config));
+            ads: AdNetworkOptions(Launch.Settings, address, config));
         FrostwingGame.Register(Runtime, _services.Services);
         var scene = Launch.Options.Scene ?? FrostwingGame.BootScene;
         if (!Runtime.Scenes.Contains(scene))
         {
             error.WriteLine($"Frostwing: --scene: no scene named \"{scene}\" (known: {string.Join(", ", Runtime.Scenes.Names)})");
-            return false;
+            return Task.FromResult(false);
         }
 
         // The switches as the player left them last time; everything else of the game starts as always.
@@ -108,7 +138,7 @@ internal sealed class GameSession : IAsyncDisposable
         PlsDontStopTheMusic.isStopped = Preferences.MusicOff;
         ObstacleSpawner.isDontPlaySounds = Preferences.SoundOff;
         Runtime.Start(scene);
-        return true;
+        return Task.FromResult(true);
     }
 
     private bool _preferencesToReplace;
@@ -153,17 +183,17 @@ internal sealed class GameSession : IAsyncDisposable
 
     // The ad server is the embedded host's unless the settings name another; a host that did not start
     // leaves a loopback address nothing answers, so every load fails and is retried as the game's rules say.
-    public static LocalAdNetworkOptions AdNetworkOptions(GameSettings settings, EmbeddedContentHost? host, GameConfig config)
+    public static LocalAdNetworkOptions AdNetworkOptions(GameSettings settings, Uri? host, GameConfig config)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(config);
         var server = !settings.UsesEmbeddedAdServer ? new Uri(settings.AdServer)
-            : host is not null ? host.BaseUri
+            : host is not null ? host
             : new Uri(config.ContentHost);
         return new LocalAdNetworkOptions { AdServer = server, RewardedCountdownSeconds = settings.RewardedCountdownSeconds };
     }
 
-    public static GameConfig BuildConfig(GameSettings settings, EmbeddedContentHost? host)
+    public static GameConfig BuildConfig(GameSettings settings, Uri? host)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var config = new GameConfig
@@ -189,7 +219,7 @@ internal sealed class GameSession : IAsyncDisposable
         }
 
         var endpoints = ContentEndpoints.Resolve(settings, host);
-        var contentBase = settings.UsesEmbeddedContentHost ? host!.BaseUri.ToString() : settings.ContentHost;
+        var contentBase = settings.UsesEmbeddedContentHost ? host!.ToString() : settings.ContentHost;
         return config with
         {
             ContentHost = contentBase.TrimEnd('/'),
@@ -201,8 +231,22 @@ internal sealed class GameSession : IAsyncDisposable
     {
         if (_contentHost is not null)
         {
-            await _contentHost.DisposeAsync().ConfigureAwait(true);
+            // A host still starting is waited for, so that its port is closed with the session.
+            EmbeddedContentHost? host = null;
+            try
+            {
+                host = await _contentHost.ConfigureAwait(true);
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or SocketException)
+            {
+                // Logged when it failed.
+            }
+
             _contentHost = null;
+            if (host is not null)
+            {
+                await host.DisposeAsync().ConfigureAwait(true);
+            }
         }
 
         _services?.Dispose();
@@ -210,10 +254,10 @@ internal sealed class GameSession : IAsyncDisposable
     }
 
     // On the thread pool, so reading the documents and binding the socket overlap the window's start.
-    private static Task<EmbeddedContentHost?> StartEmbedded(EmbeddedAdServer? ads) =>
+    private static Task<EmbeddedContentHost?> StartEmbedded(Socket bound, EmbeddedAdServer? ads) =>
         Task.Run<EmbeddedContentHost?>(async () =>
         {
-            var host = await EmbeddedContentHost.StartAsync(ads: ads).ConfigureAwait(false);
+            var host = await EmbeddedContentHost.StartAsync(bound, ads: ads).ConfigureAwait(false);
             _ = WarmUpAsync(host.ConnectivityPageUri);
             return host;
         });
@@ -234,3 +278,9 @@ internal sealed class GameSession : IAsyncDisposable
         }
     }
 }
+
+/// <summary>
+/// The loopback host as a launch starts it: its address (null when it needs none, or no port could be
+/// taken), its ad server, and the host itself once it runs (null when none is needed; faulted when it failed).
+/// </summary>
+internal sealed record ContentHostLaunch(Uri? Address, EmbeddedAdServer? Ads, Task<EmbeddedContentHost?> Running);

@@ -125,14 +125,42 @@ public sealed class EmbeddedContentHostTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("/Frostwing/%2E%2E/outside.json")).StatusCode);
     }
 
+    // The address is handed out before the host runs: a request sent meanwhile waits and is answered.
     [Fact]
-    public async Task Missing_content_fails_at_start_naming_the_file()
+    public async Task A_request_to_a_port_taken_ahead_is_answered_once_the_host_runs_there()
+    {
+        using var bound = EmbeddedContentHost.Bind(out var address);
+        using var http = new HttpClient();
+        var early = http.GetStringAsync(new Uri(address, EmbeddedContentHost.ConnectivityPagePath));
+        await Task.Delay(100);
+        Assert.False(early.IsCompleted);
+
+        await using var host = await EmbeddedContentHost.StartAsync(bound);
+
+        Assert.Equal(address, host.BaseUri);
+        Assert.Equal("OK\n", await early.WaitAsync(TimeSpan.FromSeconds(10)));
+    }
+
+    // A host that fails on a port taken ahead closes it: a request there is refused at once rather than
+    // left waiting for an answer that never comes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Missing_content_fails_at_start_naming_the_file(bool portTakenAhead)
     {
         using var empty = new TempFolder();
+        Uri? address = null;
 
-        var e = await Assert.ThrowsAsync<FileNotFoundException>(() => EmbeddedContentHost.StartAsync(empty.Path));
+        var e = await Assert.ThrowsAsync<FileNotFoundException>(() => portTakenAhead
+            ? EmbeddedContentHost.StartAsync(EmbeddedContentHost.Bind(out address), empty.Path)
+            : EmbeddedContentHost.StartAsync(empty.Path));
 
         Assert.Contains(Path.Combine(empty.Path, "Frostwing", "Frostwing.json"), e.Message, StringComparison.Ordinal);
+        if (address is not null)
+        {
+            using var tcp = new TcpClient();
+            await Assert.ThrowsAsync<SocketException>(() => tcp.ConnectAsync(IPAddress.Loopback, address.Port));
+        }
     }
 
     // The readers fill plain records by member name, so the shipped files must have exactly these shapes.

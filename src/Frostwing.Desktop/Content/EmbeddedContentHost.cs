@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Frostwing.Game.Remote;
 using Frostwing.Sdk.Local.Ads;
 using Frostwing.Sdk.Local.Consent;
@@ -61,15 +62,52 @@ public sealed class EmbeddedContentHost : IAsyncDisposable
 
     // Throws FileNotFoundException when a shipped document is missing: a broken install should
     // say so at launch, not look like a network failure later.
-    public static async Task<EmbeddedContentHost> StartAsync(string? contentFolder = null, CancellationToken cancellationToken = default, EmbeddedAdServer? ads = null)
+    public static Task<EmbeddedContentHost> StartAsync(string? contentFolder = null, CancellationToken cancellationToken = default, EmbeddedAdServer? ads = null) =>
+        StartAsync(Bind(out _), contentFolder, cancellationToken, ads);
+
+    /// <summary>
+    /// A loopback port taken now, so the host's address is known before it runs: a game can start with
+    /// its addresses while the host comes up (a request made meanwhile waits in the port's queue).
+    /// </summary>
+    public static Socket Bind(out Uri baseUri)
     {
-        var routes = LoadRoutes(contentFolder ?? DefaultContentFolder);
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen();
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+
+        baseUri = new Uri($"http://{(IPEndPoint)socket.LocalEndPoint!}/");
+        return socket;
+    }
+
+    /// <summary>The host on a port taken by <see cref="Bind"/>; the socket is the host's from here on.</summary>
+    public static async Task<EmbeddedContentHost> StartAsync(Socket bound, string? contentFolder = null, CancellationToken cancellationToken = default, EmbeddedAdServer? ads = null)
+    {
+        ArgumentNullException.ThrowIfNull(bound);
+        var baseUri = new Uri($"http://{(IPEndPoint)bound.LocalEndPoint!}/");
+        Dictionary<string, Resource> routes;
+        try
+        {
+            routes = LoadRoutes(contentFolder ?? DefaultContentFolder);
+        }
+        catch
+        {
+            bound.Dispose();
+            throw;
+        }
 
         // Kestrel on its own, without the generic host: no configuration, dependency injection,
         // logging or console lifetime to set up, which halves the time to the first answer.
         var options = new KestrelServerOptions { AddServerHeader = false };
-        options.Listen(IPAddress.Loopback, 0);
-        var transport = new SocketTransportFactory(Options.Create(new SocketTransportOptions()), NullLoggerFactory.Instance);
+        options.Listen((IPEndPoint)bound.LocalEndPoint!);
+        var transport = new SocketTransportFactory(Options.Create(new SocketTransportOptions { CreateBoundListenSocket = _ => bound }), NullLoggerFactory.Instance);
         var server = new KestrelServer(Options.Create(options), transport, NullLoggerFactory.Instance);
         try
         {
@@ -78,16 +116,11 @@ public sealed class EmbeddedContentHost : IAsyncDisposable
         catch
         {
             server.Dispose();
+            bound.Dispose();
             throw;
         }
 
-        var address = server.Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault();
-        if (address is null)
-        {
-            server.Dispose();
-            throw new InvalidOperationException("the embedded content host did not report its address");
-        }
-        return new EmbeddedContentHost(server, new Uri(address.TrimEnd('/') + "/"), ads);
+        return new EmbeddedContentHost(server, baseUri, ads);
     }
 
     public async ValueTask DisposeAsync()
