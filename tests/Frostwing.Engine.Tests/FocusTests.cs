@@ -137,6 +137,55 @@ public sealed class FocusTests
         Assert.Contains(h.Renderer.LastFrame, d => d.InOverlay && d.Element.Object.Name == "Focus Ring");
     }
 
+    // Two wide buttons side by side and a small one below between them, nearer to each than the other.
+    [Theory]
+    [InlineData("left", Key.Right, "right")]
+    [InlineData("right", Key.GamepadLeft, "left")]
+    [InlineData("left", Key.Down, "below")]
+    [InlineData("below", Key.Up, "left")]
+    public void An_arrow_goes_to_the_next_button_in_line_before_a_nearer_one_off_to_the_side(string from, Key key, string to)
+    {
+        var buttons = new Dictionary<string, Button>();
+        var h = TestScene.Start(s =>
+        {
+            s.Focus.RootNavigable = true;
+            buttons["left"] = Add(s, "left", ScreenRect.Centered(700, 820, 480, 150), () => { });
+            buttons["right"] = Add(s, "right", ScreenRect.Centered(1220, 820, 480, 150), () => { });
+            buttons["below"] = Add(s, "below", ScreenRect.Centered(960, 930, 380, 104), () => { });
+        });
+        Tap(h, Key.Tab);
+        h.Scene.Focus.Focus(buttons[from]);
+
+        Tap(h, key);
+        Assert.Equal(to, h.Scene.Focus.Focused?.Object.Name);
+    }
+
+    [Theory]
+    [InlineData(false, Key.Enter, 1)]
+    [InlineData(false, Key.GamepadA, 1)]
+    [InlineData(true, Key.Enter, 0)]
+    [InlineData(true, Key.GamepadA, 0)]
+    public void A_first_press_presses_the_first_control_at_once_unless_the_panel_wants_its_choices_seen(bool needsRing, Key press, int firstClicks)
+    {
+        var clicks = new List<string>();
+        var h = TestScene.Start(s =>
+        {
+            var panel = s.CreateObject("panel");
+            panel.AddComponent(new FocusScope { PressNeedsRing = needsRing });
+            Add(s, "no", new ScreenRect(100, 100, 200, 100), () => clicks.Add("no"), parent: panel);
+            Add(s, "yes", new ScreenRect(600, 100, 200, 100), () => clicks.Add("yes"), parent: panel);
+        });
+
+        Tap(h, press);
+        Assert.Equal(firstClicks, clicks.Count);
+        Assert.True(h.Scene.Focus.RingVisible);
+        Assert.Equal("no", h.Scene.Focus.Focused?.Object.Name);
+
+        Tap(h, press);
+        Assert.Equal(firstClicks + 1, clicks.Count);
+        Assert.All(clicks, c => Assert.Equal("no", c));
+    }
+
     private static Button Add(Scene scene, string name, ScreenRect rect, Action? onClick, int order = 0, SceneObject? parent = null) =>
         scene.CreateObject(name, parent).AddComponent(new Button { Rect = rect, OnClick = onClick, SortingOrder = order });
 

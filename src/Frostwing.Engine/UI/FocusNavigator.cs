@@ -111,9 +111,11 @@ public sealed class FocusNavigator
             Collect(scope);
             if (Focused is null || !RingVisible)
             {
-                // The first key shows where focus is before it moves anything; a press acts at once.
+                // The first key shows where focus is before it moves anything; a press acts at once,
+                // unless the panel wants its choices seen before they are made.
                 Focused ??= FirstOf(scope);
                 RingVisible = Focused is not null;
+                press &= scope is not { PressNeedsRing: true };
             }
             else if (direction is { } d)
             {
@@ -241,12 +243,15 @@ public sealed class FocusNavigator
         return _candidates[((at < 0 ? 0 : at + by) + _candidates.Count) % _candidates.Count];
     }
 
-    // The nearest button that lies that way, straight on counting more than off to the side.
+    // The nearest button that lies that way: one in line with this one (either's middle within the
+    // other's span across the way of travel, as the next button along a row is) before any other,
+    // then straight on counting more than off to the side.
     private Button? Nearest(Button from, Vector2 direction)
     {
         var origin = from.Rect.Center;
         Button? best = null;
         float bestScore = float.MaxValue;
+        bool bestInLine = false;
         foreach (var b in _candidates)
         {
             if (b == from)
@@ -261,17 +266,23 @@ public sealed class FocusNavigator
                 continue;
             }
 
+            bool inLine = direction.X != 0f
+                ? Within(b.Rect.Center.Y, from.Rect.Y, from.Rect.Height) || Within(origin.Y, b.Rect.Y, b.Rect.Height)
+                : Within(b.Rect.Center.X, from.Rect.X, from.Rect.Width) || Within(origin.X, b.Rect.X, b.Rect.Width);
             float across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
             float score = along + (2f * across);
-            if (score < bestScore)
+            if ((inLine && !bestInLine) || (inLine == bestInLine && score < bestScore))
             {
                 bestScore = score;
                 best = b;
+                bestInLine = inLine;
             }
         }
 
         return best;
     }
+
+    private static bool Within(float v, float start, float length) => v >= start && v <= start + length;
 
     // Four bars around the focused button, drawn just above it and its caption.
     private void ShowRing()

@@ -17,6 +17,12 @@ public sealed class FocusScope : Component
     /// <summary>Esc or the gamepad's B on this panel: close it or back out; nothing when unset.</summary>
     public Action? OnBack { get; set; }
 
+    /// <summary>
+    /// A press before the ring is shown only shows it, where elsewhere it presses the first control at
+    /// once: for choices that must never be made unseen.
+    /// </summary>
+    public bool PressNeedsRing { get; set; }
+
     /// <summary>Keys the panel answers itself (say Left/Right to browse); navigation leaves them alone here.</summary>
     public IReadOnlySet<Key> OwnKeys { get; set; } = new HashSet<Key>();
 

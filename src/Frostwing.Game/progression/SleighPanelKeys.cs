@@ -3,7 +3,10 @@ using Frostwing.Engine.Input;
 
 namespace Frostwing.Game.Progression;
 
-/// <summary>The skin panel from the keyboard: Left/Right browse, Enter buys or selects, Esc closes.</summary>
+/// <summary>
+/// The skin panel from the keyboard: Left/Right browse, Enter buys or selects (or presses the control
+/// the focus ring is on), Esc closes.
+/// </summary>
 public class SleighPanelKeys : Behaviour
 {
     public SleighSelection selection = null!;
@@ -24,8 +27,14 @@ public class SleighPanelKeys : Behaviour
         // Alt+Enter is the window's fullscreen key, never a purchase.
         if (Input.GetKeyDown(Key.Enter) && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt))
         {
-            // One key for the two controls: an owned skin can only be selected, any other only bought.
-            if (SleighSelection.prices[selection.Shown] == 0f)
+            // Once the ring shows a control, Enter presses that control, as on every panel.
+            if (Scene.Focus is { RingVisible: true, Focused: { } focused })
+            {
+                focused.Click();
+            }
+
+            // Otherwise one key for the two controls: an owned skin can only be selected, any other only bought.
+            else if (SleighSelection.prices[selection.Shown] == 0f)
             {
                 selection.SelectSleigh();
             }

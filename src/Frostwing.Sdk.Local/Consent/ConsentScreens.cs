@@ -29,6 +29,12 @@ internal static class ConsentScreens
         var root = UiParts.Panel(scene, ConsentRootName, Card, UiArt.PanelOfSize(1640, 980), Order, startsShown: true);
         var notice = scene.CreateObject("Notice page", root);
         var manage = scene.CreateObject("Choices page", root);
+
+        // The keys and the gamepad move over the page showing, starting from nothing focused: the first
+        // key shows the ring on the first control in reading order, "Reject all" beside "Accept all",
+        // and no choice is made before the ring has shown what it presses.
+        notice.AddComponent(new FocusScope { Order = Order + 1, PressNeedsRing = true });
+        manage.AddComponent(new FocusScope { Order = Order + 1, PressNeedsRing = true });
         BuildNotice(scene, notice, list, answered, () =>
         {
             notice.SetActive(false);
@@ -46,6 +52,7 @@ internal static class ConsentScreens
     public static SceneObject ShowUsPrivacy(Scene scene, bool optedOut, Action<bool> answered)
     {
         var root = UiParts.Panel(scene, UsPrivacyRootName, SmallCard, UiArt.PanelOfSize(1300, 720), Order, startsShown: true);
+        root.RequireComponent<FocusScope>().PressNeedsRing = true;
         UiParts.Label(scene, "Title", new ScreenRect(360, 250, 1200, 90), "Your US privacy choice", 64f, Order + 2, root, Palette.Gold, bold: true);
         UiParts.Label(scene, "Text", new ScreenRect(420, 350, 1080, 200),
             "If you live in the United States, you can tell us not to sell or share your personal information with our " +
