@@ -11,5 +11,6 @@ internal static partial class Tools
         tools["run-skins"] = RunSkinsBench.Command;
         tools["run-feedback"] = RunFeedbackBench.Command;
         tools["run-ads"] = RunAdsBench.Command;
+        tools["chime-check"] = ChimeCheck.Command;
     }
 }
