@@ -8,12 +8,15 @@ using Frostwing.BackendProbe;
 //   Frostwing.BackendProbe skins FOLDER                 saves each sleigh skin in flight and the skin panel
 //   Frostwing.BackendProbe ads FOLDER                   saves the ad network's banner and adverts over the game
 //   Frostwing.BackendProbe screens FOLDER WxH|full      saves every screen as the window shows it at that size
+//   Frostwing.BackendProbe shop FOLDER                  saves the shop's upgrade, sky and keyboard-focus pictures
 return args.Length > 0 && args[0] == "render" && args.Length == 2
     ? RenderProbe.Run(args[1])
     : args.Length == 2 && args[0] == "skins"
     ? await SkinProbe.RunAsync(args[1])
     : args.Length == 2 && args[0] == "consent"
     ? await ConsentProbe.RunAsync(args[1])
+    : args.Length == 2 && args[0] == "shop"
+    ? await ShopProbe.RunAsync(args[1])
     : args.Length == 3 && args[0] == "screens"
     ? await ScreensProbe.RunAsync(args[1], args[2])
     : args.Length == 2 && args[0] == "ads"
@@ -26,6 +29,6 @@ return args.Length > 0 && args[0] == "render" && args.Length == 2
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | consent FOLDER | skins FOLDER | ads FOLDER | screens FOLDER WxH|full | screenshot-key FOLDER");
+    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | consent FOLDER | skins FOLDER | ads FOLDER | screens FOLDER WxH|full | shop FOLDER | screenshot-key FOLDER");
     return 2;
 }
