@@ -27,6 +27,9 @@ public sealed class FocusNavigator
     /// <summary>The focused button, or none.</summary>
     public Button? Focused { get; private set; }
 
+    /// <summary>The panel on top this frame, whose controls the keys move over; none with no panel up.</summary>
+    public FocusScope? Top { get; private set; }
+
     /// <summary>Whether the ring is shown: after a navigation key, until the next press of a pointer.</summary>
     public bool RingVisible { get; private set; }
 
@@ -55,6 +58,7 @@ public sealed class FocusNavigator
         }
 
         var scope = TopScope();
+        Top = scope;
         bool navigable = scope is not null || RootNavigable;
         if (!navigable)
         {

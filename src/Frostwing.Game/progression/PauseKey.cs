@@ -3,7 +3,7 @@ using Frostwing.Engine.Input;
 
 namespace Frostwing.Game.Progression;
 
-/// <summary>Esc pauses a run in flight and resumes a paused one, as the pause control and the resume control do.</summary>
+/// <summary>Esc (or B) pauses a run in flight and resumes a paused one, as the pause control and the resume control do.</summary>
 public class PauseKey : Behaviour
 {
     [Wired] public SceneLoader sceneLoader = null!;
@@ -14,7 +14,8 @@ public class PauseKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape))
+        // The gamepad's B is Esc here too: it pauses a run in flight and backs out of the pause menu.
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.GamepadB))
         {
             return;
         }

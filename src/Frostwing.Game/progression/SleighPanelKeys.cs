@@ -1,5 +1,6 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Input;
+using Frostwing.Engine.UI;
 
 namespace Frostwing.Game.Progression;
 
@@ -12,8 +13,16 @@ public class SleighPanelKeys : Behaviour
     public SleighSelection selection = null!;
     public Shop shop = null!;
 
+    // The panel's focus scope: its keys are its own only while nothing is drawn over it.
+    public FocusScope? scope;
+
     protected override void Update()
     {
+        if (scope is not null && Scene.Focus.Top != scope)
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Left))
         {
             selection.ArrowLeft();

@@ -49,6 +49,8 @@ public static partial class MainGameScene
         var reviveButton = PanelButton(scene, revive, "Revive Button", ButtonColor.Green, ScreenRect.Centered(cx, cy + 70, 700, UiArt.ButtonHeight), ReviveOffer, 44f);
         var giveUp = PanelButton(scene, revive, "Give Up Button", ButtonColor.Red, ScreenRect.Centered(cx, cy + 210, UiArt.ButtonWidth, UiArt.ButtonHeight), "Give up");
         reviveButton.Object.SetActive(false);
+        // Esc and B stay unbound here: giving up shows the moment the panel opens, so a key meant for the
+        // pause menu an instant before a crash would end a run the player could have revived.
         UiParts.FocusFirst(revive, reviveButton);
 
         var gameOver = EndPanel(scene, "Game Over Panel", "Game over", "Your score", rich: true);

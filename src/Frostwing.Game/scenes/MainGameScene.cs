@@ -253,9 +253,14 @@ public static partial class MainGameScene
             playAgain.RequireComponent<Button>().OnClick = sceneLoader.PlayAgain;
         }
 
-        foreach (var menu in new[] { panels.GameOverMenu, panels.OutOfPresentsMenu })
+        foreach (var (panel, menu) in new[] { (panels.GameOverPanel, panels.GameOverMenu), (panels.OutOfPresentsPanel, panels.OutOfPresentsMenu) })
         {
-            menu.RequireComponent<Button>().OnClick = sceneLoader.LoadShop;
+            var menuButton = menu.RequireComponent<Button>();
+            menuButton.OnClick = sceneLoader.LoadShop;
+
+            // Esc or B goes the panel's way back, to the shop, once its controls have come, never before:
+            // a press of the control does nothing while it is hidden.
+            panel.RequireComponent<FocusScope>().OnBack = menuButton.Click;
         }
 
         var scoreKeeper = hud.ScoreObject.AddComponent(new ScoreManeger { santa = santa.Object, scoreText = hud.Score, score = 0f });

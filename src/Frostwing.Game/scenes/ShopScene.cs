@@ -219,8 +219,9 @@ public static class ShopScene
 
         // The panel's own keys (browse, buy or select, close) stay its own; Tab, Up/Down and Space move
         // over its controls as on every panel.
-        UiParts.FocusFirst(panel, buy).OwnKeys = new HashSet<Key> { Key.Left, Key.Right, Key.Enter, Key.Escape };
-        panel.AddComponent(new SleighPanelKeys { selection = selection, shop = shop });
+        var scope = UiParts.FocusFirst(panel, buy, onBack: shop.CloseSleighSelect);
+        scope.OwnKeys = new HashSet<Key> { Key.Left, Key.Right, Key.Enter, Key.Escape };
+        panel.AddComponent(new SleighPanelKeys { selection = selection, shop = shop, scope = scope });
         panel.AddComponent(selection);
         return panel;
     }

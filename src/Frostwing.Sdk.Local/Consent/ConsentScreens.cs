@@ -33,26 +33,33 @@ internal static class ConsentScreens
         // The keys and the gamepad move over the page showing, starting from nothing focused: the first
         // key shows the ring on the first control in reading order, "Reject all" beside "Accept all",
         // and no choice is made before the ring has shown what it presses.
+        // Esc or B backs out of "Manage choices" to the notice; on the notice itself they do nothing, as
+        // only an answer closes it.
+        void Back()
+        {
+            manage.SetActive(false);
+            notice.SetActive(true);
+        }
+
         notice.AddComponent(new FocusScope { Order = Order + 1, PressNeedsRing = true });
-        manage.AddComponent(new FocusScope { Order = Order + 1, PressNeedsRing = true });
+        manage.AddComponent(new FocusScope { Order = Order + 1, PressNeedsRing = true, OnBack = Back });
         BuildNotice(scene, notice, list, answered, () =>
         {
             notice.SetActive(false);
             manage.SetActive(true);
         });
-        BuildManage(scene, manage, list, current, answered, () =>
-        {
-            manage.SetActive(false);
-            notice.SetActive(true);
-        });
+        BuildManage(scene, manage, list, current, answered, Back);
         manage.SetActive(false);
         return root;
     }
 
-    public static SceneObject ShowUsPrivacy(Scene scene, bool optedOut, Action<bool> answered)
+    /// <summary>The US privacy screen; Esc or B backs out of it (<paramref name="backedOut"/>) and changes nothing.</summary>
+    public static SceneObject ShowUsPrivacy(Scene scene, bool optedOut, Action<bool> answered, Action backedOut)
     {
         var root = UiParts.Panel(scene, UsPrivacyRootName, SmallCard, UiArt.PanelOfSize(1300, 720), Order, startsShown: true);
-        root.RequireComponent<FocusScope>().PressNeedsRing = true;
+        var scope = root.RequireComponent<FocusScope>();
+        scope.PressNeedsRing = true;
+        scope.OnBack = backedOut;
         UiParts.Label(scene, "Title", new ScreenRect(360, 250, 1200, 90), "Your US privacy choice", 64f, Order + 2, root, Palette.Gold, bold: true);
         UiParts.Label(scene, "Text", new ScreenRect(420, 350, 1080, 200),
             "If you live in the United States, you can tell us not to sell or share your personal information with our " +

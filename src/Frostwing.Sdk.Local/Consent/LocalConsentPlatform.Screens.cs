@@ -50,7 +50,7 @@ public sealed partial class LocalConsentPlatform
             string usPrivacy = ConsentStorage.UsPrivacyString(choice);
             Debug("US privacy string stored: " + usPrivacy);
             _runtime.Post(() => UsPrivacyConsentReceived?.Invoke(usPrivacy));
-        }));
+        }, Close));
     }
 
     private void Open(SceneObject screen)

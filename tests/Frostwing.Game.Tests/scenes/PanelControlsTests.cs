@@ -89,6 +89,41 @@ public sealed class PanelControlsTests
         Assert.Equal(expected, visit.Keys.TabCycle().ToHashSet());
     }
 
+    // Esc and B back out of the panel on top: each row is where the key is pressed and what it leaves.
+    private static readonly Dictionary<string, (Action<ShopVisit> Open, Func<ShopVisit, bool> After)> ShopBack = new()
+    {
+        ["instructions"] = (v => v.Shop.OpenInstructions(), v => !v.Shop.InstructionsPanel.ActiveSelf),
+        ["skins"] = (v => v.Shop.OpenSleighSelect(), v => !v.Shop.sleighPanel.ActiveSelf),
+
+        // The no-internet panel has no way back: it waits for the connection, over the panel beneath.
+        ["no internet over the skins"] = (
+            v =>
+            {
+                v.Shop.OpenSleighSelect();
+                v.Named("NoInternetPanel").SetActive(true);
+            },
+            v => v.Named("NoInternetPanel").ActiveSelf && v.Shop.sleighPanel.ActiveSelf),
+    };
+
+    [Theory]
+    [InlineData("instructions", Key.Escape)]
+    [InlineData("instructions", Key.GamepadB)]
+    [InlineData("skins", Key.Escape)]
+    [InlineData("skins", Key.GamepadB)]
+    [InlineData("no internet over the skins", Key.Escape)]
+    [InlineData("no internet over the skins", Key.GamepadB)]
+    public void Esc_and_B_back_out_of_the_shop_panel_on_top_where_it_has_a_way_back(string where, Key key)
+    {
+        using var visit = new ShopVisit();
+        ShopBack[where].Open(visit);
+        visit.Game.Step(2);
+
+        visit.Keys.Tap(key);
+
+        Assert.True(ShopBack[where].After(visit), $"{key} on the {where}");
+        Assert.Equal("Shop", visit.Game.Scene.Name);
+    }
+
     // A shop reached through the boot scene, as a launch reaches it, with the bank full.
     private sealed class ShopVisit : IDisposable
     {
@@ -229,6 +264,62 @@ public sealed class PanelControlsTests
 
         var expected = RunControls.Where(c => c.Value.Panel == panel).Select(c => c.Key).ToHashSet();
         Assert.Equal(expected, visit.Keys.TabCycle().ToHashSet());
+    }
+
+    private static readonly Dictionary<string, (Action<RunVisit> Open, Func<RunVisit, bool> After)> RunBack = new()
+    {
+        ["in flight"] = (v => v.Run.StepSeconds(2.5), v => v.Run.Named("PausePanel").ActiveSelf && v.Run.Runtime.Time.TimeScale == 0f),
+        ["pause"] = (RunPanels["pause"], v => !v.Run.Named("PausePanel").ActiveSelf && v.Run.Runtime.Time.TimeScale == 1f),
+
+        // A crash: the key changes nothing, so a revive the player wanted is never lost to it.
+        ["revive"] = (RunPanels["revive"], v => v.Run.RevivePanel.ActiveSelf && !v.Run.GameOverPanel.ActiveSelf && !v.Run.Named("PausePanel").ActiveSelf),
+        ["game over before its controls"] = (
+            v =>
+            {
+                v.Crash();
+                v.Run.Named("Give Up Button").RequireComponent<Button>().Click();
+                v.Run.StepSeconds(2.5);
+            },
+            v => v.Run.GameOverPanel.ActiveSelf && v.Loaded.Count == 0),
+        ["game over"] = (RunPanels["game over"], v => v.Loaded.SequenceEqual(["Shop"])),
+        ["out of presents before its controls"] = (
+            v =>
+            {
+                v.Run.IgnoreObstacles();
+                v.Run.StepSeconds(3);
+                v.Run.Santa.presentCount = 0;
+                v.Run.StepUntil(() => v.Run.OutOfPresentsPanel.ActiveSelf, 120);
+                v.Run.StepSeconds(2.5);
+            },
+            v => v.Run.OutOfPresentsPanel.ActiveSelf && v.Loaded.Count == 0),
+        ["out of presents"] = (RunPanels["out of presents"], v => v.Loaded.SequenceEqual(["Shop"])),
+        ["no internet"] = (RunPanels["no internet"], v => v.Run.Named("NoInternetPanel").ActiveSelf && !v.Run.Named("PausePanel").ActiveSelf),
+    };
+
+    public static TheoryData<string, Key> RunBackRows()
+    {
+        var rows = new TheoryData<string, Key>();
+        foreach (string where in RunBack.Keys)
+        {
+            rows.Add(where, Key.Escape);
+            rows.Add(where, Key.GamepadB);
+        }
+
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(RunBackRows))]
+    public void Esc_and_B_in_a_run_pause_resume_leave_an_end_panel_once_its_controls_show_and_leave_the_rest(string where, Key key)
+    {
+        using var visit = new RunVisit();
+        RunBack[where].Open(visit);
+        visit.Listen();
+
+        visit.Keys.Tap(key);
+        visit.Run.Step(2);
+
+        Assert.True(RunBack[where].After(visit), $"{key} {where}: scenes loaded [{string.Join(", ", visit.Loaded)}]");
     }
 
     // A run on the scripted ad network, started as the run's ads object starts it.

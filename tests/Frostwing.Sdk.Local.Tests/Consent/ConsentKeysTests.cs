@@ -113,6 +113,32 @@ public sealed class ConsentKeysTests : IDisposable
         Assert.False(h.Runtime.Settings.HasKey(ConsentStorage.TCString));
     }
 
+    // Esc and B: the notice needs an answer, "Manage choices" backs out to it, the US privacy screen closes unchanged.
+    private static readonly Dictionary<string, Func<ConsentHarness, bool>> Back = new()
+    {
+        ["notice"] = h => h.Runtime.Overlay.Scene.Find("Notice page") is not null && !h.Runtime.Settings.HasKey(ConsentStorage.TCString),
+        ["choices"] = h => h.Runtime.Overlay.Scene.Find("Notice page") is not null && h.Showing(ConsentScreens.ConsentRootName),
+        ["us privacy"] = h => !h.Showing(ConsentScreens.UsPrivacyRootName) && !h.Runtime.IsSuspended && !h.Runtime.Settings.HasKey(ConsentStorage.UsPrivacy),
+    };
+
+    [Theory]
+    [InlineData("notice", Key.Escape)]
+    [InlineData("notice", Key.GamepadB)]
+    [InlineData("choices", Key.Escape)]
+    [InlineData("choices", Key.GamepadB)]
+    [InlineData("us privacy", Key.Escape)]
+    [InlineData("us privacy", Key.GamepadB)]
+    public void Esc_and_B_go_back_a_screen_where_there_is_one_and_never_answer(string screen, Key key)
+    {
+        var h = Open(_data.Path, screen);
+
+        Keys(h).Tap(key);
+        h.Runner.Step();
+
+        Assert.True(Back[screen](h), $"{key} on the {screen}");
+        Assert.DoesNotContain(h.Heard, e => e.StartsWith("consent: ", StringComparison.Ordinal) || e.StartsWith("us privacy: ", StringComparison.Ordinal));
+    }
+
     private static bool SwitchedOn(ConsentHarness h, string name) =>
         h.Runtime.Overlay.Scene.Find(name)?.GetComponent<Button>()?.Sprite == UiArt.Switch(true);
 
