@@ -178,7 +178,7 @@ internal static class RunLoadBench
     }
 
     // The runtime settings the figure was made under, as the environment or the runtime config set them.
-    private static string Tiering() => string.Join(", ", new[] { "TieredCompilation", "TieredPGO", "TC_QuickJitForLoops" }
+    private static string Tiering() => string.Join(", ", new[] { "TieredCompilation", "TieredPGO", "TC_QuickJitForLoops", "TC_CallCountingDelayMs" }
         .Select(k => $"{k} {Environment.GetEnvironmentVariable("DOTNET_" + k) ?? AppContext.GetData("System.Runtime." + k.Replace("TC_", "TieredCompilation.", StringComparison.Ordinal))?.ToString() ?? "default"}"));
 
     private static string Listed(List<double> medians) => medians.Count <= 8
