@@ -1,5 +1,7 @@
 using Frostwing.Desktop.Configuration;
 using Frostwing.Desktop.Content;
+using Frostwing.Engine;
+using Frostwing.Engine.Hosting;
 using Frostwing.Engine.Raylib;
 using Frostwing.Game.Art;
 using Frostwing.Game.Sound;
@@ -38,7 +40,10 @@ internal sealed class BackgroundStart : IAsyncDisposable
     /// <summary>Null when the first scene could not start (an unknown scene, already reported).</summary>
     public GameSession? Session => _started ? _session : null;
 
-    public static async Task<BackgroundStart> OpenAsync(LaunchConfiguration launch, ContentHostLaunch contentHost, int painters)
+    /// <param name="windowOpened">When given, the first scene's first frames run here, paced at real time and
+    /// drawn nowhere, until it is signalled: the boot's wait and checks start with the process rather than with
+    /// the window, which takes the frames over from there (no frame is stepped on both threads).</param>
+    public static async Task<BackgroundStart> OpenAsync(LaunchConfiguration launch, ContentHostLaunch contentHost, int painters, CancellationToken? windowOpened = null)
     {
         // Listed before the first scene is built, so the art's lazily made pictures are made once, here;
         // a returning launch reads them from the data folder's cache instead of painting them.
@@ -57,7 +62,22 @@ internal sealed class BackgroundStart : IAsyncDisposable
         }
 
         bool started = await session.StartAsync(contentHost, Console.Error).ConfigureAwait(false);
+        if (started && windowOpened is { } opened)
+        {
+            var early = new Host(runtime, new PacedClock(), new NoWindow(), NothingDrawn.Instance, GameSession.AppName);
+            await early.RunAsync(null, opened).ConfigureAwait(false);
+        }
+
         return new BackgroundStart(warmup, session, audio, started);
+    }
+
+    private sealed class NothingDrawn : IRenderer
+    {
+        public static readonly NothingDrawn Instance = new();
+
+        public void Render(Runtime runtime)
+        {
+        }
     }
 
     public async ValueTask DisposeAsync()

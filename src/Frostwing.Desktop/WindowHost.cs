@@ -32,9 +32,14 @@ internal static class WindowHost
         // Everything up to the first frame that needs no window runs on a worker while this thread opens
         // the window: the pictures and the font, the runtime with its log and settings, the audio device
         // and the first scene. The content host starts on the thread pool meanwhile.
+        // A player's launch (no frame count) starts stepping the first scene there too, so the boot's second
+        // runs while the window opens; a scripted launch counts every frame it asks for in the window.
         var contentHost = GameSession.StartContentHost(launch.Settings, launch.Options.Seed);
-        var opening = Task.Run(() => BackgroundStart.OpenAsync(launch, contentHost, Painters));
-        using var window = await OpenWindowAsync(opening);
+        using var windowOpened = new CancellationTokenSource();
+        CancellationToken? stepsUntilWindow = launch.Options.Frames is null ? windowOpened.Token : null;
+        var opening = Task.Run(() => BackgroundStart.OpenAsync(launch, contentHost, Painters, stepsUntilWindow));
+        using var window = await OpenWindowAsync(opening, windowOpened);
+        await windowOpened.CancelAsync();
         await using var started = await opening;
         if (started.Session is not { } session)
         {
@@ -66,7 +71,7 @@ internal static class WindowHost
         return ExitCodes.Success;
     }
 
-    private static async Task<RaylibWindow> OpenWindowAsync(Task<BackgroundStart> opening)
+    private static async Task<RaylibWindow> OpenWindowAsync(Task<BackgroundStart> opening, CancellationTokenSource windowOpened)
     {
         try
         {
@@ -74,6 +79,8 @@ internal static class WindowHost
         }
         catch
         {
+            await windowOpened.CancelAsync();
+
             // What opened meanwhile is closed too (the log file with it); the window's failure is the news.
             try
             {

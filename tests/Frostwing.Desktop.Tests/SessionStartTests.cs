@@ -28,4 +28,34 @@ public sealed class SessionStartTests
         session.Runtime.Step(1 / 60.0);
         Assert.Contains("Embedded content host did not start: the content folder is gone", session.Runtime.Log.Entries.Select(e => e.Message));
     }
+
+    // A player's window launch steps the first scene on the start-up worker until the window is open; the
+    // window's thread takes the frames over from there, so none is stepped after the signal.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_first_scene_steps_at_real_time_before_the_window_opens_and_stops_when_it_does(bool player)
+    {
+        using var temp = new TempFolder();
+        var launch = LaunchConfiguration.Prepare(["--data-dir", temp.Path, "--consent", "accept"], TextWriter.Null, TextWriter.Null, out _)!;
+        using var windowOpened = new CancellationTokenSource();
+        var opening = Task.Run(() => BackgroundStart.OpenAsync(launch, GameSession.StartContentHost(launch.Settings), 1, player ? windowOpened.Token : null));
+        await Task.Delay(TimeSpan.FromSeconds(1));
+        await windowOpened.CancelAsync();
+        await using var started = await opening.WaitAsync(TimeSpan.FromSeconds(20));
+        var time = started.Session!.Runtime.Time;
+        long frames = time.FrameCount;
+        await Task.Delay(TimeSpan.FromSeconds(0.2));
+
+        Assert.Equal(frames, time.FrameCount);
+        if (player)
+        {
+            // Paced: at most the second's 60 frames (the start-up takes some of it), never as fast as it can.
+            Assert.InRange(frames, 1, 60);
+        }
+        else
+        {
+            Assert.Equal(0, frames);
+        }
+    }
 }
