@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Desktop.Content;
 using Frostwing.Engine;
+using Frostwing.Engine.Diagnostics;
 using Frostwing.Engine.Hosting;
 using Frostwing.Engine.Raylib;
 using Frostwing.Game.Art;
@@ -37,6 +39,9 @@ internal sealed class BackgroundStart : IAsyncDisposable
 
     public RaylibAudioDevice Audio { get; }
 
+    /// <summary>When the last frame stepped before the window opened began (a stopwatch timestamp), if one was.</summary>
+    public long? LastEarlyFrame { get; private init; }
+
     /// <summary>Null when the first scene could not start (an unknown scene, already reported).</summary>
     public GameSession? Session => _started ? _session : null;
 
@@ -45,15 +50,25 @@ internal sealed class BackgroundStart : IAsyncDisposable
     /// the window, which takes the frames over from there (no frame is stepped on both threads).</param>
     public static async Task<BackgroundStart> OpenAsync(LaunchConfiguration launch, ContentHostLaunch contentHost, int painters, CancellationToken? windowOpened = null)
     {
-        // Listed before the first scene is built, so the art's lazily made pictures are made once, here;
-        // a returning launch reads them from the data folder's cache instead of painting them.
+        // The art's catalogue and the audio device come up beside the session, each on its own thread: they
+        // are on the way to the first frame, and neither needs the other. The art is listed before the first
+        // scene is built, so its lazily made pictures are made once, there; a returning launch reads them from
+        // the data folder's cache instead of painting them.
         var cache = new PictureCache(Path.Combine(launch.DataFolderPath, "cache", "pictures"), ArtVersion);
-        var warmup = RendererWarmup.Start(ArtCatalog.All(), painters, cache);
+        var listing = Task.Run(() => RendererWarmup.Start(ArtCatalog.All(), painters, cache));
+        var audioLog = new EngineLog();
+        var opening = Task.Run(() => new RaylibAudioDevice(audioLog));
         var session = GameSession.Open(launch);
         var runtime = session.Runtime;
         cache.ReportProblemsTo(line => runtime.Post(() => runtime.Log.Info(line)));
-        var audio = new RaylibAudioDevice(session.Runtime.Log);
-        session.Runtime.Audio = audio;
+        var warmup = await listing.ConfigureAwait(false);
+        var audio = await opening.ConfigureAwait(false);
+        foreach (var line in audioLog.Entries)
+        {
+            runtime.Log.Info(line.Message);
+        }
+
+        runtime.Audio = audio;
 
         // Effects are synthesised on first play; the longest (the plane) would stall that frame by ~80 ms.
         foreach (var clip in GameSounds.All)
@@ -62,13 +77,15 @@ internal sealed class BackgroundStart : IAsyncDisposable
         }
 
         bool started = await session.StartAsync(contentHost, Console.Error).ConfigureAwait(false);
+        long? lastEarlyFrame = null;
         if (started && windowOpened is { } opened)
         {
             var early = new Host(runtime, new PacedClock(), new NoWindow(), NothingDrawn.Instance, GameSession.AppName);
+            early.BeforeFrame = () => lastEarlyFrame = Stopwatch.GetTimestamp();
             await early.RunAsync(null, opened).ConfigureAwait(false);
         }
 
-        return new BackgroundStart(warmup, session, audio, started);
+        return new BackgroundStart(warmup, session, audio, started) { LastEarlyFrame = lastEarlyFrame };
     }
 
     private sealed class NothingDrawn : IRenderer

@@ -62,22 +62,32 @@ internal sealed class GameSession : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(settings);
         if (!settings.NeedsEmbeddedHost)
         {
-            return new ContentHostLaunch(null, null, Task.FromResult<EmbeddedContentHost?>(null));
+            return new ContentHostLaunch(Task.FromResult<Uri?>(null), null, Task.FromResult<EmbeddedContentHost?>(null));
         }
 
+        // On the thread pool: the process's first socket costs some 20 ms (the sockets code starting up),
+        // which the caller spends on its own start meanwhile.
         var ads = EmbeddedAds(settings, seed);
-        Socket bound;
-        Uri address;
-        try
+        var address = new TaskCompletionSource<Uri?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var running = Task.Run<EmbeddedContentHost?>(async () =>
         {
-            bound = EmbeddedContentHost.Bind(out address);
-        }
-        catch (SocketException e)
-        {
-            return new ContentHostLaunch(null, ads, Task.FromException<EmbeddedContentHost?>(e));
-        }
+            Socket bound;
+            try
+            {
+                bound = EmbeddedContentHost.Bind(out var taken);
+                address.SetResult(taken);
+            }
+            catch
+            {
+                address.SetResult(null);
+                throw;
+            }
 
-        return new ContentHostLaunch(address, ads, StartEmbedded(bound, ads));
+            var host = await EmbeddedContentHost.StartAsync(bound, ads: ads).ConfigureAwait(false);
+            _ = WarmUpAsync(host.ConnectivityPageUri);
+            return host;
+        });
+        return new ContentHostLaunch(address.Task, ads, running);
     }
 
     // The built-in ad server, when the settings choose it, with their fill rate and latency; a seeded
@@ -89,13 +99,13 @@ internal sealed class GameSession : IAsyncDisposable
 
     // Registers the game and loads the first scene. False (after one line on `error`) for an unknown scene.
     // Nothing here needs the window: the window host runs it on its start-up worker.
-    public Task<bool> StartAsync(ContentHostLaunch contentHost, TextWriter error)
+    public async Task<bool> StartAsync(ContentHostLaunch contentHost, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(contentHost);
         ArgumentNullException.ThrowIfNull(error);
         var runtime = Runtime;
         _contentHost = contentHost.Running;
-        var address = contentHost.Address;
+        var address = await contentHost.Address.ConfigureAwait(true);
         if (address is not null)
         {
             runtime.Log.Info($"Embedded content host at {address}");
@@ -104,22 +114,17 @@ internal sealed class GameSession : IAsyncDisposable
                 // The server answers on its own threads; its lines join the log on the main loop.
                 ads.RequestReceived += line => runtime.Post(() => runtime.Log.Info(line));
             }
+        }
 
-            // A host that fails once its port is taken is news for the log; the game's fetches fail and
-            // are logged where the game handles them.
-            runtime.PostWhenDone(contentHost.Running, t =>
-            {
-                if (t.Exception?.InnerException is { } e)
-                {
-                    runtime.Log.Error($"Embedded content host did not start: {e.Message}");
-                }
-            });
-        }
-        else if (contentHost.Running is { IsFaulted: true } failed)
+        // A host that fails (without a port, the addresses that need it stay unset) is news for the log
+        // on the next frame; the game's fetches fail and are logged where the game handles them.
+        runtime.PostWhenDone(contentHost.Running, t =>
         {
-            // Not even a loopback port: the addresses that need the host stay unset.
-            runtime.Log.Error($"Embedded content host did not start: {failed.Exception!.InnerException!.Message}");
-        }
+            if (t.Exception?.InnerException is { } e)
+            {
+                runtime.Log.Error($"Embedded content host did not start: {e.Message}");
+            }
+        });
 
         var config = BuildConfig(Launch.Settings, address);
         _services = DesktopServices.Compose(Runtime, config, collectorUrl: Launch.Settings.AnalyticsCollectorUrl, consent: ConsentOptionsFor(Launch),
@@ -129,7 +134,7 @@ internal sealed class GameSession : IAsyncDisposable
         if (!Runtime.Scenes.Contains(scene))
         {
             error.WriteLine($"Frostwing: --scene: no scene named \"{scene}\" (known: {string.Join(", ", Runtime.Scenes.Names)})");
-            return Task.FromResult(false);
+            return false;
         }
 
         // The switches as the player left them last time; everything else of the game starts as always.
@@ -138,7 +143,7 @@ internal sealed class GameSession : IAsyncDisposable
         PlsDontStopTheMusic.isStopped = Preferences.MusicOff;
         ObstacleSpawner.isDontPlaySounds = Preferences.SoundOff;
         Runtime.Start(scene);
-        return Task.FromResult(true);
+        return true;
     }
 
     private bool _preferencesToReplace;
@@ -254,14 +259,6 @@ internal sealed class GameSession : IAsyncDisposable
     }
 
     // On the thread pool, so reading the documents and binding the socket overlap the window's start.
-    private static Task<EmbeddedContentHost?> StartEmbedded(Socket bound, EmbeddedAdServer? ads) =>
-        Task.Run<EmbeddedContentHost?>(async () =>
-        {
-            var host = await EmbeddedContentHost.StartAsync(bound, ads: ads).ConfigureAwait(false);
-            _ = WarmUpAsync(host.ConnectivityPageUri);
-            return host;
-        });
-
     // A process's first request costs some 80 ms more than later ones: client and server code runs for the
     // first time. One request of our own, made while the first scene starts, takes that off the game's first check.
     private static async Task WarmUpAsync(Uri page)
@@ -280,7 +277,8 @@ internal sealed class GameSession : IAsyncDisposable
 }
 
 /// <summary>
-/// The loopback host as a launch starts it: its address (null when it needs none, or no port could be
-/// taken), its ad server, and the host itself once it runs (null when none is needed; faulted when it failed).
+/// The loopback host as a launch starts it: its address as soon as its port is taken (null when it needs
+/// none, or no port could be taken), its ad server, and the host itself once it runs (null when none is
+/// needed; faulted when it failed).
 /// </summary>
-internal sealed record ContentHostLaunch(Uri? Address, EmbeddedAdServer? Ads, Task<EmbeddedContentHost?> Running);
+internal sealed record ContentHostLaunch(Task<Uri?> Address, EmbeddedAdServer? Ads, Task<EmbeddedContentHost?> Running);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Frostwing.Desktop.Autopilot;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Desktop.Preferences;
@@ -56,7 +57,20 @@ internal static class WindowHost
         // textures uploaded after each frame are not uploaded at the shop's first draw.
         window.UploadBudget = UploadBudget;
         RestoreWindow(window, session.Preferences);
-        var host = new Host(runtime, new RealClock(static () => RaylibWindow.FrameSeconds), window, renderer, GameSession.AppName);
+        // The window's first frame stands for the time since the last one stepped before the window opened.
+        long? handedOver = started.LastEarlyFrame;
+        double FrameSeconds()
+        {
+            if (handedOver is { } at)
+            {
+                handedOver = null;
+                return Stopwatch.GetElapsedTime(at).TotalSeconds;
+            }
+
+            return RaylibWindow.FrameSeconds;
+        }
+
+        var host = new Host(runtime, new RealClock(FrameSeconds), window, renderer, GameSession.AppName);
         using var quit = new QuitSignal();
         await host.RunAsync(launch.Options.Frames, quit.Token);
         bool fullscreen = window.IsFullscreen;

@@ -17,7 +17,7 @@ public sealed class SessionStartTests
         var running = new TaskCompletionSource<EmbeddedContentHost?>();
         await using var session = GameSession.Open(launch);
 
-        var started = session.StartAsync(new ContentHostLaunch(address, null, running.Task), TextWriter.Null);
+        var started = session.StartAsync(new ContentHostLaunch(Task.FromResult<Uri?>(address), null, running.Task), TextWriter.Null);
 
         Assert.True(started.IsCompletedSuccessfully && await started);
         Assert.Contains($"Embedded content host at {address}", session.Runtime.Log.Entries.Select(e => e.Message));
