@@ -31,6 +31,7 @@ internal sealed class NetworkProbe
         n.RewardedLoaded += (u, _) => Heard.Add("rewarded loaded");
         n.RewardedLoadFailed += (u, e) => Heard.Add($"rewarded load failed {e.Code}");
         n.RewardedDisplayed += (u, _) => Heard.Add("rewarded displayed");
+        n.RewardedClicked += (u, _) => Heard.Add("rewarded clicked");
         n.RewardedRevenuePaid += (u, i) => Heard.Add("rewarded revenue");
         n.RewardedHidden += (u, _) => Heard.Add("rewarded hidden");
         n.RewardedFailedToDisplay += (u, e, _) => Heard.Add($"rewarded display failed {e.Code}");

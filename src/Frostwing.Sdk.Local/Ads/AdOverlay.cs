@@ -120,7 +120,10 @@ public sealed class AdOverlay : Behaviour
         var headline = Label(scene, root, "Ad Banner Headline", AdLayout.BannerHeadline.Box, "", AdLayout.BannerHeadline.Size, BannerOrder + 1, TextAlign.Left, bold: true);
         var body = Label(scene, root, "Ad Banner Body", AdLayout.BannerBody.Box, "", AdLayout.BannerBody.Size, BannerOrder + 1, TextAlign.Left);
         Badge(scene, root, new ScreenRect(r.X + 12, r.Y + 24, 104, 44), 22f, BannerOrder + 1);
-        root.AddComponent(new Button { Rect = r, Color = Rgba.Transparent, SortingOrder = BannerOrder + 2, OnClick = network.ClickBanner });
+
+        // A press on the banner is a click on the advert: only a pointer makes one, the keys and the
+        // gamepad never land on it.
+        root.AddComponent(new Button { Rect = r, Color = Rgba.Transparent, SortingOrder = BannerOrder + 2, OnClick = network.ClickBanner, Focusable = false });
         root.SetActive(false);
         return new Parts(root, picture, headline, body);
     }
@@ -147,6 +150,11 @@ public sealed class AdOverlay : Behaviour
         var close = closeObject.AddComponent(new Button { Sprite = AdArt.Close, Rect = AdLayout.Close, SortingOrder = o + 3 });
         close.OnClick = () => network.FullScreen?.PressClose();
 
+        // The keys and the gamepad: the first key shows the ring on the close control (on the call to
+        // action while an interstitial's close has not come), so no press lands on the advert unseen;
+        // Esc and B act as the close control, which does nothing before it shows.
+        root.AddComponent(new FocusScope { Order = o, First = close, PressNeedsRing = true, OnBack = () => network.FullScreen?.PressClose() });
+
         var question = scene.CreateObject("Ad Close Question", root);
         question.AddComponent(new UIImage { Sprite = AdArt.Veil, PreserveAspect = false, Rect = AdLayout.Whole, SortingOrder = o + 10 });
         question.AddComponent(new Button { Rect = AdLayout.Whole, Color = Rgba.Transparent, SortingOrder = o + 10 });
@@ -157,6 +165,9 @@ public sealed class AdOverlay : Behaviour
         keep.OnClick = () => network.FullScreen?.KeepWatching();
         var closeVideo = WideButton(scene, question, "Ad Close Video", AdArt.Button(primary: false), AdLayout.CloseVideo, "Close video", o + 12);
         closeVideo.OnClick = () => network.FullScreen?.CloseVideo();
+
+        // Over the question, Esc and B keep watching: backing out never gives the reward up.
+        question.AddComponent(new FocusScope { Order = o + 10, First = keep, PressNeedsRing = true, OnBack = () => network.FullScreen?.KeepWatching() });
         question.SetActive(false);
 
         root.SetActive(false);
