@@ -137,6 +137,66 @@ public sealed class FocusTests
         Assert.Contains(h.Renderer.LastFrame, d => d.InOverlay && d.Element.Object.Name == "Focus Ring");
     }
 
+    // A menu's "privacy" opens a screen in the overlay, held above a suspended game as a consent screen
+    // is, or above a running one: the scene's ring is not drawn under it, and comes back where it was.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_ring_is_not_drawn_under_an_overlay_panel_and_comes_back_on_its_control_when_it_goes(bool suspends)
+    {
+        SceneObject? screen = null;
+        var h = TestScene.Start(s =>
+        {
+            s.Focus.RootNavigable = true;
+            Add(s, "fly", new ScreenRect(100, 100, 200, 100), () => { });
+            Add(s, "privacy", new ScreenRect(100, 900, 200, 100), () =>
+            {
+                var overlay = s.Runtime.Overlay;
+                screen = overlay.Scene.CreateObject("consent");
+                screen.AddComponent(new FocusScope { Order = 1 });
+                overlay.MarkModal(screen);
+                Add(overlay.Scene, "accept", new ScreenRect(500, 500, 200, 100), () => { }, parent: screen);
+                if (suspends)
+                {
+                    s.Runtime.Suspend();
+                }
+            });
+        });
+        bool SceneRing() => h.Renderer.LastFrame.Any(d => !d.InOverlay && d.Element.Object.Name == "Focus Ring");
+        bool OverlayRing() => h.Renderer.LastFrame.Any(d => d.InOverlay && d.Element.Object.Name == "Focus Ring");
+
+        Tap(h, Key.Tab);
+        Tap(h, Key.Tab);
+        Assert.Equal("privacy", h.Scene.Focus.Focused?.Object.Name);
+        Assert.True(SceneRing());
+
+        h.Input.Tap(Key.Enter);
+        for (int frame = 0; frame < 4; frame++)
+        {
+            h.Step(1);
+            Assert.NotNull(screen);
+            Assert.False(SceneRing(), $"the scene's ring is drawn under the panel {frame + 1} frames after it opened");
+        }
+
+        // The panel's own keys move its ring, and the scene's stays hidden and still.
+        Tap(h, Key.Tab);
+        Tap(h, Key.Down);
+        Assert.True(OverlayRing());
+        Assert.False(SceneRing());
+        Assert.Equal("privacy", h.Scene.Focus.Focused?.Object.Name);
+
+        screen!.SetActive(false);
+        if (suspends)
+        {
+            h.Runtime.Resume();
+        }
+
+        h.Step(2);
+        Assert.False(OverlayRing());
+        Assert.True(SceneRing());
+        Assert.Equal("privacy", h.Scene.Focus.Focused?.Object.Name);
+    }
+
     // Two wide buttons side by side and a small one below between them, nearer to each than the other.
     [Theory]
     [InlineData("left", Key.Right, "right")]

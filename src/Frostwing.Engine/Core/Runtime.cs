@@ -139,6 +139,10 @@ public sealed class Runtime
 
         Audio.Update(Overlay.Time.UnscaledTime);
         Scene.ApplyRemovals();
+
+        // A panel in the overlay (a consent or advert screen) takes the keys from the scene beneath,
+        // and the scene's ring is not drawn under it, even while the scene's frames are held.
+        Scene.Focus.Cover(Overlay.Scene.Focus.HoldsPanel);
         if (!IsSuspended && _pendingLoad is { } next)
         {
             _pendingLoad = null;

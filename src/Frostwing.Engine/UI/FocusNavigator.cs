@@ -21,6 +21,7 @@ public sealed class FocusNavigator
     private FocusScope? _scopeSeen;
     private bool _anyScopeSeen;
     private Button? _rootLast;
+    private bool _covered;
 
     internal FocusNavigator(Scene scene) => _scene = scene;
 
@@ -47,6 +48,23 @@ public sealed class FocusNavigator
     /// <summary>Moves the focus to a button (a panel's own keys may want the ring to follow them).</summary>
     public void Focus(Button? button) => Focused = button;
 
+    /// <summary>Whether a panel of this world is shown now, so the keys belong to it.</summary>
+    internal bool HoldsPanel => TopScope() is not null;
+
+    /// <summary>
+    /// Another world's panel is on top of this one (the overlay's over the scene's): the keys are that
+    /// panel's, so this world's ring is not drawn, though it keeps its place for when the panel goes.
+    /// Set every frame, also while this world's frames are held.
+    /// </summary>
+    internal void Cover(bool covered)
+    {
+        if (covered != _covered)
+        {
+            _covered = covered;
+            ShowRing();
+        }
+    }
+
     internal void Update(InputState input)
     {
         for (int i = 0; i < input.TouchCount; i++)
@@ -55,6 +73,11 @@ public sealed class FocusNavigator
             {
                 RingVisible = false;
             }
+        }
+
+        if (_covered)
+        {
+            return;
         }
 
         var scope = TopScope();
@@ -291,7 +314,7 @@ public sealed class FocusNavigator
     // Four bars around the focused button, drawn just above it and its caption.
     private void ShowRing()
     {
-        bool show = RingVisible && Focused is not null;
+        bool show = RingVisible && Focused is not null && !_covered;
         if (!show)
         {
             if (_ring is { IsRemoved: false })
