@@ -1,5 +1,6 @@
 using System.Globalization;
 using Frostwing.Engine.Input;
+using Frostwing.Engine.UI;
 using Frostwing.Game.Remote;
 
 namespace Frostwing.Game.Progression;
@@ -41,23 +42,45 @@ public partial class Shop
         if (GiftValueLevel == MaxGiftValueLevel)
         {
             isGiftMaxLevel = true;
-            NetzPrice?.Text = MaxLabel;
         }
 
-        pointsNum?.Text = BankLabel(allPoints);
-        bagPrice?.Text = BagPriceLabel(currentBagPrice);
-        if (!isGiftMaxLevel)
-        {
-            NetzPrice?.Text = currentNetzPrice.ToString(CultureInfo.InvariantCulture);
-        }
-
-        BagSizeNum.Text = (bagSize + 5).ToString(CultureInfo.InvariantCulture);
-        NetzAmmountNum.Text = GiftValueLevel.ToString(CultureInfo.InvariantCulture);
+        // Each label is rewritten only when what it shows changes, so a quiet frame makes no string.
+        _bankShown.Show(pointsNum, allPoints, BankLabel);
+        _bagPriceShown.Show(bagPrice, currentBagPrice, BagPriceLabel);
+        _netzPriceShown.Show(NetzPrice, isGiftMaxLevel ? float.NegativeInfinity : currentNetzPrice, PriceOrMax);
+        _bagSizeShown.Show(BagSizeNum, bagSize + 5, Whole);
+        _levelShown.Show(NetzAmmountNum, GiftValueLevel, Whole);
 
         // A million points at a key press is for testing only.
         if (Runtime.GameServices.Config.DeveloperMode && Input.GetKeyDown(Key.C))
         {
             allPoints += DebugPointsGift;
+        }
+    }
+
+    private readonly ShownText _bankShown = new(), _bagPriceShown = new(), _netzPriceShown = new(), _bagSizeShown = new(), _levelShown = new();
+
+    private static string PriceOrMax(float price) =>
+        float.IsNegativeInfinity(price) ? MaxLabel : price.ToString(CultureInfo.InvariantCulture);
+
+    private static string Whole(float value) => ((int)value).ToString(CultureInfo.InvariantCulture);
+
+    // A label and the value it was last written for.
+    private sealed class ShownText
+    {
+        private TextLabel? _label;
+        private float _value;
+
+        public void Show(TextLabel? label, float value, Func<float, string> text)
+        {
+            if (label is null || (ReferenceEquals(label, _label) && value.Equals(_value)))
+            {
+                return;
+            }
+
+            label.Text = text(value);
+            _label = label;
+            _value = value;
         }
     }
 

@@ -12,6 +12,9 @@ public partial class Shop
 {
     private const float BagLevelCheckSeconds = 1f;
 
+    // One wait for every pass: a wait holds only its length, so a second in the shop makes nothing.
+    private static readonly WaitSeconds BagLevelCheckWait = Wait.Seconds(BagLevelCheckSeconds);
+
     // Every milestone name in the events documents players have had, sent together to check the collector's side.
     private static readonly string[] AllMilestoneEvents =
     [
@@ -107,7 +110,7 @@ public partial class Shop
                 guard.MenuDisplayChangedCheckHoaxedEvent(bagSize);
             }
 
-            yield return Wait.Seconds(BagLevelCheckSeconds);
+            yield return BagLevelCheckWait;
         }
     }
 
