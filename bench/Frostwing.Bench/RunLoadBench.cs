@@ -224,7 +224,7 @@ internal static class RunLoadBench
     }
 
     /// <summary>The offline answers, counted, so the frames that ran a connectivity check can be told apart.</summary>
-    private sealed class CountingHttp : IHttp
+    internal sealed class CountingHttp : IHttp
     {
         private static readonly IHttp FilledAds = new AdServerStandIn();
 

@@ -12,5 +12,6 @@ internal static partial class Tools
         tools["run-feedback"] = RunFeedbackBench.Command;
         tools["run-ads"] = RunAdsBench.Command;
         tools["chime-check"] = ChimeCheck.Command;
+        tools["shop-sky"] = ShopSkyBench.Command;
     }
 }
