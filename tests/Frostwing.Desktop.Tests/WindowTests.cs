@@ -1,3 +1,4 @@
+using Frostwing.Engine.Drawing;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Game.Tests.Art;
 
@@ -31,4 +32,54 @@ public class WindowTests
         Assert.True(colours.Count >= 50, $"only {colours.Count} distinct colours in the screenshot");
         Assert.Contains("Frostwing stopped after 30 frames", File.ReadAllText(Path.Combine(temp.Path, "data", "frostwing.log")), StringComparison.Ordinal);
     }
+
+    // Read back from the window's own framebuffer (tests/Frostwing.BackendProbe/LetterboxProbe.cs): at a size
+    // that is not 16:9 the picture is scaled to fit between black bars, its marked corners at the bars' edges.
+    [SkippableTheory]
+    [InlineData(1280, 1024)] // bars above and below
+    [InlineData(1600, 720)] // bars left and right
+    public void A_window_that_is_not_16_by_9_shows_the_whole_picture_between_black_bars(int width, int height)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run under xvfb-run)");
+        using var temp = new TempFolder();
+        var path = Path.Combine(temp.Path, "window.png");
+
+        var run = ChildProcess.RunWithDisplay(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.BackendProbe.dll"), "letterbox", path, $"{width}x{height}"], timeoutSeconds: 60);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Output + run.Error);
+        var window = PngReader.Decode(File.ReadAllBytes(path));
+        Assert.Equal((width, height), (window.Width, window.Height));
+        double scale = Math.Min(width / 1920.0, height / 1080.0);
+        double left = (width - (1920 * scale)) / 2, top = (height - (1080 * scale)) / 2;
+        (double X0, double Y0, double X1, double Y1, Rgba Colour)[] areas =
+        [
+            (left, top, left + (120 * scale), top + (120 * scale), new Rgba(255, 0, 0)),
+            (left + (1800 * scale), top + (960 * scale), left + (1920 * scale), top + (1080 * scale), new Rgba(0, 255, 0)),
+            (left, top, left + (1920 * scale), top + (1080 * scale), new Rgba(40, 90, 160)),
+        ];
+        var wrong = new List<string>();
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                // A pixel centre within a pixel of an edge may be blended either way.
+                double cx = x + 0.5, cy = y + 0.5;
+                if (areas.Any(a => Near(cx, a.X0) || Near(cx, a.X1) || Near(cy, a.Y0) || Near(cy, a.Y1)))
+                {
+                    continue;
+                }
+
+                var expected = areas.FirstOrDefault(a => cx > a.X0 && cx < a.X1 && cy > a.Y0 && cy < a.Y1, (0, 0, 0, 0, new Rgba(0, 0, 0))).Colour;
+                var actual = window[x, y];
+                if (Math.Abs(actual.R - expected.R) > 4 || Math.Abs(actual.G - expected.G) > 4 || Math.Abs(actual.B - expected.B) > 4)
+                {
+                    wrong.Add($"({x}, {y}) is {actual}, expected {expected}");
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, $"{wrong.Count} pixels wrong, the first: {string.Join("; ", wrong.Take(5))}");
+    }
+
+    private static bool Near(double at, double edge) => Math.Abs(at - edge) < 1.0;
 }
