@@ -41,6 +41,7 @@ wait "$recorder" 2>/dev/null || true
 # Mono, the band of the chime's strikes (E6 1319 Hz and A6 1760 Hz), as 16-bit samples.
 sox "$work/recording.wav" -t raw -e signed -b 16 -c 1 -r 44100 "$work/band.raw" remix - sinc 1200-1900
 
+echo "recording and log kept in $work"
 python3 - "$work/band.raw" "$work/run.txt" <<'EOF'
 import array, math, sys
 

@@ -48,8 +48,6 @@ internal static class ScreensProbe
         using var renderer = new RaylibRenderer { WaitsForText = true };
         var shot = new Shot(runtime, window, renderer, folder);
 
-        shot.Frames(20);
-        shot.Save("boot");
         shot.Until(() => consent.ShownScreen is not null, "the consent screen");
         shot.Save("consent");
         shot.PressOverlay("Manage choices");
@@ -122,6 +120,11 @@ internal static class ScreensProbe
         shot.Until(() => runtime.Scene.Find("Out Of Presents Panel")?.ActiveSelf == true, "the out-of-presents panel");
         shot.Frames(60 * 4);
         shot.Save("out-of-presents");
+
+        // The boot's own screen, as a returning launch shows it: the consent is answered, so nothing covers it.
+        runtime.LoadScene("Boot");
+        shot.Frames(10);
+        shot.Save("boot");
         runtime.Quit();
         return 0;
     }
