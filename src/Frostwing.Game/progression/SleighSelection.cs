@@ -186,16 +186,32 @@ public partial class SleighSelection : Behaviour
         isPriceSet = true;
     }
 
+    /// <summary>What the buy control offers for the browsed skin, for its look.</summary>
+    internal SkinOffer BrowsedOffer
+    {
+        get
+        {
+            int skin = slighShown;
+            if (skin == 0 || (IsUnlocked(skin) && prices[skin] == 0f))
+            {
+                return SkinOffer.Owned;
+            }
+
+            return !IsUnlocked(skin) ? SkinOffer.Locked : points >= prices[skin] ? SkinOffer.Payable : SkinOffer.TooDear;
+        }
+    }
+
+    private static bool IsUnlocked(int skin) => skin switch
+    {
+        2 => isCherrySold,
+        3 => isCherrySold && isSnowSold,
+        4 => isCherrySold && isSnowSold && isFireCrakerSold,
+        _ => true,
+    };
+
     private string PriceLabel(int skin)
     {
-        bool unlocked = skin switch
-        {
-            2 => isCherrySold,
-            3 => isCherrySold && isSnowSold,
-            4 => isCherrySold && isSnowSold && isFireCrakerSold,
-            _ => true,
-        };
-        string label = skin == 0 ? OwnedLabel : unlocked ? prices[skin].ToString(CultureInfo.InvariantCulture) : LockedLabel;
+        string label = skin == 0 ? OwnedLabel : IsUnlocked(skin) ? prices[skin].ToString(CultureInfo.InvariantCulture) : LockedLabel;
         return label == "0" ? OwnedLabel : label;
     }
 

@@ -19,9 +19,9 @@ public class UpgradeButtonLook : Behaviour
     [Wired] public TextLabel note = null!;
     public bool giftValue;
 
-    public Rgba Affordable = Rgba.White;
-    public Rgba TooDear = new(120, 124, 150, 255);
-    public Rgba Finished = new(170, 180, 215, 255);
+    public Rgba Affordable = ButtonLooks.Affordable;
+    public Rgba TooDear = ButtonLooks.TooDear;
+    public Rgba Finished = ButtonLooks.Finished;
     public float ShakeSeconds = 0.45f;
     public float ShakePixels = 14f;
     public float NoteSeconds = 2.2f;
@@ -79,7 +79,7 @@ public class UpgradeButtonLook : Behaviour
         bool finished = IsFinished;
         bool affordable = !finished && Shop.allPoints >= Price;
         button.Color = finished ? Finished : affordable ? Affordable : TooDear;
-        price.Color = affordable || finished ? Rgba.White : new Rgba(215, 218, 235, 255);
+        price.Color = affordable || finished ? Rgba.White : ButtonLooks.DimText;
         coin.Object.SetActive(!finished);
 
         float dx = 0f;

@@ -210,11 +210,11 @@ public static class ShopScene
         var buyFace = ScreenRect.Centered(cx - 240, buttonsY, UiArt.ButtonWidth, UiArt.ButtonHeight);
         var buy = UiParts.Button(scene, "SleighPanelBuy", buyFace, ButtonColor.Green, selection.BuySleigh, top, panel);
         var buyCaption = UiParts.CaptionArea(buyFace);
-        UiParts.Image(scene, "SleighPanelBuyCoin", ScreenRect.Centered(buyFace.X + 75, buyCaption.Center.Y, 76, 76), UiArt.Coin, top + 1, buy.Object);
+        var buyCoin = UiParts.Image(scene, "SleighPanelBuyCoin", ScreenRect.Centered(buyFace.X + 75, buyCaption.Center.Y, 76, 76), UiArt.Coin, top + 1, buy.Object);
         selection.Price = UiParts.Label(scene, "SleighPanelPrice", new ScreenRect(buyFace.X + 120, buyCaption.Y, buyFace.Width - 150, buyCaption.Height), "", 54f, top + 1, buy.Object, bold: true);
 
         var selectFace = ScreenRect.Centered(cx + 240, buttonsY, UiArt.ButtonWidth, UiArt.ButtonHeight);
-        UiParts.Button(scene, "SleighPanelSelect", selectFace, ButtonColor.Blue, selection.SelectSleigh, top, panel);
+        var select = UiParts.Button(scene, "SleighPanelSelect", selectFace, ButtonColor.Blue, selection.SelectSleigh, top, panel);
         selection.Select = UiParts.Label(scene, "SleighPanelSelectText", UiParts.CaptionArea(selectFace), "", 52f, top + 1, panel, bold: true);
 
         // The panel's own keys (browse, buy or select, close) stay its own; Tab, Up/Down and Space move
@@ -223,6 +223,9 @@ public static class ShopScene
         scope.OwnKeys = new HashSet<Key> { Key.Left, Key.Right, Key.Enter, Key.Escape };
         panel.AddComponent(new SleighPanelKeys { selection = selection, shop = shop, scope = scope });
         panel.AddComponent(selection);
+
+        // After the panel's own behaviour, so each frame's look follows that frame's labels.
+        panel.AddComponent(new SkinButtonsLook { buy = buy, price = selection.Price, coin = buyCoin.RequireComponent<UIImage>(), select = select, selection = selection });
         return panel;
     }
 }

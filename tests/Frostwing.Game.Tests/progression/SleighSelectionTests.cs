@@ -245,6 +245,35 @@ public sealed class SleighSelectionTests
         Assert.False(panel.Panel.ActiveSelf);
     }
 
+    // Cherry owned and flying; browse 0 (always owned), 1 (owned, selected), 2 (Snow, buyable), 3 (FireCraker, locked).
+    [Theory]
+    [InlineData(0, 100_000f, "owned", "bright")]
+    [InlineData(1, 100_000f, "owned", "finished")]
+    [InlineData(2, 30_000f, "payable", "dim")]
+    [InlineData(2, 29_999f, "too dear", "dim")]
+    [InlineData(3, 1_000_000f, "locked", "dim")]
+    public void The_skin_controls_show_a_coin_only_beside_a_price_and_are_bright_only_when_a_press_does_something(int skin, float points, string offer, string select)
+    {
+        using var panel = OpenPanel(prices: [0f, 30000f, 70000f, 130000f], points: points, selector: 1);
+        panel.Browse(skin);
+        panel.Game.Step();
+
+        var look = panel.Game.Find<SkinButtonsLook>("SleighPanel");
+        bool isPrice = offer is "payable" or "too dear";
+        Assert.Equal(isPrice, panel.Game.Scene.Find("SleighPanelBuyCoin") is not null);
+        Assert.Equal(Tint(offer is "payable" ? "bright" : offer is "owned" ? "finished" : "dim"), look.buy.Color);
+        // A word ("Owned", "Locked") sits in the middle of the face; a price in the room beside the coin.
+        Assert.Equal(!isPrice, MathF.Abs(look.price.Rect.Center.X - look.buy.Rect.Center.X) < 1f);
+        Assert.Equal(Tint(select), look.select.Color);
+
+        static Frostwing.Engine.Drawing.Rgba Tint(string name) => name switch
+        {
+            "bright" => ButtonLooks.Affordable,
+            "finished" => ButtonLooks.Finished,
+            _ => ButtonLooks.TooDear,
+        };
+    }
+
     private static void Tap(SkinPanel panel, Frostwing.Engine.Hosting.ScriptedInput input, Key key)
     {
         input.Tap(key);
