@@ -16,6 +16,7 @@ internal static class HeadlessHost
             return ExitCodes.BadCommandLineOrSettings;
         }
 
+        CodeWarmup.Begin();
         var contentHost = GameSession.StartContentHost(launch.Settings, launch.Options.Seed);
         await using var session = GameSession.Open(launch);
         IFrameClock clock = launch.Options.Frames is null ? new PacedClock() : new FixedClock();

@@ -24,6 +24,7 @@ internal static class WindowHost
 
     public static async Task<int> RunAsync(LaunchConfiguration launch)
     {
+        CodeWarmup.Begin();
         if (RaylibWindow.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine($"Frostwing: cannot open a window: {problem}; run under a display, or use --headless");
