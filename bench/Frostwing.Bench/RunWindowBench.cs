@@ -16,6 +16,11 @@ namespace Frostwing.Bench;
 /// </summary>
 internal static class RunWindowBench
 {
+    private const double LongFrame = 17.5;
+
+    // A part of a long frame this long is what made it long.
+    private const double LongPart = 4.0;
+
     public static int Command(string[] args)
     {
         int seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : RunLoadBench.Seconds;
@@ -35,6 +40,12 @@ internal static class RunWindowBench
             {
                 _ = sprite.Pixels;
             }
+        }
+
+        // The window host synthesises the sound effects on the thread pool at start; so does this, ahead.
+        foreach (var clip in Frostwing.Game.Sound.GameSounds.All)
+        {
+            _ = clip.Samples;
         }
 
         ProcessValues.ResetAll();
@@ -62,6 +73,7 @@ internal static class RunWindowBench
         double warmUp = 2.0;
         var process = Process.GetCurrentProcess();
         TimeSpan? cpuAtStart = null;
+        int gen0 = 0, gen1 = 0, gen2 = 0;
         while (wall.Elapsed.TotalSeconds < seconds + warmUp && !window.CloseRequested)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -74,12 +86,16 @@ internal static class RunWindowBench
             long t2 = Stopwatch.GetTimestamp();
             window.Present();
             long t3 = Stopwatch.GetTimestamp();
-            if (wall.Elapsed.TotalSeconds > warmUp)
+
+            // One decision a frame, so that the frame's parts and its time stay in step in the lists.
+            bool measured = wall.Elapsed.TotalSeconds > warmUp;
+            if (measured)
             {
                 if (cpuAtStart is null)
                 {
                     process.Refresh();
                     cpuAtStart = process.TotalProcessorTime;
+                    (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 }
 
                 stepTimes.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
@@ -89,7 +105,7 @@ internal static class RunWindowBench
 
             double ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
-            if (wall.Elapsed.TotalSeconds > warmUp)
+            if (measured)
             {
                 frameTimes.Add(ms);
             }
@@ -113,6 +129,21 @@ internal static class RunWindowBench
         Console.WriteLine($"  game step: {Summary(stepTimes)}");
         Console.WriteLine($"  drawing:   {Summary(drawTimes)}");
         Console.WriteLine($"  present (swap, frame pacing): {Summary(presentTimes)}");
+        Console.WriteLine($"  GC collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+
+        // Where the long frames' time went: the game's own work, the draw calls, or the present (the
+        // swap, where a software renderer rasterises, and the wait to the frame's time).
+        var longFrames = Enumerable.Range(0, Math.Min(frameTimes.Count, stepTimes.Count)).Where(i => frameTimes[i] > LongFrame).ToList();
+        int longSteps = longFrames.Count(i => stepTimes[i] > LongPart);
+        int longDraws = longFrames.Count(i => stepTimes[i] <= LongPart && drawTimes[i] > LongPart);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  frames over {LongFrame} ms: {longFrames.Count}; of them over {LongPart} ms in the step {longSteps}, in the drawing {longDraws}, the rest in the present {longFrames.Count - longSteps - longDraws}"));
+        foreach (int i in longFrames.OrderByDescending(i => frameTimes[i]).Take(5))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    {frameTimes[i]:0.0} ms at {i / 60.0:0.0} s: step {stepTimes[i]:0.00}, drawing {drawTimes[i]:0.00}, present {presentTimes[i]:0.00}"));
+        }
+
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"game time {runtime.Time.Time:0.0} s, objects {runtime.Scene.Objects.Count}, chimneys {runtime.Scene.FindAllWithTag("Chimny").Length}"));
         return 0;
