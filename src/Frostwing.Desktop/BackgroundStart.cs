@@ -58,6 +58,8 @@ internal sealed class BackgroundStart : IAsyncDisposable
         var listing = Task.Run(() => RendererWarmup.Start(ArtCatalog.All(), painters, cache));
         var audioLog = new EngineLog();
         var opening = Task.Run(() => new RaylibAudioDevice(audioLog));
+        // A window draws the focus ring: each scene's rings are painted on a worker as the scene is built.
+        FocusRingArt.Shared.Painter = new AheadPainter().Paint;
         var session = GameSession.Open(launch);
         var runtime = session.Runtime;
         cache.ReportProblemsTo(line => runtime.Post(() => runtime.Log.Info(line)));

@@ -22,6 +22,15 @@ public static class FrostwingGame
 
         runtime.Services.Set(services);
 
+        // The keyboard's focus ring follows the outline of the control it is on, in the scenes and the overlay alike.
+        runtime.Scene.Focus.RingArt = Art.FocusRingArt.Shared;
+        runtime.Overlay.Scene.Focus.RingArt = Art.FocusRingArt.Shared;
+        runtime.SceneLoaded += _ =>
+        {
+            Art.FocusRingArt.Shared.PaintAhead(runtime.Scene);
+            Art.FocusRingArt.Shared.PaintAhead(runtime.Overlay.Scene);
+        };
+
         // Each scene file registers itself here, one line per scene.
         Scenes.BootScene.Register(runtime);
         Scenes.ShopScene.Register(runtime);

@@ -246,6 +246,58 @@ public sealed class FocusTests
         Assert.All(clicks, c => Assert.Equal("no", c));
     }
 
+    // A game's ring pictures: one for "pill" (placed a little outside it), none for "plain", which keeps the bars.
+    [Fact]
+    public void A_ring_picture_replaces_the_bars_and_is_asked_for_only_when_the_ring_moves_or_its_control_changes()
+    {
+        var art = new CountingRingArt();
+        Button pill = null!;
+        var h = TestScene.Start(s =>
+        {
+            s.Focus.RootNavigable = true;
+            s.Focus.RingArt = art;
+            s.Focus.RootFirst = pill = Add(s, "pill", new ScreenRect(100, 100, 400, 120), () => { }, order: 7);
+            Add(s, "plain", new ScreenRect(700, 100, 200, 100), () => { });
+        });
+        List<UIElement> Ring() => [.. h.Renderer.LastFrame.Where(d => d.Element.Object.Name == "Focus Ring").Select(d => d.Element)];
+        void PictureOn(ScreenRect control)
+        {
+            var ring = Assert.Single(Ring());
+            var picture = Assert.IsType<UIImage>(ring);
+            Assert.Same(art.Picture, picture.Sprite);
+            Assert.Equal(CountingRingArt.Around(control), picture.Rect);
+            Assert.True(picture.SortingOrder > pill.SortingOrder);
+        }
+
+        Tap(h, Key.Tab);
+        PictureOn(pill.Rect);
+        h.Step(30);
+        Assert.Equal(1, art.Asked);
+
+        pill.Rect = new ScreenRect(80, 90, 440, 140);
+        h.Step(2);
+        PictureOn(pill.Rect);
+        Assert.Equal(2, art.Asked);
+
+        Tap(h, Key.Tab);
+        Assert.Equal(4, Ring().Count);
+        Assert.All(Ring(), bar => Assert.Null(((UIImage)bar).Sprite));
+
+        Tap(h, Key.Tab);
+        PictureOn(pill.Rect);
+
+        // Hidden by a pointer press and shown again by a key, on the same control: nothing to ask again.
+        int asked = art.Asked;
+        h.Input.Press(new System.Numerics.Vector2(1500, 900));
+        h.Step(1);
+        h.Input.Release();
+        h.Step(1);
+        Assert.Empty(Ring());
+        Tap(h, Key.Down);
+        PictureOn(pill.Rect);
+        Assert.Equal(asked, art.Asked);
+    }
+
     private static Button Add(Scene scene, string name, ScreenRect rect, Action? onClick, int order = 0, SceneObject? parent = null) =>
         scene.CreateObject(name, parent).AddComponent(new Button { Rect = rect, OnClick = onClick, SortingOrder = order });
 
@@ -253,5 +305,22 @@ public sealed class FocusTests
     {
         h.Input.Tap(key);
         h.Step(2);
+    }
+
+    private sealed class CountingRingArt : IFocusRingArt
+    {
+        public Frostwing.Engine.Drawing.Sprite Picture { get; } = new("ring", 4, 4, _ => { });
+
+        public int Asked { get; private set; }
+
+        public static ScreenRect Around(ScreenRect r) => new(r.X - 10, r.Y - 10, r.Width + 20, r.Height + 20);
+
+        public bool TryGetRing(Button control, out Frostwing.Engine.Drawing.Sprite ring, out ScreenRect rect)
+        {
+            Asked++;
+            ring = Picture;
+            rect = Around(control.Rect);
+            return control.Object.Name == "pill";
+        }
     }
 }

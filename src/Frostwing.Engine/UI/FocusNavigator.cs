@@ -17,7 +17,13 @@ public sealed class FocusNavigator
     private readonly Scene _scene;
     private readonly List<Button> _candidates = [];
     private readonly UIImage[] _bars = new UIImage[4];
+    private UIImage? _picture;
     private SceneObject? _ring;
+    private Button? _pictureFor;
+    private ScreenRect _pictureForRect;
+    private Sprite? _pictureForSprite;
+    private IFocusRingArt? _pictureArt;
+    private bool _hasPicture;
     private FocusScope? _scopeSeen;
     private bool _anyScopeSeen;
     private Button? _rootLast;
@@ -43,7 +49,11 @@ public sealed class FocusNavigator
     /// <summary>With no panel up, where focus lands first (the screen's main action).</summary>
     public Button? RootFirst { get; set; }
 
+    /// <summary>The colour of the plain bars drawn when no <see cref="RingArt"/> gives a picture.</summary>
     public Rgba RingColor { get; set; } = new(255, 231, 154, 255);
+
+    /// <summary>Where the ring's shaped picture comes from; with none, or for a control it has none for, four plain bars.</summary>
+    public IFocusRingArt? RingArt { get; set; }
 
     /// <summary>Moves the focus to a button (a panel's own keys may want the ring to follow them).</summary>
     public void Focus(Button? button) => Focused = button;
@@ -311,7 +321,8 @@ public sealed class FocusNavigator
 
     private static bool Within(float v, float start, float length) => v >= start && v <= start + length;
 
-    // Four bars around the focused button, drawn just above it and its caption.
+    // The game's picture of the ring around the focused button, or four bars; drawn just above the button
+    // and its caption.
     private void ShowRing()
     {
         bool show = RingVisible && Focused is not null && !_covered;
@@ -332,10 +343,43 @@ public sealed class FocusNavigator
             {
                 _bars[i] = _ring.AddComponent(new UIImage { PreserveAspect = false });
             }
+
+            _picture = _ring.AddComponent(new UIImage { PreserveAspect = false, Enabled = false });
+            _pictureFor = null;
         }
 
         _ring.SetActive(true);
-        var r = Focused!.Rect;
+        var focused = Focused!;
+        int order = focused.SortingOrder + 20;
+        if (RingArt != _pictureArt || focused != _pictureFor || focused.Sprite != _pictureForSprite || focused.Rect != _pictureForRect)
+        {
+            // Asked again only when the ring moves or its control changes, so a steady frame asks nothing.
+            _pictureArt = RingArt;
+            _pictureFor = focused;
+            _pictureForRect = focused.Rect;
+            _pictureForSprite = focused.Sprite;
+            _hasPicture = false;
+            if (RingArt is { } art && art.TryGetRing(focused, out var sprite, out var rect))
+            {
+                _hasPicture = true;
+                _picture!.Sprite = sprite;
+                _picture.Rect = rect;
+            }
+        }
+
+        _picture!.Enabled = _hasPicture;
+        _picture.SortingOrder = order;
+        foreach (var bar in _bars)
+        {
+            bar.Enabled = !_hasPicture;
+        }
+
+        if (_hasPicture)
+        {
+            return;
+        }
+
+        var r = focused.Rect;
         float x = r.X - RingPad, y = r.Y - RingPad, w = r.Width + (2f * RingPad), h = r.Height + (2f * RingPad);
         _bars[0].Rect = new ScreenRect(x, y, w, RingThickness);
         _bars[1].Rect = new ScreenRect(x, y + h - RingThickness, w, RingThickness);
@@ -344,7 +388,7 @@ public sealed class FocusNavigator
         foreach (var bar in _bars)
         {
             bar.Color = RingColor;
-            bar.SortingOrder = Focused.SortingOrder + 20;
+            bar.SortingOrder = order;
         }
     }
 }

@@ -67,6 +67,14 @@ public static class UiArt
     /// <summary>A round 128 x 128 button with a white symbol.</summary>
     public static Sprite Icon(IconButton icon) => IconButtons[(int)icon];
 
+    /// <summary>Whether the picture is one of the wide rounded buttons.</summary>
+    internal static bool IsWideButton(Sprite? sprite) => sprite is not null && Array.IndexOf(Buttons, sprite) >= 0;
+
+    /// <summary>Whether the picture is one of the round buttons.</summary>
+    internal static bool IsRoundButton(Sprite? sprite) => sprite is not null && Array.IndexOf(IconButtons, sprite) >= 0;
+
+    internal static bool IsSwitch(Sprite? sprite) => sprite == SwitchOn || sprite == SwitchOff;
+
     public static Sprite Heart { get; } = new("icon-heart", IconSize, IconSize, p => IconPainter.Heart(new Painter(p), 64, 68, 100));
 
     public static Sprite Gift { get; } = new("icon-gift", IconSize, IconSize, p => IconPainter.Gift(new Painter(p)));

@@ -50,6 +50,7 @@ internal static class ConsentScreens
         });
         BuildManage(scene, manage, list, current, answered, Back);
         manage.SetActive(false);
+        FocusRingArt.Shared.PaintAhead(scene);
         return root;
     }
 
@@ -68,6 +69,7 @@ internal static class ConsentScreens
         bool choice = optedOut;
         Toggle(scene, root, "Do not sell", new ScreenRect(420, 585, 1080, 100), DoNotSellText, null, choice, on => choice = on, 38f);
         UiParts.Button(scene, "Done", ScreenRect.Centered(960, 780, 440, 140), ButtonColor.Green, () => answered(choice), Order + 2, root, "Done");
+        FocusRingArt.Shared.PaintAhead(scene);
         return root;
     }
 

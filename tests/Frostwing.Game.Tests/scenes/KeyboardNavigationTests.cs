@@ -2,6 +2,7 @@ using Frostwing.Engine;
 using Frostwing.Engine.Hosting;
 using Frostwing.Engine.Input;
 using Frostwing.Engine.UI;
+using Frostwing.Game.Art;
 using Frostwing.Game.Progression;
 using Frostwing.Game.Tests.Progression;
 using Frostwing.Game.Tests.Run;
@@ -158,6 +159,65 @@ public sealed class KeyboardNavigationTests
         Tap(run.Runner, Key.Enter);
         run.Step();
         Assert.Equal("Shop", run.Scene.Name);
+    }
+
+    // The ring follows the outline of the control it is on, a pill or a circle, centred on it with the same
+    // room on every side; one picture per shape and size, shared by every control of that size and never
+    // by a control of another.
+    [Fact]
+    public void The_ring_picture_follows_the_shape_and_size_of_every_shop_and_skin_panel_control()
+    {
+        using var game = ShopTests.OpenShop(points: 9000f);
+        var shapes = new Dictionary<string, RingShape>
+        {
+            ["PlayButton"] = RingShape.Pill,
+            ["QuitButton"] = RingShape.Pill,
+            ["BagButton"] = RingShape.Pill,
+            ["SleighPanelBuy"] = RingShape.Pill,
+            ["SleighPanelClose"] = RingShape.Circle,
+            ["SleighPanelLeft"] = RingShape.Circle,
+        };
+        var rings = new List<(string Control, RingShape Shape, ScreenRect Body, ScreenRect Ring, Frostwing.Engine.Drawing.Sprite Picture)>();
+        void Record(IEnumerable<string> cycle)
+        {
+            foreach (string control in cycle)
+            {
+                TabTo(game.Runner, control);
+                var button = game.Scene.Focus.Focused!;
+                var ring = Assert.IsType<UIImage>(Assert.Single(game.Runner.Renderer.LastFrame, d => d.Element.Object.Name == "Focus Ring").Element);
+                var (shape, body, _) = FocusRingArt.Outline(button);
+                rings.Add((control, shape, body, ring.Rect, ring.Sprite!));
+            }
+        }
+
+        Tap(game.Runner, Key.Tab);
+        Record(TabCycle(game.Runner));
+        game.Find<Shop>("Shop").OpenSleighSelect();
+        game.Step();
+        Tap(game.Runner, Key.Tab);
+        Record(TabCycle(game.Runner));
+
+        foreach (var (control, shape) in shapes)
+        {
+            Assert.Equal(shape, Assert.Single(rings, r => r.Control == control).Shape);
+        }
+
+        foreach (var (control, _, body, r, picture) in rings)
+        {
+            Assert.True(MathF.Abs(r.Center.X - body.Center.X) < 0.5f && MathF.Abs(r.Center.Y - body.Center.Y) < 0.5f, $"the ring on {control} is off its centre: {r} around {body}");
+            Assert.InRange(r.Width - body.Width, (2f * FocusRingPainter.Margin) - 1f, (2f * FocusRingPainter.Margin) + 1f);
+            Assert.InRange(r.Height - body.Height, (2f * FocusRingPainter.Margin) - 1f, (2f * FocusRingPainter.Margin) + 1f);
+            Assert.Equal((r.Width * FocusRingArt.Resolution, r.Height * FocusRingArt.Resolution), ((float)picture.Width, (float)picture.Height));
+        }
+
+        foreach (var a in rings)
+        {
+            foreach (var b in rings)
+            {
+                bool alike = a.Shape == b.Shape && MathF.Round(a.Body.Width) == MathF.Round(b.Body.Width) && MathF.Round(a.Body.Height) == MathF.Round(b.Body.Height);
+                Assert.True(alike == ReferenceEquals(a.Picture, b.Picture), $"{a.Control} and {b.Control}: {(alike ? "separate pictures for one size" : "one picture for two sizes")}");
+            }
+        }
     }
 
     private static string Focused(Scene scene) => scene.Focus.Focused?.Object.Name ?? "";
