@@ -13,5 +13,6 @@ internal static partial class Tools
         tools["run-ads"] = RunAdsBench.Command;
         tools["chime-check"] = ChimeCheck.Command;
         tools["shop-sky"] = ShopSkyBench.Command;
+        tools["focus-ring"] = FocusRingBench.Command;
     }
 }
