@@ -138,8 +138,8 @@ internal sealed class GameSession : IAsyncDisposable
         }
 
         // The switches as the player left them last time; everything else of the game starts as always.
-        Preferences = DesktopPreferences.Load(PreferencesPath, Runtime.Log, out bool sound);
-        _preferencesToReplace = !sound;
+        Preferences = DesktopPreferences.Load(PreferencesPath, Runtime.Log, out bool readable);
+        _preferencesToReplace = !readable;
         PlsDontStopTheMusic.isStopped = Preferences.MusicOff;
         ObstacleSpawner.isDontPlaySounds = Preferences.SoundOff;
         Runtime.Start(scene);

@@ -22,8 +22,8 @@ public sealed class PreferencesTests
             var log = new EngineLog();
             var written = new DesktopPreferences(MusicOff: true, SoundOff: false, Fullscreen: true, Window: new WindowPlacement(-1200, 40, 1600, 900));
             written.Save(path, log);
-            Assert.Equal(written, DesktopPreferences.Load(path, log, out bool sound));
-            Assert.True(sound);
+            Assert.Equal(written, DesktopPreferences.Load(path, log, out bool readable));
+            Assert.True(readable);
 
             // Rewritten in place, with nothing left beside it.
             (written with { Window = null, Fullscreen = false }).Save(path, log);
@@ -53,10 +53,10 @@ public sealed class PreferencesTests
         var path = temp.Write(DesktopPreferences.FileName, text);
         var log = new EngineLog();
 
-        var read = DesktopPreferences.Load(path, log, out bool sound);
+        var read = DesktopPreferences.Load(path, log, out bool readable);
 
         Assert.Equal(DesktopPreferences.Defaults, read);
-        Assert.False(sound);
+        Assert.False(readable);
         var line = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains("Preferences in " + path, line.Message, StringComparison.Ordinal);
@@ -95,7 +95,7 @@ public sealed class PreferencesTests
         var lines = File.ReadAllLines(Path.Combine(data, "frostwing.log"));
         Assert.Single(lines, l => l.StartsWith("ERROR Preferences in ", StringComparison.Ordinal));
         Assert.DoesNotContain("works on awake", lines.SkipWhile(l => !l.Contains("not readable", StringComparison.Ordinal)));
-        Assert.Equal(DesktopPreferences.Defaults, DesktopPreferences.Load(path, log, out bool sound));
-        Assert.True(sound);
+        Assert.Equal(DesktopPreferences.Defaults, DesktopPreferences.Load(path, log, out bool readable));
+        Assert.True(readable);
     }
 }

@@ -21,17 +21,17 @@ public sealed record DesktopPreferences(bool MusicOff = false, bool SoundOff = f
 
     public static DesktopPreferences Defaults { get; } = new();
 
-    /// <param name="sound">False when a file was there and could not be read (so the next save replaces it).</param>
-    public static DesktopPreferences Load(string path, EngineLog log, out bool sound)
+    /// <param name="readable">False when a file was there and could not be read (so the next save replaces it).</param>
+    public static DesktopPreferences Load(string path, EngineLog log, out bool readable)
     {
         ArgumentNullException.ThrowIfNull(log);
-        sound = false;
+        readable = false;
         byte[] bytes;
         try
         {
             if (!File.Exists(path))
             {
-                sound = true;
+                readable = true;
                 return Defaults;
             }
 
@@ -46,7 +46,7 @@ public sealed record DesktopPreferences(bool MusicOff = false, bool SoundOff = f
         try
         {
             var read = Parse(bytes);
-            sound = true;
+            readable = true;
             return read;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
