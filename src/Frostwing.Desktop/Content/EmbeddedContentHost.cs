@@ -83,15 +83,17 @@ public sealed class EmbeddedContentHost : IAsyncDisposable
             throw;
         }
 
-        baseUri = new Uri($"http://{(IPEndPoint)socket.LocalEndPoint!}/");
+        baseUri = AddressOf(socket);
         return socket;
     }
+
+    private static Uri AddressOf(Socket bound) => new($"http://{(IPEndPoint)bound.LocalEndPoint!}/");
 
     /// <summary>The host on a port taken by <see cref="Bind"/>; the socket is the host's from here on.</summary>
     public static async Task<EmbeddedContentHost> StartAsync(Socket bound, string? contentFolder = null, CancellationToken cancellationToken = default, EmbeddedAdServer? ads = null)
     {
         ArgumentNullException.ThrowIfNull(bound);
-        var baseUri = new Uri($"http://{(IPEndPoint)bound.LocalEndPoint!}/");
+        var baseUri = AddressOf(bound);
         Dictionary<string, Resource> routes;
         try
         {
