@@ -12,6 +12,28 @@ public enum Road
     Gamepad,
 }
 
+/// <summary>Theory rows for the key tests: every case once on each road, or once with each back key.</summary>
+internal static class KeyRows
+{
+    public static TheoryData<T, Road> OnEachRoad<T>(IEnumerable<T> cases) => Each(cases, Road.Keyboard, Road.Gamepad);
+
+    public static TheoryData<T, Key> WithEachBackKey<T>(IEnumerable<T> cases) => Each(cases, Key.Escape, Key.GamepadB);
+
+    private static TheoryData<T, TWay> Each<T, TWay>(IEnumerable<T> cases, params TWay[] ways)
+    {
+        var rows = new TheoryData<T, TWay>();
+        foreach (var c in cases)
+        {
+            foreach (var way in ways)
+            {
+                rows.Add(c, way);
+            }
+        }
+
+        return rows;
+    }
+}
+
 /// <summary>
 /// Drives a world's focus as a keyboard or gamepad player would, through the keys alone. Shared by the
 /// game's and the consent platform's tests.

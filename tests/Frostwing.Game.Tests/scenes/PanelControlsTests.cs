@@ -19,8 +19,6 @@ namespace Frostwing.Game.Tests.Scenes;
 /// </summary>
 public sealed class PanelControlsTests
 {
-    private static readonly Road[] Roads = [Road.Keyboard, Road.Gamepad];
-
     // ---- The shop and its panels ----
 
     private sealed record ShopCase(string Panel, Action<ShopVisit> Open, Func<ShopVisit, bool> Pressed);
@@ -46,19 +44,7 @@ public sealed class PanelControlsTests
         ["RetryButton"] = new("no internet", v => v.Named("NoInternetPanel").SetActive(true), v => !v.Named("NoInternetPanel").ActiveSelf),
     };
 
-    public static TheoryData<string, Road> ShopRows()
-    {
-        var rows = new TheoryData<string, Road>();
-        foreach (string control in ShopControls.Keys)
-        {
-            foreach (var road in Roads)
-            {
-                rows.Add(control, road);
-            }
-        }
-
-        return rows;
-    }
+    public static TheoryData<string, Road> ShopRows() => KeyRows.OnEachRoad(ShopControls.Keys);
 
     [Theory]
     [MemberData(nameof(ShopRows))]
@@ -105,13 +91,10 @@ public sealed class PanelControlsTests
             v => v.Named("NoInternetPanel").ActiveSelf && v.Shop.sleighPanel.ActiveSelf),
     };
 
+    public static TheoryData<string, Key> ShopBackRows() => KeyRows.WithEachBackKey(ShopBack.Keys);
+
     [Theory]
-    [InlineData("instructions", Key.Escape)]
-    [InlineData("instructions", Key.GamepadB)]
-    [InlineData("skins", Key.Escape)]
-    [InlineData("skins", Key.GamepadB)]
-    [InlineData("no internet over the skins", Key.Escape)]
-    [InlineData("no internet over the skins", Key.GamepadB)]
+    [MemberData(nameof(ShopBackRows))]
     public void Esc_and_B_back_out_of_the_shop_panel_on_top_where_it_has_a_way_back(string where, Key key)
     {
         using var visit = new ShopVisit();
@@ -222,19 +205,7 @@ public sealed class PanelControlsTests
         ["RetryButton"] = new("no internet", v => !v.Run.Named("NoInternetPanel").ActiveSelf),
     };
 
-    public static TheoryData<string, Road> RunRows()
-    {
-        var rows = new TheoryData<string, Road>();
-        foreach (string control in RunControls.Keys)
-        {
-            foreach (var road in Roads)
-            {
-                rows.Add(control, road);
-            }
-        }
-
-        return rows;
-    }
+    public static TheoryData<string, Road> RunRows() => KeyRows.OnEachRoad(RunControls.Keys);
 
     [Theory]
     [MemberData(nameof(RunRows))]
@@ -296,17 +267,7 @@ public sealed class PanelControlsTests
         ["no internet"] = (RunPanels["no internet"], v => v.Run.Named("NoInternetPanel").ActiveSelf && !v.Run.Named("PausePanel").ActiveSelf),
     };
 
-    public static TheoryData<string, Key> RunBackRows()
-    {
-        var rows = new TheoryData<string, Key>();
-        foreach (string where in RunBack.Keys)
-        {
-            rows.Add(where, Key.Escape);
-            rows.Add(where, Key.GamepadB);
-        }
-
-        return rows;
-    }
+    public static TheoryData<string, Key> RunBackRows() => KeyRows.WithEachBackKey(RunBack.Keys);
 
     [Theory]
     [MemberData(nameof(RunBackRows))]

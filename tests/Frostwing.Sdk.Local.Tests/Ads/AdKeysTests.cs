@@ -26,17 +26,7 @@ public sealed class AdKeysTests
         new("question", "Ad Close Video", p => p.Heard.SequenceEqual(["rewarded hidden"]) && p.Network.FullScreen is null),
     ];
 
-    public static TheoryData<int, Road> Rows()
-    {
-        var rows = new TheoryData<int, Road>();
-        for (int i = 0; i < Controls.Length; i++)
-        {
-            rows.Add(i, Road.Keyboard);
-            rows.Add(i, Road.Gamepad);
-        }
-
-        return rows;
-    }
+    public static TheoryData<int, Road> Rows() => KeyRows.OnEachRoad(Enumerable.Range(0, Controls.Length));
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -88,17 +78,10 @@ public sealed class AdKeysTests
         ["question"] = p => Watching(p) && p.Heard.Count == 0,
     };
 
+    public static TheoryData<string, Key> BackRows() => KeyRows.WithEachBackKey(Back.Keys);
+
     [Theory]
-    [InlineData("interstitial early", Key.Escape)]
-    [InlineData("interstitial early", Key.GamepadB)]
-    [InlineData("interstitial", Key.Escape)]
-    [InlineData("interstitial", Key.GamepadB)]
-    [InlineData("rewarded", Key.Escape)]
-    [InlineData("rewarded", Key.GamepadB)]
-    [InlineData("rewarded earned", Key.Escape)]
-    [InlineData("rewarded earned", Key.GamepadB)]
-    [InlineData("question", Key.Escape)]
-    [InlineData("question", Key.GamepadB)]
+    [MemberData(nameof(BackRows))]
     public void Esc_and_B_act_as_the_close_control_and_over_the_question_keep_watching(string screen, Key key)
     {
         var p = Open(screen);

@@ -30,17 +30,7 @@ public sealed class ConsentKeysTests : IDisposable
         ["Done"] = new("us privacy", h => !h.Showing(ConsentScreens.UsPrivacyRootName) && h.Stored(ConsentStorage.UsPrivacy) == "1YNN"),
     };
 
-    public static TheoryData<string, Road> Rows()
-    {
-        var rows = new TheoryData<string, Road>();
-        foreach (string control in Controls.Keys)
-        {
-            rows.Add(control, Road.Keyboard);
-            rows.Add(control, Road.Gamepad);
-        }
-
-        return rows;
-    }
+    public static TheoryData<string, Road> Rows() => KeyRows.OnEachRoad(Controls.Keys);
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -121,13 +111,10 @@ public sealed class ConsentKeysTests : IDisposable
         ["us privacy"] = h => !h.Showing(ConsentScreens.UsPrivacyRootName) && !h.Runtime.IsSuspended && !h.Runtime.Settings.HasKey(ConsentStorage.UsPrivacy),
     };
 
+    public static TheoryData<string, Key> BackRows() => KeyRows.WithEachBackKey(Back.Keys);
+
     [Theory]
-    [InlineData("notice", Key.Escape)]
-    [InlineData("notice", Key.GamepadB)]
-    [InlineData("choices", Key.Escape)]
-    [InlineData("choices", Key.GamepadB)]
-    [InlineData("us privacy", Key.Escape)]
-    [InlineData("us privacy", Key.GamepadB)]
+    [MemberData(nameof(BackRows))]
     public void Esc_and_B_go_back_a_screen_where_there_is_one_and_never_answer(string screen, Key key)
     {
         var h = Open(_data.Path, screen);
