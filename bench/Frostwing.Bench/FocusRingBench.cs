@@ -53,9 +53,9 @@ internal static class FocusRingBench
         Console.WriteLine("road                 first key ms  ratio  next 10 worst ms  ratio  steady median µs  ratio  steady bytes");
         for (int road = 0; road < Roads.Length; road++)
         {
-            double f = Median(first[road]), n = Median(next[road]), s = Median(steady[road]);
+            double f = Stats.Median(first[road]), n = Stats.Median(next[road]), s = Stats.Median(steady[road]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{Roads[road],-20} {f,12:0.00} {f / Median(first[0]),6:0.00} {n,17:0.00} {n / Median(next[0]),6:0.00} {s,17:0.0} {s / Median(steady[0]),6:0.000} {bytes[road],13}"));
+                $"{Roads[road],-20} {f,12:0.00} {f / Stats.Median(first[0]),6:0.00} {n,17:0.00} {n / Stats.Median(next[0]),6:0.00} {s,17:0.0} {s / Stats.Median(steady[0]),6:0.000} {bytes[road],13}"));
         }
 
         for (int road = 0; road < Roads.Length; road++)
@@ -127,12 +127,6 @@ internal static class FocusRingBench
             times.Add(clock.Elapsed.TotalMicroseconds);
         }
 
-        return new Result(firstKey, worst, Median(times), allocated);
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
+        return new Result(firstKey, worst, Stats.Median(times), allocated);
     }
 }

@@ -48,12 +48,12 @@ internal static class RunFeedbackBench
             }
         }
 
-        double baseMedian = Median(medians[0]), baseP99 = Median(p99s[0]);
+        double baseMedian = Stats.Median(medians[0]), baseP99 = Stats.Median(p99s[0]);
         Console.WriteLine($"{rounds} rounds of {seconds} s per road, peak load (bag of 500)");
         Console.WriteLine("road                        median µs  ratio   p99 µs  ratio  steady quiet frames  bytes  presents received");
         for (int road = 0; road < 2; road++)
         {
-            double median = Median(medians[road]), p99 = Median(p99s[road]);
+            double median = Stats.Median(medians[road]), p99 = Stats.Median(p99s[road]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{roads[road],-27} {median,9:0.0} {median / baseMedian,6:0.000} {p99,8:0.0} {p99 / baseP99,6:0.000} {frames[road],20} {bytes[road],6} {received[road],17:0}"));
         }
@@ -95,10 +95,4 @@ internal static class RunFeedbackBench
         Position = template.Position,
         Rotation = template.Rotation,
     };
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
-    }
 }

@@ -51,22 +51,16 @@ internal static class RunSkinsBench
             }
         }
 
-        double baseMedian = Median(medians[0]), baseP99 = Median(p99s[0]);
+        double baseMedian = Stats.Median(medians[0]), baseP99 = Stats.Median(p99s[0]);
         Console.WriteLine($"{rounds} rounds of {seconds} s per skin, peak load (bag of 500)");
         Console.WriteLine("skin        median µs  ratio   p99 µs  ratio   steady quiet frames  bytes  peak particles");
         foreach (var skin in Skins)
         {
-            double median = Median(medians[skin]), p99 = Median(p99s[skin]);
+            double median = Stats.Median(medians[skin]), p99 = Stats.Median(p99s[skin]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{SleighSkin.All[skin].Name,-10} {median,10:0.0} {median / baseMedian,6:0.000} {p99,8:0.0} {p99 / baseP99,6:0.000} {quietFrames[skin],20} {quietBytes[skin],6} {particles[skin],15}"));
         }
 
         return 0;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 }

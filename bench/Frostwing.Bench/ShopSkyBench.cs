@@ -59,13 +59,13 @@ internal static class ShopSkyBench
             }
         }
 
-        double baseMedian = Median(medians[0]), baseP99 = Median(p99s[0]), baseCpu = Median(cpu[0]);
+        double baseMedian = Stats.Median(medians[0]), baseP99 = Stats.Median(p99s[0]), baseCpu = Stats.Median(cpu[0]);
         string what = window is null ? "headless step" : $"draw calls, {window.Letterbox.Width:0}×{window.Letterbox.Height:0} window";
         Console.WriteLine($"{rounds} rounds of {seconds} s per road, the shop ({what})");
         Console.WriteLine("road             median µs  ratio   p99 µs  ratio  CPU/frame µs  ratio  steady frames  bytes");
         for (int road = 0; road < 2; road++)
         {
-            double median = Median(medians[road]), p99 = Median(p99s[road]), c = Median(cpu[road]);
+            double median = Stats.Median(medians[road]), p99 = Stats.Median(p99s[road]), c = Stats.Median(cpu[road]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{roads[road],-16} {median,9:0.00} {median / baseMedian,6:0.000} {p99,8:0.00} {p99 / baseP99,6:0.000} {c,13:0.0} {c / baseCpu,6:0.000} {frames[road],14} {bytes[road],6}"));
         }
@@ -125,11 +125,5 @@ internal static class ShopSkyBench
 
         process.Refresh();
         return new Result(times, steady, (process.TotalProcessorTime - cpuAtStart).TotalMicroseconds / count);
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 }
