@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Frostwing.Engine.Drawing;
+using Frostwing.Engine.Storage;
 using Raylib_cs;
 
 namespace Frostwing.Engine.Raylib;
@@ -151,7 +152,7 @@ public sealed class PictureCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A cache that cannot be written costs the next launch its painting, nothing more.
-            TryDelete(temporary);
+            AtomicFile.TryDelete(temporary);
             Report($"cannot write {path} ({OneLine(e)}); the pictures are painted at every launch");
         }
     }
@@ -159,7 +160,7 @@ public sealed class PictureCache
     private MipChain? Reject(string path, string why)
     {
         Interlocked.Increment(ref _misses);
-        TryDelete(path);
+        AtomicFile.TryDelete(path);
         Report(why + "; painting it again");
         return null;
     }
@@ -183,17 +184,6 @@ public sealed class PictureCache
     }
 
     private static string OneLine(Exception e) => e.Message.ReplaceLineEndings(" ");
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
 
     private string PathOf(int index, Sprite sprite)
     {

@@ -84,7 +84,8 @@ public static class AtomicFile
 
     private static FileStream CreateTemp(string temp) => new(temp, FileMode.Create, FileAccess.Write, FileShare.None);
 
-    private static void TryDelete(string path)
+    /// <summary>Deletes a file if it can; a file that cannot be deleted is left for the next write.</summary>
+    internal static void TryDelete(string path)
     {
         try
         {
