@@ -269,7 +269,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             switch (shown[i])
             {
                 case TextLabel label:
-                    _text.Draw(label, label.Color);
+                    _text.Draw(label, label.Color, _scale);
                     break;
                 case UIImage image:
                     DrawImage(image.Sprite, image.Rect, image.Color, image.PreserveAspect, rounded: false);

@@ -37,10 +37,11 @@ internal sealed class RaylibText : IDisposable
     /// <summary>Sizes not rasterised yet are rasterised before they are drawn (a captured picture), not drawn from the large atlas meanwhile.</summary>
     public bool WaitsForSizes { get; set; }
 
-    public void Draw(TextLabel label, Rgba tint)
+    /// <param name="scale">Window pixels per layout pixel where the label is drawn (the camera's zoom), so a
+    /// size in layout pixels becomes the pixels it covers.</param>
+    public void Draw(TextLabel label, Rgba tint, float scale)
     {
-        // The camera's zoom, so a size in layout pixels becomes the pixels it covers where it is drawn.
-        _scale = MathF.Abs(Rlgl.GetMatrixModelview().M11);
+        _scale = scale;
 
         IReadOnlyList<RichText.Run> runs;
         if (label is RichTextLabel rich)
