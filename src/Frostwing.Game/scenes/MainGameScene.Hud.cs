@@ -60,7 +60,6 @@ public static partial class MainGameScene
     // The run's answer to a crash: the flash and the shake.
     private static void BuildCrashFeedback(Scene scene, Camera camera, SceneObject revivePanel)
     {
-
         // The flash is a child: the feedback hides it between crashes and must keep running itself.
         var crash = scene.CreateObject("Crash Feedback");
         var flash = scene.CreateObject("Crash Flash", crash);
