@@ -80,17 +80,18 @@ public static partial class MainGameScene
         const float zoneHeight = 12f;
         var zone = scene.CreateObject("PresentRange", root);
         zone.Tag = "PresentRange";
-        zone.Transform.LocalPosition = new Vector3(zoneLeft + (DropZoneWidth / 2f), zoneFloor + (zoneHeight / 2f), 0f);
+        float zoneX = zoneLeft + (DropZoneWidth / 2f);
+        zone.Transform.LocalPosition = new Vector3(zoneX, zoneFloor + (zoneHeight / 2f), 0f);
         zone.AddComponent(new BoxCollider { Size = new Vector2(DropZoneWidth, zoneHeight), IsTrigger = true, Layer = DropZoneLayer });
 
         // The zone made visible, so a player can aim: its foot at the zone's floor, over the zone's x.
         var mark = scene.CreateObject("Drop Mark", root);
-        mark.Transform.LocalPosition = new Vector3(zoneLeft + (DropZoneWidth / 2f), zoneFloor + (DropMarkHeight / 2f), 0f);
+        mark.Transform.LocalPosition = new Vector3(zoneX, zoneFloor + (DropMarkHeight / 2f), 0f);
         mark.AddComponent(new SpriteRenderer { Sprite = smoke ? DropZoneArt.Sooty : DropZoneArt.Clean, SortingOrder = DropMarkOrder });
 
         // A present's way down is a straight line (its drift and its fall both grow with the square of
         // time), so a few dots along it say which chimney a mark belongs to.
-        var linkFrom = new Vector2(zoneLeft + (DropZoneWidth / 2f), zoneFloor);
+        var linkFrom = new Vector2(zoneX, zoneFloor);
         var linkTo = new Vector2(mouth.X, mouth.Y + DropMarkLinkGap);
         for (int i = 0; i < DropMarkDots; i++)
         {
