@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Frostwing.Engine.Timing;
 
@@ -31,6 +32,13 @@ internal static class MethodTable
         if (method is null)
         {
             throw new ArgumentException($"{type.Name} has no method {name}() without parameters to call by name", nameof(name));
+        }
+
+        // Compiled ahead of time there is no code to make for a new generic instance: the method is called
+        // through reflection instead, its own exceptions unwrapped, exactly as the delegate would throw them.
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+        {
+            return b => method.Invoke(b, BindingFlags.DoNotWrapExceptions, binder: null, parameters: null, culture: null);
         }
 
         var bind = typeof(MethodTable).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!
