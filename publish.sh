@@ -1,12 +1,15 @@
 #!/usr/bin/env bash
-# Builds the players' downloads: one self-contained, single-file, ReadyToRun and trimmed archive per
-# platform, named with the version from Directory.Build.props.
+# Builds the players' downloads: one self-contained, trimmed archive per platform, named with the
+# version from Directory.Build.props. The platform this machine runs is compiled ahead of time to one
+# native executable; the others are one file of ReadyToRun code (native code needs its own system's linker).
 #
 #   ./publish.sh [--out DIR] [--untrimmed] [PLATFORM...]
 #
 # PLATFORM is any of linux-x64 win-x64 osx-arm64 osx-x64 (default: all four). Archives go to dist/
 # unless --out says otherwise: .tar.gz for Linux and macOS, .zip for Windows. --untrimmed keeps the
-# whole framework, to tell a trimming fault from any other. Needs the .NET SDK, tar, gzip and zip.
+# whole framework (and so builds no native code), to tell a trimming fault from any other. Needs the
+# .NET SDK, tar, gzip and zip; the native build on Linux needs a C toolchain (clang, or gcc and binutils),
+# without which the Linux archive is the ReadyToRun one too.
 set -euo pipefail
 root="$(cd "$(dirname "$0")" && pwd)"
 cd "$root"
@@ -46,7 +49,14 @@ for rid in "${platforms[@]}"; do
   name="Frostwing-$version-$rid"
   stage="$work/$name"
   echo "== $name"
-  dotnet publish src/Frostwing.Desktop -c Release -r "$rid" -p:PublishTrimmed="$trim" \
+  code=()
+  if [ "$trim" = false ]; then
+    code=(-p:PublishAot=false)
+  elif [[ "$rid" == linux-* && "$(uname -s)" == Linux ]] && ! command -v clang >/dev/null 2>&1 && ! command -v gcc >/dev/null 2>&1; then
+    echo "   no clang or gcc on the PATH: $name is built as ReadyToRun code instead of native code (slower to start)"
+    code=(-p:PublishAot=false)
+  fi
+  dotnet publish src/Frostwing.Desktop -c Release -r "$rid" -p:PublishTrimmed="$trim" "${code[@]}" \
     -p:FrostwingIcon="$work/icon/frostwing.ico" -o "$stage"
 
   # Symbols stay with the build; a player's folder holds what the game runs from and what it owes.
