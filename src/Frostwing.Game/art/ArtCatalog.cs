@@ -19,6 +19,12 @@ public static class ArtCatalog
             yield return s;
         }
 
+        // An advert's banner can show a skin's card a few frames into the boot scene.
+        foreach (var s in SleighArt.Cards())
+        {
+            yield return s;
+        }
+
         yield return SkyArt.Twinkle;
         yield return SkyArt.Snowflake;
         foreach (var s in PresentArt.All())
@@ -52,7 +58,7 @@ public static class ArtCatalog
         }
 
         yield return AppIcon.Sprite;
-        foreach (var s in SleighArt.All())
+        foreach (var s in SleighArt.Team())
         {
             yield return s;
         }

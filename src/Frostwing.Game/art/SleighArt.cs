@@ -50,8 +50,12 @@ public static class SleighArt
 
     public static Sprite ZombieReindeer(int frame) => ZombieDeer[frame];
 
-    internal static IEnumerable<Sprite> All() =>
-        [.. Sleighs, .. Previews, .. Deer, .. ZombieDeer, Santa, ZombieSanta];
+    /// <summary>The skins' shop cards, which the adverts show too: wanted from the boot scene on.</summary>
+    internal static IEnumerable<Sprite> Cards() => Previews;
+
+    /// <summary>The team in flight, in every skin: wanted from the first run on.</summary>
+    internal static IEnumerable<Sprite> Team() =>
+        [.. Sleighs, .. Deer, .. ZombieDeer, Santa, ZombieSanta];
 
     private static void PaintPreview(Pixmap p, int skin)
     {
