@@ -85,6 +85,7 @@ internal static class RunWindowBench
             RaylibWindow.EndScene();
             long t2 = Stopwatch.GetTimestamp();
             window.Present();
+            renderer.PaintLabels(RaylibWindow.LabelBudget);
             long t3 = Stopwatch.GetTimestamp();
 
             // One decision a frame, so that the frame's parts and its time stay in step in the lists.

@@ -51,6 +51,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public int TextureCount => _textures.Count;
 
+    /// <summary>Labels drawn from pictures of their own.</summary>
+    public int LabelPictureCount => _text.PictureCount;
+
+    /// <summary>Labels that keep their look are drawn from pictures of their own (<see cref="PaintLabels"/>); off, glyph by glyph.</summary>
+    public bool KeepsLabelPictures
+    {
+        get => _text.KeepsPictures;
+        set => _text.KeepsPictures = value;
+    }
+
     /// <summary>
     /// Text at a size not rasterised yet is rasterised before it is drawn, instead of being drawn from the
     /// large atlas for a frame or two: for pictures that are kept (captures), at a cost a window frame must not pay.
@@ -77,7 +87,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         ArgumentNullException.ThrowIfNull(scene);
         _picture = scene.Runtime.Screen;
-        _scale = MathF.Abs(Rlgl.GetMatrixModelview().M11);
+        var view = Rlgl.GetMatrixModelview();
+        _scale = MathF.Abs(view.M11);
+
+        // A 2D camera's matrix holds its offset in one corner or the other, as it is read; the other is zero.
+        _text.SetOrigin(new Vector2(view.M14 + view.M41, view.M24 + view.M42));
         _textures.ChooseFilters();
         var camera = scene.MainCamera;
         if (camera is not null)
@@ -97,6 +111,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// that first draws find them uploaded. Call once a frame, after presenting.
     /// </summary>
     public void UploadAhead(TimeSpan budget) => _textures.UploadAhead(budget);
+
+    /// <summary>
+    /// Paints labels that kept their look into pictures of their own until <paramref name="budget"/> is
+    /// spent, so later frames draw each as one picture instead of glyph by glyph. Call once a frame, after presenting.
+    /// </summary>
+    public void PaintLabels(TimeSpan budget) => _text.PaintAhead(budget);
 
     public void Dispose()
     {
@@ -272,9 +292,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     _text.Draw(label, label.Color, _scale);
                     break;
                 case UIImage image:
+                    _text.EndImages();
                     DrawImage(image.Sprite, image.Rect, image.Color, image.PreserveAspect, rounded: false);
                     break;
                 case Button button:
+                    _text.EndImages();
                     var tint = button.IsPressed ? Colors.Scale(button.Color, PressedShade)
                         : button.IsHovered && button.Interactable ? Colors.Lighten(button.Color, HoverLight)
                         : button.Color;
@@ -282,6 +304,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     break;
             }
         }
+
+        _text.EndImages();
     }
 
     private void DrawImage(Sprite? sprite, ScreenRect rect, Rgba tint, bool preserveAspect, bool rounded)

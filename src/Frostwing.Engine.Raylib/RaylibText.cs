@@ -26,7 +26,9 @@ internal sealed class RaylibText : IDisposable
     private readonly Font _font;
     private readonly Dictionary<int, Font> _shown = [];
     private readonly Dictionary<int, Task<FontAtlas>> _rasterising = [];
+    private readonly LabelImages _images = new();
     private float _scale = 1f;
+    private Vector2 _offset;
 
     public RaylibText(FontAtlas atlas)
     {
@@ -42,22 +44,111 @@ internal sealed class RaylibText : IDisposable
     public void Draw(TextLabel label, Rgba tint, float scale)
     {
         _scale = scale;
-
-        IReadOnlyList<RichText.Run> runs;
-        if (label is RichTextLabel rich)
+        var look = new Look(label.Text, label.FontSize, label.Align, label.Outline, label.Bold, label is RichTextLabel, tint, label.Rect, scale, _offset);
+        if (_images.Draw(label, look))
         {
-            runs = RichText.Parse(rich.Text, tint, rich.FontSize);
+            return;
+        }
+
+        _images.EndImages();
+        DrawDirect(look);
+    }
+
+    /// <summary>Where the layout's origin falls in the pixels drawn to, with the scale passed to <see cref="Draw"/>.</summary>
+    public void SetOrigin(Vector2 offset) => _offset = offset;
+
+    /// <summary>
+    /// Paints the labels that have looked the same for two frames into pictures of their own, until
+    /// <paramref name="budget"/> is spent, and lets go of those no longer shown. Call between frames.
+    /// </summary>
+    public void PaintAhead(TimeSpan budget) => _images.PaintAhead(budget, this);
+
+    /// <summary>Back to plain blending after a label drawn from its picture; the renderer calls it before other pieces.</summary>
+    public void EndImages() => _images.EndImages();
+
+    // The label as a look, the pieces laid out in the layout's pixels.
+    internal void Layout(in Look look)
+    {
+        IReadOnlyList<RichText.Run> runs;
+        if (look.Rich)
+        {
+            runs = RichText.Parse(look.Text, look.Tint, look.Size);
         }
         else
         {
-            _single[0] = new RichText.Run(label.Text, tint, label.FontSize, label.Bold);
+            _single[0] = new RichText.Run(look.Text, look.Tint, look.Size, look.Bold);
             runs = _single;
         }
 
-        TextLayout.Layout(runs, label.Rect, label.Align, _measure, _pieces);
+        TextLayout.Layout(runs, look.Rect, look.Align, _measure, _pieces);
+    }
+
+    internal List<TextLayout.Piece> Pieces => _pieces;
+
+    public int PictureCount => _images.Count;
+
+    public bool KeepsPictures
+    {
+        get => _images.Enabled;
+        set => _images.Enabled = value;
+    }
+
+    /// <summary>Whether every piece laid out has its own size rasterised, so a kept picture of it is final.</summary>
+    internal bool PiecesReady(float scale)
+    {
+        foreach (var piece in _pieces)
+        {
+            int size = Math.Clamp((int)MathF.Round(piece.Size * scale), 1, LargestShown);
+            if (!_shown.ContainsKey(size))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Each glyph's quad, as raylib draws it, for every pass of the look: the area the label covers.
+    internal unsafe (Vector2 Min, Vector2 Max) Bounds(in Look look)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var piece in _pieces)
+        {
+            var font = FontFor(piece.Size * look.Scale);
+            float factor = piece.Size / font.BaseSize;
+            float reach = look.Outline is { A: > 0 } ? MathF.Max(1.5f, piece.Size * 0.06f) : 0f;
+            float bold = piece.Bold ? MathF.Max(1f, piece.Size * 0.03f) : 0f;
+            float x = piece.X;
+            foreach (var rune in piece.Text.EnumerateRunes())
+            {
+                int index = GetGlyphIndex(font, rune.Value);
+                var rec = font.Recs[index];
+                var glyph = font.Glyphs[index];
+                if (rune.Value != ' ' && rune.Value != '\t')
+                {
+                    float left = x + ((glyph.OffsetX - font.GlyphPadding) * factor);
+                    float top = piece.Y + ((glyph.OffsetY - font.GlyphPadding) * factor);
+                    float width = (rec.Width + (2f * font.GlyphPadding)) * factor;
+                    float height = (rec.Height + (2f * font.GlyphPadding)) * factor;
+                    min = Vector2.Min(min, new Vector2(left - reach, top - reach));
+                    max = Vector2.Max(max, new Vector2(left + width + reach + bold, top + height + reach));
+                }
+
+                x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * factor;
+            }
+        }
+
+        return (min, max);
+    }
+
+    internal void DrawDirect(in Look look)
+    {
+        _scale = look.Scale;
+        Layout(look);
 
         // Outlines first, all of them, so no outline covers a neighbouring piece's letters.
-        if (label.Outline is { } outline && outline.A > 0)
+        if (look.Outline is { } outline && outline.A > 0)
         {
             foreach (var piece in _pieces)
             {
@@ -81,6 +172,7 @@ internal sealed class RaylibText : IDisposable
 
     public void Dispose()
     {
+        _images.Dispose();
         foreach (var font in _shown.Values)
         {
             if (font.Texture.Id != _font.Texture.Id)

@@ -117,6 +117,9 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
     /// </summary>
     public TimeSpan UploadBudget { get; set; }
 
+    /// <summary>Time a frame may spend painting labels that kept their look into pictures of their own.</summary>
+    public static readonly TimeSpan LabelBudget = TimeSpan.FromMilliseconds(2);
+
     /// <summary>The window's own keys: fullscreen on F11 and Alt+Enter. Once per frame, before stepping.</summary>
     public void PollEvents()
     {
@@ -138,9 +141,13 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         renderer.Render(runtime);
         EndScene();
         Present();
-        if (UploadBudget > TimeSpan.Zero && renderer is RaylibRenderer raylib)
+        if (renderer is RaylibRenderer raylib)
         {
-            raylib.UploadAhead(UploadBudget);
+            raylib.PaintLabels(LabelBudget);
+            if (UploadBudget > TimeSpan.Zero)
+            {
+                raylib.UploadAhead(UploadBudget);
+            }
         }
     }
 

@@ -4,6 +4,7 @@ using Frostwing.BackendProbe;
 //   Frostwing.BackendProbe tone oneshot|music SECONDS   plays a tone through RaylibAudioDevice
 //   Frostwing.BackendProbe render PATH                  draws the renderer fixture and saves it as a PNG
 //   Frostwing.BackendProbe letterbox PATH WxH           saves a window of that size from its own framebuffer
+//   Frostwing.BackendProbe labels FOLDER                labels drawn glyph by glyph, from their pictures and just changed
 //   Frostwing.BackendProbe consent FOLDER               saves the consent platform's screens over the shop
 //   Frostwing.BackendProbe screenshot-key FOLDER        presses the screenshot key over the shop, allowed and blocked
 //   Frostwing.BackendProbe skins FOLDER                 saves each sleigh skin in flight and the skin panel
@@ -12,6 +13,8 @@ using Frostwing.BackendProbe;
 //   Frostwing.BackendProbe shop FOLDER                  saves the shop's upgrade, sky and keyboard-focus pictures
 return args.Length > 0 && args[0] == "render" && args.Length == 2
     ? RenderProbe.Run(args[1])
+    : args.Length == 2 && args[0] == "labels"
+    ? LabelProbe.Run(args[1])
     : args.Length == 3 && args[0] == "letterbox"
     ? LetterboxProbe.Run(args[1], args[2])
     : args.Length == 2 && args[0] == "skins"
@@ -32,6 +35,6 @@ return args.Length > 0 && args[0] == "render" && args.Length == 2
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | letterbox PATH WxH | consent FOLDER | skins FOLDER | ads FOLDER | screens FOLDER WxH|full | shop FOLDER | screenshot-key FOLDER");
+    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | letterbox PATH WxH | labels FOLDER | consent FOLDER | skins FOLDER | ads FOLDER | screens FOLDER WxH|full | shop FOLDER | screenshot-key FOLDER");
     return 2;
 }
