@@ -8,6 +8,8 @@ internal static partial class Tools
         tools["run-load"] = RunLoadBench.Command;
         tools["run-shot"] = RunScreenshot.Command;
         tools["run-window"] = RunWindowBench.Command;
+        tools["run-fill"] = RunFillBench.Command;
+        tools["picture-diff"] = PictureDiff.Command;
         tools["run-skins"] = RunSkinsBench.Command;
         tools["run-feedback"] = RunFeedbackBench.Command;
         tools["run-ads"] = RunAdsBench.Command;
