@@ -19,7 +19,11 @@ internal sealed class MipChain
         Levels = levels;
         Format = format;
         Opaque = format == PixelFormat.UncompressedR8G8B8A8 && AllOpaque(data.AsSpan(0, width * height * 4));
+        Visible = format == PixelFormat.UncompressedR8G8B8A8 ? CoveredBox(data.AsSpan(0, width * height * 4), width, height) : (0, 0, width, height);
     }
+
+    /// <summary>The smallest box (left, top, width, height) holding every pixel that is not fully transparent; the whole picture for a grey one.</summary>
+    public (int X, int Y, int Width, int Height) Visible { get; }
 
     public byte[] Data { get; }
     public int Width { get; }
@@ -89,6 +93,27 @@ internal sealed class MipChain
         }
 
         return new MipChain(data, width, height, levels, format);
+    }
+
+    private static (int X, int Y, int Width, int Height) CoveredBox(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        int x0 = width, y0 = height, x1 = -1, y1 = -1;
+        for (int y = 0; y < height; y++)
+        {
+            var row = rgba.Slice(y * width * 4, width * 4);
+            for (int x = 0; x < width; x++)
+            {
+                if (row[(x * 4) + 3] != 0)
+                {
+                    x0 = Math.Min(x0, x);
+                    x1 = Math.Max(x1, x);
+                    y0 = Math.Min(y0, y);
+                    y1 = y;
+                }
+            }
+        }
+
+        return x1 < 0 ? (0, 0, 0, 0) : (x0, y0, x1 - x0 + 1, y1 - y0 + 1);
     }
 
     private static bool AllOpaque(ReadOnlySpan<byte> rgba)

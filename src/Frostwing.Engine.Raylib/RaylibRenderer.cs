@@ -253,7 +253,36 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
 
         // World rotation is counter-clockwise with y up; the screen's y points down.
-        DrawTexturePro(texture, source, dest, size / 2f, -r.Transform.Rotation, Colors.ToRaylib(r.Color));
+        if (r.Tiled)
+        {
+            DrawTexturePro(texture, source, dest, size / 2f, -r.Transform.Rotation, Colors.ToRaylib(r.Color));
+        }
+        else
+        {
+            DrawVisible(sprite, texture, source, dest, size / 2f, -r.Transform.Rotation, Colors.ToRaylib(r.Color), shown);
+        }
+    }
+
+    // The texture drawn as DrawTexturePro would draw it, but only over the box of its pixels that are not
+    // fully transparent (and a margin the filtering reaches): the same pixels, less of the rasteriser's fill.
+    private void DrawVisible(Sprite sprite, Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color color, float shown)
+    {
+        if (_textures.Visible(sprite) is not { } box || dest.Width <= 0f || dest.Height <= 0f || source.Height <= 0f
+            || MathF.Abs(source.Width) != texture.Width || source.Height != texture.Height || source.X != 0f || source.Y != 0f)
+        {
+            DrawTexturePro(texture, source, dest, origin, rotation, color);
+            return;
+        }
+
+        // Smooth filtering reads a texel either side; mipmaps (below half size) a texel of a smaller level.
+        int margin = (int)MathF.Ceiling(2f / Math.Clamp(shown, 1f / 64f, 1f)) + 1;
+        int x0 = Math.Max(0, box.X - margin), y0 = Math.Max(0, box.Y - margin);
+        int x1 = Math.Min(texture.Width, box.X + box.Width + margin), y1 = Math.Min(texture.Height, box.Y + box.Height + margin);
+        bool flip = source.Width < 0f;
+        float sx = dest.Width / texture.Width, sy = dest.Height / texture.Height;
+        var offset = new Vector2((flip ? texture.Width - x1 : x0) * sx, y0 * sy);
+        var part = new Rectangle(x0, y0, flip ? -(x1 - x0) : x1 - x0, y1 - y0);
+        DrawTexturePro(texture, part, new Rectangle(dest.X, dest.Y, (x1 - x0) * sx, (y1 - y0) * sy), origin - offset, rotation, color);
     }
 
     private void DrawParticles(ParticleEffect effect, Camera camera, float ppu)
@@ -338,7 +367,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             dest = new Rectangle(rect.X + ((rect.Width - w) / 2f), rect.Y + ((rect.Height - h) / 2f), w, h);
         }
 
-        DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, color);
+        DrawVisible(sprite, texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, color, shown);
     }
 
     private static long Key(int sortingOrder, int index) => ((long)sortingOrder << 32) | (uint)index;

@@ -69,6 +69,10 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
         }
     }
 
+    /// <summary>The box of the sprite's texture that holds every pixel not fully transparent, or null when that is (nearly) all of it.</summary>
+    public (int X, int Y, int Width, int Height)? Visible(Sprite sprite) =>
+        _textures.TryGetValue(sprite, out var entry) ? entry.Visible : null;
+
     /// <summary>Whether every pixel of the sprite is opaque, so drawing it untinted needs no blending.</summary>
     public bool IsOpaque(Sprite sprite) => _textures.TryGetValue(sprite, out var entry) && entry.Opaque;
 
@@ -140,7 +144,10 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
     private Entry Add(Sprite sprite, MipChain chain)
     {
         // Art is painted large and drawn smaller; mipmaps keep it smooth instead of shimmering.
-        var entry = new Entry(Upload(chain)) { HasMipmaps = chain.Levels > 1, Mipmapped = chain.Levels > 1, Opaque = chain.Opaque };
+        // A box that leaves out less than a tenth is not worth a second rectangle.
+        var box = chain.Visible;
+        var visible = (long)box.Width * box.Height * 10 < (long)chain.Width * chain.Height * 9 ? box : ((int, int, int, int)?)null;
+        var entry = new Entry(Upload(chain)) { HasMipmaps = chain.Levels > 1, Mipmapped = chain.Levels > 1, Opaque = chain.Opaque, Visible = visible };
         SetTextureWrap(entry.Texture, TextureWrap.Clamp);
         _textures.Add(sprite, entry);
         return entry;
@@ -159,5 +166,7 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
         public float Smallest { get; set; } = float.PositiveInfinity;
 
         public bool Opaque { get; init; }
+
+        public (int X, int Y, int Width, int Height)? Visible { get; init; }
     }
 }

@@ -65,4 +65,21 @@ public class MipChainTests
         Assert.Throws<ArgumentOutOfRangeException>(() => MipChain.Build(new byte[12], 2, 2, PixelFormat.UncompressedR8G8B8));
         Assert.Throws<ArgumentOutOfRangeException>(() => MipChain.Build(new byte[15], 2, 2, PixelFormat.UncompressedR8G8B8A8));
     }
+
+    // The box drawn of a sprite: every pixel with any coverage, however faint, inside it; a grey picture whole.
+    [Theory]
+    [InlineData(new[] { 1, 1 }, 1, 1, 1, 1)]
+    [InlineData(new[] { 0, 0, 3, 2 }, 0, 0, 4, 3)]
+    [InlineData(new int[0], 0, 0, 0, 0)]
+    public void The_visible_box_holds_every_pixel_that_is_not_fully_transparent(int[] covered, int x, int y, int width, int height)
+    {
+        var pixels = new byte[4 * 3 * 4];
+        for (int i = 0; i < covered.Length; i += 2)
+        {
+            pixels[(((covered[i + 1] * 4) + covered[i]) * 4) + 3] = 1;
+        }
+
+        Assert.Equal((x, y, width, height), MipChain.Build(pixels, 4, 3, PixelFormat.UncompressedR8G8B8A8).Visible);
+        Assert.Equal((0, 0, 4, 3), MipChain.Build(new byte[4 * 3 * 2], 4, 3, PixelFormat.UncompressedGrayAlpha).Visible);
+    }
 }
