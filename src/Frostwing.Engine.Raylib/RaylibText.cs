@@ -117,8 +117,8 @@ internal sealed class RaylibText : IDisposable
         {
             var font = FontFor(piece.Size * look.Scale);
             float factor = piece.Size / font.BaseSize;
-            float reach = look.Outline is { A: > 0 } ? MathF.Max(1.5f, piece.Size * 0.06f) : 0f;
-            float bold = piece.Bold ? MathF.Max(1f, piece.Size * 0.03f) : 0f;
+            float reach = look.Outline is { A: > 0 } ? OutlineReach(piece.Size) : 0f;
+            float bold = piece.Bold ? BoldShift(piece.Size) : 0f;
             float x = piece.X;
             foreach (var rune in piece.Text.EnumerateRunes())
             {
@@ -153,7 +153,7 @@ internal sealed class RaylibText : IDisposable
             foreach (var piece in _pieces)
             {
                 var color = Colors.ToRaylib(outline with { A = (byte)(outline.A * piece.Color.A / 255) });
-                float t = MathF.Max(1.5f, piece.Size * 0.06f);
+                float t = OutlineReach(piece.Size);
                 for (int i = 0; i < 8; i++)
                 {
                     float angle = i * MathF.PI / 4f;
@@ -192,9 +192,14 @@ internal sealed class RaylibText : IDisposable
         if (piece.Bold)
         {
             // The font is already bold; <b> thickens it a little more.
-            DrawTextEx(font, piece.Text, at + new Vector2(MathF.Max(1f, piece.Size * 0.03f), 0f), piece.Size, 0f, color);
+            DrawTextEx(font, piece.Text, at + new Vector2(BoldShift(piece.Size), 0f), piece.Size, 0f, color);
         }
     }
+
+    // How far the outline's copies stand from a glyph, and the bold copy's shift: a kept picture's bounds use them too.
+    private static float OutlineReach(float size) => MathF.Max(1.5f, size * 0.06f);
+
+    private static float BoldShift(float size) => MathF.Max(1f, size * 0.03f);
 
     private Font FontFor(float shownSize)
     {
