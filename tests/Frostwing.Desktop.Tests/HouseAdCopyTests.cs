@@ -26,6 +26,13 @@ public sealed class HouseAdCopyTests
         Assert.True(Lines(ad.Body, AdLayout.FullScreenBody) * AdLayout.FullScreenBody.Size * TextLayout.LineSpacing <= AdLayout.FullScreenBody.Box.Height, $"the body \"{ad.Body}\" runs out of the full-screen card");
     }
 
+    [Fact]
+    public void The_house_adverts_spell_the_firecracker_sleigh_as_players_read_it()
+    {
+        Assert.Contains(EmbeddedAdServer.HouseAds, a => a.Headline.Contains("Firecracker", StringComparison.Ordinal));
+        Assert.DoesNotContain(EmbeddedAdServer.HouseAds, a => (a.Headline + a.Body).Contains("FireCraker", StringComparison.Ordinal));
+    }
+
     private static int Lines(string text, AdText box)
     {
         var pieces = new List<TextLayout.Piece>();

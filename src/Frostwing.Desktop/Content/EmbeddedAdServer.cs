@@ -20,7 +20,7 @@ public sealed class EmbeddedAdServer
     [
         ("house-skin-cherry", "skin", 1, "The Cherry sleigh", "Pink as a winter sunrise. In the shop now."),
         ("house-skin-snow", "skin", 2, "The Snow sleigh", "Frost-blue runners for a silent night."),
-        ("house-skin-firecraker", "skin", 3, "The FireCraker sleigh", "Embers in its wake. Warm, and fast."),
+        ("house-skin-firecraker", "skin", 3, "The Firecracker sleigh", "Embers in its wake. Warm, and fast."),
         ("house-skin-zombie", "skin", 4, "The Zombie sleigh", "For the spookiest Christmas yet."),
         ("house-bag", "bag", 0, "A bigger bag", "More presents every flight. In the shop now."),
         ("house-gift", "gift", 0, "Finer gifts", "Every present scores more. In the shop now."),

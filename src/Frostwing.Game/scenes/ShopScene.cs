@@ -28,6 +28,7 @@ public static class ShopScene
         "Drag up and down, or use the arrow keys, to steer the sleigh.",
         "Fly through the glow above a chimney to drop a present.",
         "A present that lands in the chimney scores points.",
+        "A smoking chimney takes nothing: fly low past it.",
         "Dodge birds, planes and the flying hero.",
         "Spend your points here on a bigger bag and a higher gift value.",
     ];
@@ -158,7 +159,7 @@ public static class ShopScene
         UiParts.Label(scene, "InstructionsTitle", ScreenRect.Centered(960, 270, 1000, 90), "How to play", 76f, top, panel, UiParts.GoldText, bold: true);
         for (int i = 0; i < Instructions.Length; i++)
         {
-            UiParts.Label(scene, "InstructionsLine" + (i + 1), ScreenRect.Centered(960, 370 + (i * 66), 1080, 60), Instructions[i], 36f, top, panel);
+            UiParts.Label(scene, "InstructionsLine" + (i + 1), ScreenRect.Centered(960, 360 + (i * 62), 1080, 60), Instructions[i], 36f, top, panel);
         }
 
         var close = UiParts.Button(scene, "InstructionsClose", ScreenRect.Centered(960, 790, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Green, shop.CloseInstructions, top, panel, "Got it");
@@ -172,7 +173,7 @@ public static class ShopScene
         "The classic: red and gold, the way Santa likes it.",
         "Cherry: blossom pink, with cherries on the side.",
         "Snow: frosted runners that leave ice in the air.",
-        "FireCraker: a trail of embers across the night.",
+        "Firecracker: a trail of embers across the night.",
         "Zombie: an undead crew in a glowing green haze.",
     ];
 
@@ -200,9 +201,9 @@ public static class ShopScene
         UiParts.IconButton(scene, "SleighPanelLeft", ScreenRect.Centered(cx - 330, skinY, 128, 128), UiArt.Icon(IconButton.ArrowLeft), selection.ArrowLeft, top, panel);
         UiParts.IconButton(scene, "SleighPanelRight", ScreenRect.Centered(cx + 330, skinY, 128, 128), UiArt.Icon(IconButton.ArrowRight), selection.ArrowRight, top, panel);
 
-        // The badge for the skins that fly with particles, on the picture's upper right corner.
+        // The badge for the skins that leave a trail in flight, on the picture's upper right corner.
         var badge = UiParts.Image(scene, "SleighPanelParticles", ScreenRect.Centered(cx + 165, skinY - 150, 120, 120), UiArt.Sparkles, top + 1, panel);
-        UiParts.Label(scene, "SleighPanelParticlesText", ScreenRect.Centered(cx + 165, skinY - 75, 220, 40), "with particles", 28f, top + 2, badge, UiParts.GoldText, bold: true);
+        UiParts.Label(scene, "SleighPanelParticlesText", ScreenRect.Centered(cx + 165, skinY - 75, 220, 40), "leaves a trail", 28f, top + 2, badge, UiParts.GoldText, bold: true);
         selection.includesParticles = badge;
 
         selection.sleighComment = UiParts.Label(scene, "SleighPanelComment", ScreenRect.Centered(cx, 695, 1040, 56), "", 38f, top, panel);

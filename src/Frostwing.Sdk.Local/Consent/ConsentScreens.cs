@@ -109,7 +109,8 @@ internal static class ConsentScreens
         float y = 255;
         foreach (var purpose in list.PurposesInUse)
         {
-            Toggle(scene, page, $"Purpose {purpose.Id}", new ScreenRect(220, y, 720, 92), purpose.Name, null, purposes.Contains(purpose.Id), on => Set(purposes, purpose.Id, on));
+            // Numbered, as each partner's "Purposes 1, 2, 7" line refers to them.
+            Toggle(scene, page, $"Purpose {purpose.Id}", new ScreenRect(220, y, 720, 92), $"{purpose.Id}. {purpose.Name}", null, purposes.Contains(purpose.Id), on => Set(purposes, purpose.Id, on));
             y += 100;
         }
 

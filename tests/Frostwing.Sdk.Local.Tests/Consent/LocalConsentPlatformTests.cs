@@ -65,6 +65,24 @@ public sealed class LocalConsentPlatformTests : IDisposable
     }
 
     [Fact]
+    public void Manage_choices_numbers_every_purpose_a_partners_line_refers_to()
+    {
+        var h = new ConsentHarness(_data.Path);
+        h.Platform.Start(ConsentHarness.PropertyCode, false);
+        h.Runner.Step(3);
+        h.Press("Manage choices");
+
+        // The switches' labels and their details are named after their rows, on this page alone.
+        var labels = h.Runtime.Overlay.Scene.Objects.Where(o => !o.IsRemoved && (o.Name.EndsWith(" Label", StringComparison.Ordinal) || o.Name.EndsWith(" Detail", StringComparison.Ordinal)))
+            .ToDictionary(o => o.Name, o => o.RequireComponent<Frostwing.Engine.UI.TextLabel>().Text);
+        var referred = labels.Where(l => l.Key.StartsWith("Vendor ", StringComparison.Ordinal) && l.Key.EndsWith(" Detail", StringComparison.Ordinal))
+            .SelectMany(l => l.Value["Purposes ".Length..].Split(", ")).Distinct().ToList();
+        Assert.NotEmpty(referred);
+        foreach (string id in referred)
+            Assert.StartsWith(id + ". ", labels[$"Purpose {id} Label"], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_stored_answer_skips_the_screen_on_the_next_launch_and_reopening_changes_it()
     {
         var first = new ConsentHarness(_data.Path);
