@@ -33,7 +33,7 @@ internal sealed class GameSession : IAsyncDisposable
     {
         Launch = launch;
         Runtime = runtime;
-        _fileLog = new FileLogSink(Path.Combine(launch.DataFolderPath, LogFileName));
+        _fileLog = new FileLogSink(Path.Combine(launch.DataFolderPath, LogFileName), runtime.Log.Error);
         runtime.Log.AddSink(new ConsoleLogSink());
         runtime.Log.AddSink(_fileLog);
         runtime.Log.Info($"Frostwing {GameVersion.Text} starting; data folder {launch.DataFolderPath}");

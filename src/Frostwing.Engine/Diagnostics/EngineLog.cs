@@ -22,9 +22,16 @@ public sealed class EngineLog
     private readonly List<ILogSink> _sinks = [];
     private readonly List<LogEntry> _entries = [];
     private Func<long> _frame = static () => 0;
+    private long _chars;
 
     /// <summary>How many entries are kept in memory; the oldest go first.</summary>
     public int Capacity { get; set; } = 10_000;
+
+    /// <summary>How many characters of messages are kept in memory at most, whatever their count; the oldest go first.</summary>
+    public long CapacityChars { get; set; } = 2_000_000;
+
+    /// <summary>The characters of the messages kept now.</summary>
+    public long KeptChars => _chars;
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
@@ -49,22 +56,45 @@ public sealed class EngineLog
 
     public int Count(string message) => _entries.Count(e => e.Message == message);
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        _entries.Clear();
+        _chars = 0;
+    }
 
     internal void BindFrameCounter(Func<long> frame) => _frame = frame;
 
     private void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, _frame());
-        if (_entries.Count >= Capacity)
+        if (_entries.Count >= Capacity || _chars + message.Length > CapacityChars)
         {
-            _entries.RemoveRange(0, Math.Max(1, Capacity / 10));
+            Trim(message.Length);
         }
 
         _entries.Add(entry);
+        _chars += message.Length;
         foreach (var sink in _sinks)
         {
             sink.Write(entry);
         }
+    }
+
+    // Drops the oldest tenth at once (by count, or by characters when those are over), so a busy log
+    // does not shift the whole list for every new line.
+    private void Trim(int incoming)
+    {
+        int byCount = _entries.Count >= Capacity ? Math.Max(1, Capacity / 10) : 0;
+        long charTarget = CapacityChars - (CapacityChars / 10) - incoming;
+        int drop = 0;
+        long freed = 0;
+        while (drop < _entries.Count && (drop < byCount || _chars - freed > charTarget))
+        {
+            freed += _entries[drop].Message.Length;
+            drop++;
+        }
+
+        _entries.RemoveRange(0, drop);
+        _chars -= freed;
     }
 }
