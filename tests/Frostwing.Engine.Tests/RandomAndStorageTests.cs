@@ -92,6 +92,45 @@ public class RandomAndStorageTests
         Assert.Equal(1, new SettingsStore(data.Path, log).GetInt("bagSize"));
     }
 
+    // Editors and shell tools put a byte-order mark in front of UTF-8; it is not a broken file.
+    [Fact]
+    public void A_store_written_with_a_byte_order_mark_is_read_as_it_is()
+    {
+        using var data = new TempDataFolder();
+        File.WriteAllText(data.File(SettingsStore.FileName), "{\"ints\":{\"bagSize\":3},\"strings\":{\"IABTCF_TCString\":\"CQ\"}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var log = new EngineLog();
+
+        var store = new SettingsStore(data.Path, log);
+
+        Assert.Equal((3, "CQ"), (store.GetInt("bagSize"), store.GetString("IABTCF_TCString")));
+        Assert.Empty(log.Entries);
+        Assert.Single(Directory.GetFiles(data.Path));
+    }
+
+    // A full disk: one line while it lasts, the values kept, and the next flush with room writes them.
+    [SkippableFact]
+    public void A_store_that_cannot_be_flushed_says_so_once_and_writes_at_the_first_flush_with_room()
+    {
+        var why = Frostwing.Tests.SmallDisk.WhyNot();
+        Skip.If(why is not null, why);
+        using var disk = new Frostwing.Tests.SmallDisk(64);
+        var log = new EngineLog();
+        var store = new SettingsStore(disk.Path, log);
+        disk.Fill();
+        for (int i = 1; i <= 5; i++)
+        {
+            store.SetInt("points", i);
+            store.Flush();
+        }
+
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Stored settings could not be written to ", StringComparison.Ordinal));
+        disk.Free();
+        store.Flush();
+
+        Assert.Equal(5, new SettingsStore(disk.Path, new EngineLog()).GetInt("points"));
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("Stored settings are written to ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_write_that_fails_part_way_keeps_the_file_and_its_backup_and_leaves_no_temporary_file()
     {

@@ -13,12 +13,15 @@ public sealed class SettingsStore
 {
     public const string FileName = "stored-settings.json";
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly EngineLog _log;
     private bool _dirty;
+    private bool _writeFailing;
 
     /// <summary>A store kept in memory only (no file).</summary>
     public SettingsStore(EngineLog log)
@@ -91,10 +94,20 @@ public sealed class SettingsStore
         {
             AtomicFile.Write(_path, Serialise());
             _dirty = false;
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                _log.Info($"Stored settings are written to {_path} again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Stored settings could not be written to {_path}: {e.Message}");
+            // Said once while it lasts; the values stay in memory and every later flush tries again.
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                _log.Error($"Stored settings could not be written to {_path}: {e.Message}; they are kept in memory and written at the next flush that can");
+            }
         }
     }
 
@@ -155,20 +168,41 @@ public sealed class SettingsStore
 
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(_path));
+            // A byte-order mark (an editor's, or a tool's) is not part of the JSON.
+            var bytes = File.ReadAllBytes(_path).AsMemory();
+            if (bytes.Span.StartsWith(Utf8Bom))
+            {
+                bytes = bytes[Utf8Bom.Length..];
+            }
+
+            using var doc = JsonDocument.Parse(bytes);
             ReadSection(doc.RootElement, "ints", e => _ints[e.Name] = e.Value.GetInt32());
             ReadSection(doc.RootElement, "floats", e => _floats[e.Name] = e.Value.ValueKind == JsonValueKind.String
                 ? float.Parse(e.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
                 : e.Value.GetSingle());
             ReadSection(doc.RootElement, "strings", e => _strings[e.Name] = e.Value.GetString() ?? throw new FormatException($"'{e.Name}' is not a string"));
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or IOException or UnauthorizedAccessException)
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            string aside = AtomicFile.MoveAside(_path, "unreadable", DateTime.Now);
-            _log.Error($"Stored settings in {_path} could not be read ({e.Message}); moved to {aside} and starting from defaults");
+            SetAside(e.Message);
+        }
+    }
+
+    // A file this user cannot read (left by a run as another user) is moved aside like a broken one:
+    // renaming needs only the folder, which the launch has proved writable.
+    private void SetAside(string problem)
+    {
+        try
+        {
+            string aside = AtomicFile.MoveAside(_path!, "unreadable", DateTime.Now);
+            _log.Error($"Stored settings in {_path} could not be read ({problem}); moved to {aside} and starting from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Stored settings in {_path} could not be read ({problem}) nor moved aside ({e.Message}); starting from defaults, and the next flush replaces the file");
         }
     }
 
