@@ -7,7 +7,7 @@ namespace Frostwing.Game.Progression;
 /// <summary>The gift-value card's line: what a present is worth now and at the next level.</summary>
 public class GiftWorthLabel : Behaviour
 {
-    [Wired] public TextLabel label = null!;
+    [Wired] public TextLabel Label = null!;
 
     private int _shownLevel = -1;
 
@@ -21,7 +21,7 @@ public class GiftWorthLabel : Behaviour
 
         _shownLevel = level;
         string now = Shop.PointsPerPresent[level].ToString(CultureInfo.InvariantCulture);
-        label.Text = level < Shop.MaxGiftValueLevel
+        Label.Text = level < Shop.MaxGiftValueLevel
             ? $"A present is worth {now} points, next level {Shop.PointsPerPresent[level + 1].ToString(CultureInfo.InvariantCulture)}"
             : $"A present is worth {now} points, the top level";
     }

@@ -6,11 +6,11 @@ namespace Frostwing.Game.Progression;
 /// <summary>Esc (or B) pauses a run in flight and resumes a paused one, as the pause control and the resume control do.</summary>
 public class PauseKey : Behaviour
 {
-    [Wired] public SceneLoader sceneLoader = null!;
+    [Wired] public SceneLoader SceneLoader = null!;
 
     // The panels drawn over the pause menu (revive, run ends, no internet): a menu opened beneath one
     // could be neither seen nor closed.
-    public SceneObject?[] coveringPanels = [];
+    public SceneObject?[] CoveringPanels = [];
 
     protected override void Update()
     {
@@ -20,21 +20,21 @@ public class PauseKey : Behaviour
             return;
         }
 
-        if (sceneLoader.pausePanel is { ActiveSelf: true })
+        if (SceneLoader.pausePanel is { ActiveSelf: true })
         {
-            sceneLoader.ResumeGame();
+            SceneLoader.ResumeGame();
         }
-        else if (sceneLoader.pauseButton is { ActiveInHierarchy: true } && Time.TimeScale > 0f && !AnyPanelCovers())
+        else if (SceneLoader.pauseButton is { ActiveInHierarchy: true } && Time.TimeScale > 0f && !AnyPanelCovers())
         {
             // Only a running run: with the world already frozen (the revive panel) a pause and
             // resume would set it moving again behind the panel.
-            sceneLoader.PauseGame();
+            SceneLoader.PauseGame();
         }
     }
 
     private bool AnyPanelCovers()
     {
-        foreach (var panel in coveringPanels)
+        foreach (var panel in CoveringPanels)
         {
             if (panel is { ActiveInHierarchy: true })
             {

@@ -21,11 +21,11 @@ public partial class Shop
 
     public static bool GetisEventDataLoadedOnce() => JSONreader.IsEventsLoadedOnce;
 
-    public static void SetBagSize(int LoadedBagSize) => bagSize = LoadedBagSize;
+    public static void SetBagSize(int loadedBagSize) => bagSize = loadedBagSize;
 
-    public static void SetNetzLEvel(int LoadedNetzLevel) => netzLevel = LoadedNetzLevel;
+    public static void SetNetzLEvel(int loadedNetzLevel) => netzLevel = loadedNetzLevel;
 
-    public static void SetAllPoints(float LoadedAllPoints) => allPoints = LoadedAllPoints;
+    public static void SetAllPoints(float loadedAllPoints) => allPoints = loadedAllPoints;
 
     public static void SetCurrentBagLevel(float loadedCurrentBagLevel) => currentBagPrice = loadedCurrentBagLevel;
 

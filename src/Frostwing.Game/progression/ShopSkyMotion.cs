@@ -10,11 +10,11 @@ namespace Frostwing.Game.Progression;
 /// </summary>
 public class ShopSkyMotion : Behaviour
 {
-    [Wired] public UIImage[] stars = [];
-    [Wired] public UIImage[] flakes = [];
-    public float width = 1920f;
-    public float height = 1080f;
-    public float fallSpeed = 45f;
+    [Wired] public UIImage[] Stars = [];
+    [Wired] public UIImage[] Flakes = [];
+    public float Width = 1920f;
+    public float Height = 1080f;
+    public float FallSpeed = 45f;
 
     private float[] _phase = [];
     private float[] _rate = [];
@@ -25,22 +25,22 @@ public class ShopSkyMotion : Behaviour
 
     protected override void Awake()
     {
-        _phase = new float[stars.Length];
-        _rate = new float[stars.Length];
-        for (int i = 0; i < stars.Length; i++)
+        _phase = new float[Stars.Length];
+        _rate = new float[Stars.Length];
+        for (int i = 0; i < Stars.Length; i++)
         {
             // Spread by the golden ratio rather than drawn: the shared generator's draws belong to the game.
             _phase[i] = i * 2.39996f;
             _rate[i] = 0.8f + Spread(i, 0.37f);
         }
 
-        _x = new float[flakes.Length];
-        _y = new float[flakes.Length];
-        _sway = new float[flakes.Length];
-        for (int i = 0; i < flakes.Length; i++)
+        _x = new float[Flakes.Length];
+        _y = new float[Flakes.Length];
+        _sway = new float[Flakes.Length];
+        for (int i = 0; i < Flakes.Length; i++)
         {
-            _x[i] = Spread(i, 0.618034f) * width;
-            _y[i] = Spread(i, 0.754878f) * height;
+            _x[i] = Spread(i, 0.618034f) * Width;
+            _y[i] = Spread(i, 0.754878f) * Height;
             _sway[i] = i * 2.39996f;
         }
 
@@ -51,11 +51,11 @@ public class ShopSkyMotion : Behaviour
     {
         float dt = Time.UnscaledDeltaTime;
         _time += dt;
-        for (int i = 0; i < flakes.Length; i++)
+        for (int i = 0; i < Flakes.Length; i++)
         {
             // Nearer flakes (the bigger ones) fall a little faster.
-            _y[i] += fallSpeed * dt * (0.6f + (flakes[i].Rect.Width / 40f));
-            if (_y[i] > height + 20f)
+            _y[i] += FallSpeed * dt * (0.6f + (Flakes[i].Rect.Width / 40f));
+            if (_y[i] > Height + 20f)
             {
                 _y[i] = -20f;
             }
@@ -68,17 +68,17 @@ public class ShopSkyMotion : Behaviour
 
     private void Place()
     {
-        for (int i = 0; i < stars.Length; i++)
+        for (int i = 0; i < Stars.Length; i++)
         {
             float glow = 0.55f + (0.45f * MathF.Sin((_time * _rate[i]) + _phase[i]));
-            stars[i].Color = Rgba.White.WithAlpha((byte)(255f * glow));
+            Stars[i].Color = Rgba.White.WithAlpha((byte)(255f * glow));
         }
 
-        for (int i = 0; i < flakes.Length; i++)
+        for (int i = 0; i < Flakes.Length; i++)
         {
-            var r = flakes[i].Rect;
+            var r = Flakes[i].Rect;
             float x = _x[i] + (18f * MathF.Sin((_time * 0.7f) + _sway[i]));
-            flakes[i].Rect = new ScreenRect(x, _y[i], r.Width, r.Height);
+            Flakes[i].Rect = new ScreenRect(x, _y[i], r.Width, r.Height);
         }
     }
 }

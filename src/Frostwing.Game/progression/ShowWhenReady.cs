@@ -9,11 +9,11 @@ namespace Frostwing.Game.Progression;
 /// </summary>
 public class ShowWhenReady : Behaviour
 {
-    [Wired] public SceneObject[] pieces = [];
+    [Wired] public SceneObject[] Pieces = [];
 
     protected override void Awake()
     {
-        foreach (var piece in pieces)
+        foreach (var piece in Pieces)
         {
             piece.SetActive(false);
         }
@@ -21,7 +21,7 @@ public class ShowWhenReady : Behaviour
 
     protected override void Update()
     {
-        foreach (var piece in pieces)
+        foreach (var piece in Pieces)
         {
             piece.SetActive(true);
         }

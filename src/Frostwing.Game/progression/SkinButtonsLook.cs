@@ -12,36 +12,36 @@ namespace Frostwing.Game.Progression;
 /// </summary>
 public class SkinButtonsLook : Behaviour
 {
-    [Wired] public Button buy = null!;
-    [Wired] public TextLabel price = null!;
-    [Wired] public UIImage coin = null!;
-    [Wired] public Button select = null!;
-    [Wired] public SleighSelection selection = null!;
+    [Wired] public Button Buy = null!;
+    [Wired] public TextLabel Price = null!;
+    [Wired] public UIImage Coin = null!;
+    [Wired] public Button Select = null!;
+    [Wired] public SleighSelection Selection = null!;
 
     private ScreenRect _price, _centred;
 
     protected override void Awake()
     {
-        _price = price.Rect;
-        _centred = new ScreenRect(buy.Rect.X, _price.Y, buy.Rect.Width, _price.Height);
+        _price = Price.Rect;
+        _centred = new ScreenRect(Buy.Rect.X, _price.Y, Buy.Rect.Width, _price.Height);
     }
 
     protected override void Update()
     {
-        var offer = selection.BrowsedOffer;
-        buy.Color = offer switch
+        var offer = Selection.BrowsedOffer;
+        Buy.Color = offer switch
         {
             SkinOffer.Payable => ButtonLooks.Affordable,
             SkinOffer.Owned => ButtonLooks.Finished,
             _ => ButtonLooks.TooDear,
         };
-        price.Color = offer == SkinOffer.TooDear ? ButtonLooks.DimText : Rgba.White;
+        Price.Color = offer == SkinOffer.TooDear ? ButtonLooks.DimText : Rgba.White;
         bool isPrice = offer is SkinOffer.Payable or SkinOffer.TooDear;
-        coin.Object.SetActive(isPrice);
-        price.Rect = isPrice ? _price : _centred;
+        Coin.Object.SetActive(isPrice);
+        Price.Rect = isPrice ? _price : _centred;
 
-        select.Color = offer != SkinOffer.Owned ? ButtonLooks.TooDear
-            : selection.Shown == SleighSelection.slighSelector ? ButtonLooks.Finished
+        Select.Color = offer != SkinOffer.Owned ? ButtonLooks.TooDear
+            : Selection.Shown == SleighSelection.slighSelector ? ButtonLooks.Finished
             : ButtonLooks.Affordable;
     }
 }

@@ -10,27 +10,27 @@ namespace Frostwing.Game.Progression;
 /// </summary>
 public class SleighPanelKeys : Behaviour
 {
-    public SleighSelection selection = null!;
-    public Shop shop = null!;
+    public SleighSelection Selection = null!;
+    public Shop Shop = null!;
 
     // The panel's focus scope: its keys are its own only while nothing is drawn over it.
-    public FocusScope? scope;
+    public FocusScope? Scope;
 
     protected override void Update()
     {
-        if (scope is not null && Scene.Focus.Top != scope)
+        if (Scope is not null && Scene.Focus.Top != Scope)
         {
             return;
         }
 
         if (Input.GetKeyDown(Key.Left))
         {
-            selection.ArrowLeft();
+            Selection.ArrowLeft();
         }
 
         if (Input.GetKeyDown(Key.Right))
         {
-            selection.ArrowRight();
+            Selection.ArrowRight();
         }
 
         // Alt+Enter is the window's fullscreen key, never a purchase.
@@ -43,19 +43,19 @@ public class SleighPanelKeys : Behaviour
             }
 
             // Otherwise one key for the two controls: an owned skin can only be selected, any other only bought.
-            else if (SleighSelection.prices[selection.Shown] == 0f)
+            else if (SleighSelection.prices[Selection.Shown] == 0f)
             {
-                selection.SelectSleigh();
+                Selection.SelectSleigh();
             }
             else
             {
-                selection.BuySleigh();
+                Selection.BuySleigh();
             }
         }
 
         if (Input.GetKeyDown(Key.Escape))
         {
-            shop.CloseSleighSelect();
+            Shop.CloseSleighSelect();
         }
     }
 }

@@ -28,12 +28,12 @@ public partial class SleighSelection
     ];
 
     // Entry 0 is the default skin: always owned, never stored.
-    public static void SetPrices(float SP1, float SP2, float SP3, float SP4)
+    public static void SetPrices(float sp1, float sp2, float sp3, float sp4)
     {
-        prices[1] = SP1;
-        prices[2] = SP2;
-        prices[3] = SP3;
-        prices[4] = SP4;
+        prices[1] = sp1;
+        prices[2] = sp2;
+        prices[3] = sp3;
+        prices[4] = sp4;
     }
 
     public static void ResetSkins()

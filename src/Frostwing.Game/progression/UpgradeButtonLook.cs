@@ -13,11 +13,11 @@ namespace Frostwing.Game.Progression;
 /// </summary>
 public class UpgradeButtonLook : Behaviour
 {
-    [Wired] public Button button = null!;
-    [Wired] public TextLabel price = null!;
-    [Wired] public UIImage coin = null!;
-    [Wired] public TextLabel note = null!;
-    public bool giftValue;
+    [Wired] public Button Button = null!;
+    [Wired] public TextLabel Price = null!;
+    [Wired] public UIImage Coin = null!;
+    [Wired] public TextLabel Note = null!;
+    public bool GiftValue;
 
     public Rgba Affordable = ButtonLooks.Affordable;
     public Rgba TooDear = ButtonLooks.TooDear;
@@ -33,21 +33,21 @@ public class UpgradeButtonLook : Behaviour
 
     protected override void Awake()
     {
-        _face = button.Rect;
-        _price = price.Rect;
-        _coin = coin.Rect;
+        _face = Button.Rect;
+        _price = Price.Rect;
+        _coin = Coin.Rect;
         _priceCentred = new ScreenRect(_face.X, _price.Y, _face.Width, _price.Height);
-        note.Object.SetActive(false);
+        Note.Object.SetActive(false);
         Wrap();
     }
 
     // The press is looked at before the shop's own operation runs, while the price is still the one shown.
     private void Wrap()
     {
-        var buy = button.OnClick;
-        button.OnClick = () =>
+        var buy = Button.OnClick;
+        Button.OnClick = () =>
         {
-            if (!IsFinished && Shop.allPoints < Price)
+            if (!IsFinished && Shop.allPoints < PriceNow)
             {
                 Refuse();
             }
@@ -56,31 +56,31 @@ public class UpgradeButtonLook : Behaviour
         };
     }
 
-    private float Price => giftValue ? Shop.currentNetzPrice : Shop.currentBagPrice;
+    private float PriceNow => GiftValue ? Shop.currentNetzPrice : Shop.currentBagPrice;
 
-    private bool IsFinished => giftValue && (Shop.isGiftMaxLevel || Shop.GiftValueLevel >= Shop.MaxGiftValueLevel);
+    private bool IsFinished => GiftValue && (Shop.isGiftMaxLevel || Shop.GiftValueLevel >= Shop.MaxGiftValueLevel);
 
     private void Refuse()
     {
         _shake = 0f;
         _noteLeft = NoteSeconds;
-        int missing = (int)MathF.Ceiling(Price - Shop.allPoints);
+        int missing = (int)MathF.Ceiling(PriceNow - Shop.allPoints);
         if (missing != _missingShown)
         {
             _missingShown = missing;
-            note.Text = missing.ToString("N0", CultureInfo.InvariantCulture) + " more points needed";
+            Note.Text = missing.ToString("N0", CultureInfo.InvariantCulture) + " more points needed";
         }
 
-        note.Object.SetActive(true);
+        Note.Object.SetActive(true);
     }
 
     protected override void Update()
     {
         bool finished = IsFinished;
-        bool affordable = !finished && Shop.allPoints >= Price;
-        button.Color = finished ? Finished : affordable ? Affordable : TooDear;
-        price.Color = affordable || finished ? Rgba.White : ButtonLooks.DimText;
-        coin.Object.SetActive(!finished);
+        bool affordable = !finished && Shop.allPoints >= PriceNow;
+        Button.Color = finished ? Finished : affordable ? Affordable : TooDear;
+        Price.Color = affordable || finished ? Rgba.White : ButtonLooks.DimText;
+        Coin.Object.SetActive(!finished);
 
         float dx = 0f;
         if (_shake < ShakeSeconds)
@@ -91,14 +91,14 @@ public class UpgradeButtonLook : Behaviour
         }
 
         var offset = new Vector2(dx, 0f);
-        button.Rect = Moved(_face, offset);
-        coin.Rect = Moved(_coin, offset);
-        price.Rect = Moved(finished ? _priceCentred : _price, offset);
+        Button.Rect = Moved(_face, offset);
+        Coin.Rect = Moved(_coin, offset);
+        Price.Rect = Moved(finished ? _priceCentred : _price, offset);
 
         if (_noteLeft > 0f)
         {
             _noteLeft -= Time.UnscaledDeltaTime;
-            note.Object.SetActive(_noteLeft > 0f && !affordable);
+            Note.Object.SetActive(_noteLeft > 0f && !affordable);
         }
     }
 

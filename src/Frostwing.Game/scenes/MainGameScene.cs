@@ -226,7 +226,7 @@ public static partial class MainGameScene
         PauseMenu.Build(scene, sceneLoader);
         PauseMenu.BuildSoundToggles(scene);
         var connectivity = NoInternetPanel.BuildCheck(scene);
-        sceneLoader.Object.RequireComponent<PauseKey>().coveringPanels =
+        sceneLoader.Object.RequireComponent<PauseKey>().CoveringPanels =
             [panels.RevivePanel, panels.GameOverPanel, panels.OutOfPresentsPanel, connectivity.NoInternetPanel];
 
         // Controls bound to the run's operations.

@@ -31,7 +31,7 @@ public static class PauseMenu
         UiParts.FocusFirst(panel, resume);
         sceneLoader.pauseButton = pauseButton.Object;
         sceneLoader.pausePanel = panel;
-        sceneLoader.Object.AddComponent(new PauseKey { sceneLoader = sceneLoader });
+        sceneLoader.Object.AddComponent(new PauseKey { SceneLoader = sceneLoader });
         return panel;
     }
 

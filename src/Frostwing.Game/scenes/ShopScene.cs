@@ -68,7 +68,7 @@ public static class ShopScene
         shop.NetzAmmountNum = CardNumber(scene, "NetzAmmountNum", GiftCard, giftCard);
         shop.NetzPrice = BuyButton(scene, "GiftValueButton", GiftCard, shop.IncreaseNetz, giftCard, giftValue: true);
         var worth = UiParts.Label(scene, "GiftWorth", ScreenRect.Centered(GiftCard.X, GiftCard.Y + 62, 820, 40), "", 30f, CardOrder + 1, giftCard, UiParts.GoldText);
-        giftCard.AddComponent(new GiftWorthLabel { label = worth });
+        giftCard.AddComponent(new GiftWorthLabel { Label = worth });
 
         UiParts.Button(scene, "SkinsButton", ScreenRect.Centered(480, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, shop.OpenSleighSelect, 10, caption: "Sleighs");
         var play = UiParts.Button(scene, "PlayButton", ScreenRect.Centered(960, BottomRowY, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Gold, sceneLoader.LoadGame, 10, caption: "Fly!", captionSize: 64f);
@@ -91,7 +91,7 @@ public static class ShopScene
         shopObject.AddComponent(shop);
 
         // The bank and the two cards appear with the values the shop loads in its first frame.
-        scene.CreateObject("ShowWhenReady").AddComponent(new ShowWhenReady { pieces = [shop.pointsNum!.Object, bagCard, giftCard] });
+        scene.CreateObject("ShowWhenReady").AddComponent(new ShowWhenReady { Pieces = [shop.pointsNum!.Object, bagCard, giftCard] });
 
         // The screen-capture guard the shop reports the bag level to, every second.
         scene.CreateObject("PreventScreenCapture").AddComponent(new Remote.PreventScreenCapture(scene.Runtime.GameServices.Config.ContentHost));
@@ -119,7 +119,7 @@ public static class ShopScene
             flakes[i] = UiParts.Image(scene, "Shop Snowflake " + (i + 1), new ScreenRect(0, 0, size, size), SkyArt.Snowflake, 1, sky).RequireComponent<UIImage>();
         }
 
-        sky.AddComponent(new ShopSkyMotion { stars = stars, flakes = flakes, width = GameScreen.Width, height = GameScreen.Height });
+        sky.AddComponent(new ShopSkyMotion { Stars = stars, Flakes = flakes, Width = GameScreen.Width, Height = GameScreen.Height });
     }
 
     // A small pill's snow cap takes its top fifth, so its caption is centred on what is left below it.
@@ -148,7 +148,7 @@ public static class ShopScene
 
         // Under the button and above the card's bottom edge: how many points a refused press was short of.
         var note = UiParts.Label(scene, name + " Short", ScreenRect.Centered(face.Center.X, face.Y + face.Height + 18, 800, 36), "", 30f, CardOrder + 2, card, UiParts.GoldText);
-        button.Object.AddComponent(new UpgradeButtonLook { button = button, price = price, coin = coin.RequireComponent<UIImage>(), note = note, giftValue = giftValue });
+        button.Object.AddComponent(new UpgradeButtonLook { Button = button, Price = price, Coin = coin.RequireComponent<UIImage>(), Note = note, GiftValue = giftValue });
         return price;
     }
 
@@ -222,11 +222,11 @@ public static class ShopScene
         // over its controls as on every panel.
         var scope = UiParts.FocusFirst(panel, buy, onBack: shop.CloseSleighSelect);
         scope.OwnKeys = new HashSet<Key> { Key.Left, Key.Right, Key.Enter, Key.Escape };
-        panel.AddComponent(new SleighPanelKeys { selection = selection, shop = shop, scope = scope });
+        panel.AddComponent(new SleighPanelKeys { Selection = selection, Shop = shop, Scope = scope });
         panel.AddComponent(selection);
 
         // After the panel's own behaviour, so each frame's look follows that frame's labels.
-        panel.AddComponent(new SkinButtonsLook { buy = buy, price = selection.Price, coin = buyCoin.RequireComponent<UIImage>(), select = select, selection = selection });
+        panel.AddComponent(new SkinButtonsLook { Buy = buy, Price = selection.Price, Coin = buyCoin.RequireComponent<UIImage>(), Select = select, Selection = selection });
         return panel;
     }
 }

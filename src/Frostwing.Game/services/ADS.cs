@@ -8,7 +8,7 @@ public class ADS : Behaviour
 {
     private string bannerAdUnitId = "";
 
-    private IAdNetwork? followUpsOn;
+    private IAdNetwork? _followUpsOn;
 
     // The unit comes from the launch's configuration, which the object reaches once it is created.
     protected override void Awake() => bannerAdUnitId = Runtime.GameServices.Config.BannerAdUnitId;
@@ -16,7 +16,7 @@ public class ADS : Behaviour
     public void InitializeBanner()
     {
         var ads = Runtime.GameServices.Ads;
-        followUpsOn = ads;
+        _followUpsOn = ads;
         ads.SdkInitialized += BannerFollowUpA;
         InitializeBannerAds();
         ads.SdkInitialized += BannerFollowUpB;
@@ -38,7 +38,7 @@ public class ADS : Behaviour
     // The banner belongs to the network for the rest of the process; only this object's handlers go.
     protected override void OnDestroy()
     {
-        if (followUpsOn is not { } ads)
+        if (_followUpsOn is not { } ads)
         {
             return;
         }
@@ -51,7 +51,7 @@ public class ADS : Behaviour
         ads.BannerRevenuePaid -= OnBannerAdRevenuePaidEvent;
         ads.BannerExpanded -= OnBannerAdExpandedEvent;
         ads.BannerCollapsed -= OnBannerAdCollapsedEvent;
-        followUpsOn = null;
+        _followUpsOn = null;
     }
 
     // Subscribed while the initialised notification is handled, so they run only on a later one, if the

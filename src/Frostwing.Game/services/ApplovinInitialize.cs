@@ -12,14 +12,14 @@ public class ApplovinInitialize : Behaviour
 
     // However many consent calls subscribed, the banner, interstitial and rewarded set-up runs once per
     // process: a second run would create a second banner and double every format's handlers.
-    private static bool formatsSetUp;
+    private static bool _formatsSetUp;
 
-    private IAdNetwork? subscribedTo;
+    private IAdNetwork? _subscribedTo;
 
     internal static void ResetProcessValues()
     {
         initializeApplovinOnce = true;
-        formatsSetUp = false;
+        _formatsSetUp = false;
     }
 
     public void InitializeApplovin()
@@ -50,19 +50,19 @@ public class ApplovinInitialize : Behaviour
 
     private void UnsubscribeCompletion()
     {
-        if (subscribedTo is not null)
+        if (_subscribedTo is not null)
         {
-            subscribedTo.SdkInitialized -= OnSdkInitialized;
-            subscribedTo = null;
+            _subscribedTo.SdkInitialized -= OnSdkInitialized;
+            _subscribedTo = null;
         }
     }
 
     private void SubscribeCompletion()
     {
-        if (subscribedTo is null && !formatsSetUp)
+        if (_subscribedTo is null && !_formatsSetUp)
         {
-            subscribedTo = Runtime.GameServices.Ads;
-            subscribedTo.SdkInitialized += OnSdkInitialized;
+            _subscribedTo = Runtime.GameServices.Ads;
+            _subscribedTo.SdkInitialized += OnSdkInitialized;
         }
     }
 
@@ -70,12 +70,12 @@ public class ApplovinInitialize : Behaviour
     {
         _ = configuration;
         UnsubscribeCompletion();
-        if (formatsSetUp)
+        if (_formatsSetUp)
         {
             return;
         }
 
-        formatsSetUp = true;
+        _formatsSetUp = true;
         Object.RequireComponent<ADS>().InitializeBanner();
         Object.RequireComponent<Interstitial>().InitializeInter();
         Object.RequireComponent<Rewarded>().InitializeRewarded();

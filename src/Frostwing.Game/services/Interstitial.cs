@@ -7,23 +7,23 @@ namespace Frostwing.Game.Services;
 public class Interstitial : Behaviour
 {
     // Set up once per process; every later ads object takes the handlers over for its scene.
-    private static bool interInitialized;
+    private static bool _interInitialized;
     private static readonly RetryHandover PendingRetry = new();
 
     private string adUnitId = "";
     private int retryAttempt;
-    private IAdNetwork? subscribedTo;
+    private IAdNetwork? _subscribedTo;
 
     internal static void ResetProcessValues()
     {
-        interInitialized = false;
+        _interInitialized = false;
         PendingRetry.Reset();
     }
 
     protected override void Awake()
     {
         adUnitId = Runtime.GameServices.Config.InterstitialAdUnitId;
-        if (!interInitialized)
+        if (!_interInitialized)
         {
             return;
         }
@@ -41,7 +41,7 @@ public class Interstitial : Behaviour
     {
         Subscribe();
         LoadInterstitial();
-        interInitialized = true;
+        _interInitialized = true;
     }
 
     public void LoadInterstitial()
@@ -61,12 +61,12 @@ public class Interstitial : Behaviour
 
     private void Subscribe()
     {
-        if (subscribedTo is not null)
+        if (_subscribedTo is not null)
         {
             return;
         }
 
-        var ads = subscribedTo = Runtime.GameServices.Ads;
+        var ads = _subscribedTo = Runtime.GameServices.Ads;
         ads.InterstitialLoaded += OnInterstitialLoadedEvent;
         ads.InterstitialLoadFailed += OnInterstitialLoadFailedEvent;
         ads.InterstitialDisplayed += OnInterstitialDisplayedEvent;
@@ -77,7 +77,7 @@ public class Interstitial : Behaviour
 
     private void Unsubscribe()
     {
-        if (subscribedTo is not { } ads)
+        if (_subscribedTo is not { } ads)
         {
             return;
         }
@@ -88,7 +88,7 @@ public class Interstitial : Behaviour
         ads.InterstitialClicked -= OnInterstitialClickedEvent;
         ads.InterstitialHidden -= OnInterstitialHiddenEvent;
         ads.InterstitialFailedToDisplay -= OnInterstitialAdFailedToDisplayEvent;
-        subscribedTo = null;
+        _subscribedTo = null;
     }
 
     private void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo) => retryAttempt = 0;

@@ -11,16 +11,16 @@ internal sealed class RetryHandover
     // The wait after the n-th failed load in a row is 2^n seconds, at most 2^6.
     private const int MaxRetryPower = 6;
 
-    private double? dueAt;
+    private double? _dueAt;
 
     public static float DelayAfter(int failures) => (float)Math.Pow(2, Math.Min(MaxRetryPower, failures));
 
-    public void Scheduled(GameTime time, float delay) => dueAt = time.Time + delay;
+    public void Scheduled(GameTime time, float delay) => _dueAt = time.Time + delay;
 
-    public void Ran() => dueAt = null;
+    public void Ran() => _dueAt = null;
 
-    public void Reset() => dueAt = null;
+    public void Reset() => _dueAt = null;
 
     /// <summary>Seconds of scaled time left before the retry, or null when none is waiting.</summary>
-    public float? Remaining(GameTime time) => dueAt is { } due ? (float)Math.Max(0.0, due - time.Time) : null;
+    public float? Remaining(GameTime time) => _dueAt is { } due ? (float)Math.Max(0.0, due - time.Time) : null;
 }

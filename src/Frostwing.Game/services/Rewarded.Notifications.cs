@@ -10,12 +10,12 @@ public partial class Rewarded
 {
     private void Subscribe()
     {
-        if (subscribedTo is not null)
+        if (_subscribedTo is not null)
         {
             return;
         }
 
-        var ads = subscribedTo = Runtime.GameServices.Ads;
+        var ads = _subscribedTo = Runtime.GameServices.Ads;
         ads.RewardedLoaded += OnRewardedAdLoadedEvent;
         ads.RewardedLoadFailed += OnRewardedAdLoadFailedEvent;
         ads.RewardedDisplayed += OnRewardedAdDisplayedEvent;
@@ -28,7 +28,7 @@ public partial class Rewarded
 
     private void Unsubscribe()
     {
-        if (subscribedTo is not { } ads)
+        if (_subscribedTo is not { } ads)
         {
             return;
         }
@@ -41,7 +41,7 @@ public partial class Rewarded
         ads.RewardedHidden -= OnRewardedAdHiddenEvent;
         ads.RewardedFailedToDisplay -= OnRewardedAdFailedToDisplayEvent;
         ads.RewardedReceivedReward -= OnRewardedAdReceivedRewardEvent;
-        subscribedTo = null;
+        _subscribedTo = null;
     }
 
     private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)

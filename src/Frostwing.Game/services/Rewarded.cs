@@ -23,13 +23,13 @@ public partial class Rewarded : Behaviour
     // A revive is granted once per request: when its advert closes or fails to display, the flag comes
     // down as soon as the revive has begun, reward or not. Left up, the run would revive every 1.55 s
     // with chimneys that never leave, and could never end.
-    private static bool isReviveShowingOver;
+    private static bool _isReviveShowingOver;
 
     private static readonly RetryHandover PendingRetry = new();
 
     private string adUnitId = "";
     private int retryAttempt;
-    private IAdNetwork? subscribedTo;
+    private IAdNetwork? _subscribedTo;
 
     public SceneObject? GoRvBlocker;
     public SceneObject? ReviveButton;
@@ -44,7 +44,7 @@ public partial class Rewarded : Behaviour
         isRevive = false;
         isReviveD = false;
         rewardedInitialized = false;
-        isReviveShowingOver = false;
+        _isReviveShowingOver = false;
         PendingRetry.Reset();
     }
 
@@ -55,7 +55,7 @@ public partial class Rewarded : Behaviour
         isRevive = false;
         isAdShownThisRound = false;
         isX3 = false;
-        isReviveShowingOver = false;
+        _isReviveShowingOver = false;
 
         // The set-up was made by an earlier scene's ads object: this one takes the handlers and any
         // waiting retry over, so loads go on after that scene is gone.
@@ -73,9 +73,9 @@ public partial class Rewarded : Behaviour
 
     protected override void Update()
     {
-        if (isReviveShowingOver && ReviveHasBegun())
+        if (_isReviveShowingOver && ReviveHasBegun())
         {
-            isReviveShowingOver = false;
+            _isReviveShowingOver = false;
             isRevive = false;
         }
 
@@ -126,7 +126,7 @@ public partial class Rewarded : Behaviour
             Runtime.GameServices.Ads.ShowRewardedAd(adUnitId);
             GameManeger?.RequireComponent<ReviveEngine>().CloseRevivePanel();
             isRevive = true;
-            isReviveShowingOver = false;
+            _isReviveShowingOver = false;
         }
     }
 
@@ -145,7 +145,7 @@ public partial class Rewarded : Behaviour
         }
         else
         {
-            isReviveShowingOver = true;
+            _isReviveShowingOver = true;
         }
     }
 }

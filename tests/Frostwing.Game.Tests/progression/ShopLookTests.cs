@@ -62,15 +62,15 @@ public sealed class ShopLookTests
         Assert.Equal(worth, game.Scene.Find("GiftWorth")!.RequireComponent<TextLabel>().Text);
 
         var look = game.Scene.Find("GiftValueButton")!.RequireComponent<UpgradeButtonLook>();
-        var button = look.button;
+        var button = look.Button;
         bool max = level == Shop.MaxGiftValueLevel;
         Assert.Equal(max ? look.Finished : look.Affordable, button.Color);
         Assert.Equal(!max, game.Scene.Find("GiftValueButton Coin") is not null);
         // "Max" sits in the middle of the face; a price is centred in the room beside the coin.
-        Assert.Equal(max, MathF.Abs(look.price.Rect.Center.X - button.Rect.Center.X) < 1f);
+        Assert.Equal(max, MathF.Abs(look.Price.Rect.Center.X - button.Rect.Center.X) < 1f);
         if (max)
         {
-            Assert.Equal(Shop.MaxLabel, look.price.Text);
+            Assert.Equal(Shop.MaxLabel, look.Price.Text);
             button.Click();
             game.Step();
             Assert.Null(game.Scene.Find("GiftValueButton Short"));

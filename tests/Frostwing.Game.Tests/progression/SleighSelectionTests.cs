@@ -261,10 +261,10 @@ public sealed class SleighSelectionTests
         var look = panel.Game.Find<SkinButtonsLook>("SleighPanel");
         bool isPrice = offer is "payable" or "too dear";
         Assert.Equal(isPrice, panel.Game.Scene.Find("SleighPanelBuyCoin") is not null);
-        Assert.Equal(Tint(offer is "payable" ? "bright" : offer is "owned" ? "finished" : "dim"), look.buy.Color);
+        Assert.Equal(Tint(offer is "payable" ? "bright" : offer is "owned" ? "finished" : "dim"), look.Buy.Color);
         // A word ("Owned", "Locked") sits in the middle of the face; a price in the room beside the coin.
-        Assert.Equal(!isPrice, MathF.Abs(look.price.Rect.Center.X - look.buy.Rect.Center.X) < 1f);
-        Assert.Equal(Tint(select), look.select.Color);
+        Assert.Equal(!isPrice, MathF.Abs(look.Price.Rect.Center.X - look.Buy.Rect.Center.X) < 1f);
+        Assert.Equal(Tint(select), look.Select.Color);
 
         static Frostwing.Engine.Drawing.Rgba Tint(string name) => name switch
         {
