@@ -130,6 +130,89 @@ public class OverlayTests
         Assert.False(overlay.IsModal);
     }
 
+    // A player holds a key, or the mouse button over a scene button, for a few frames to close a
+    // screen: a modal one (the scene's frames run, its input is withheld), one that closes in the very
+    // frame of the key's press, or one that suspends the game.
+    [Theory]
+    [InlineData("modal", "key")]
+    [InlineData("modal", "pointer")]
+    [InlineData("closed by the press", "key")]
+    [InlineData("suspended", "key")]
+    [InlineData("suspended", "pointer")]
+    public void What_is_held_when_the_scene_gets_its_input_back_counts_only_after_it_is_let_go(string screenKind, string held)
+    {
+        int sceneClicks = 0;
+        var h = TestScene.Start(s => AddButton(s, "play", () => sceneClicks++));
+        var overlay = h.Runtime.Overlay;
+        var screen = overlay.Scene.CreateObject("screen");
+        overlay.MarkModal(screen);
+        if (screenKind == "suspended")
+            h.Runtime.Suspend();
+        h.Step(2);
+
+        void Down()
+        {
+            if (held == "key")
+                h.Input.Hold(Key.Enter);
+            else
+                h.Input.Press(Inside);
+        }
+
+        void Up()
+        {
+            if (held == "key")
+                h.Input.Let(Key.Enter);
+            else
+                h.Input.Release();
+        }
+
+        bool SceneSeesIt() => held == "key"
+            ? h.Runtime.Input.GetKeyDown(Key.Enter) || h.Runtime.Input.GetKey(Key.Enter)
+            : h.Runtime.Input.TouchCount > 0;
+
+        if (screenKind == "closed by the press")
+        {
+            screen.AddComponent<HideOnEnter>();
+            Down();
+        }
+        else
+        {
+            Down();
+            h.Step(3);
+            screen.SetActive(false);
+        }
+
+        if (screenKind == "suspended")
+            h.Runtime.Resume();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            h.Step(1);
+            Assert.False(SceneSeesIt(), $"frame {frame} after the screen went");
+        }
+
+        Up();
+        h.Step(1);
+        Assert.False(SceneSeesIt());
+        Assert.Equal(0, sceneClicks);
+
+        // The next press is the scene's, as ever.
+        Down();
+        h.Step(1);
+        Assert.True(held == "key" ? h.Runtime.Input.GetKeyDown(Key.Enter) : h.Runtime.Input.GetTouch(0).Phase == TouchPhase.Began);
+        Up();
+        h.Step(1);
+        Assert.Equal(held == "key" ? 0 : 1, sceneClicks);
+    }
+
+    private sealed class HideOnEnter : Behaviour
+    {
+        protected internal override void Update()
+        {
+            if (Object.Scene.Input.GetKeyDown(Key.Enter))
+                Object.SetActive(false);
+        }
+    }
+
     [Fact]
     public void Without_a_modal_screen_a_press_on_an_overlay_button_is_the_overlays_and_any_other_press_the_scenes()
     {

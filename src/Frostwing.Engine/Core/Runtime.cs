@@ -114,16 +114,17 @@ public sealed class Runtime
         _mainLoop.Drain();
 
         // The overlay sees input first; what it takes the scene does not see.
+        bool overlayHadInput = Overlay.HoldsInput;
         Overlay.Step(realSeconds, _snapshot);
         if (!IsSuspended)
         {
             if (Overlay.HoldsInput)
             {
-                Input.ApplyWithheld();
+                Input.ApplyWithheld(_snapshot);
             }
             else
             {
-                Input.Apply(_snapshot);
+                Input.Apply(_snapshot, pressesWereTheOverlays: overlayHadInput);
             }
 
             Scene.RunStarts();
@@ -135,6 +136,10 @@ public sealed class Runtime
             Scene.Timers.RunDue();
             Scene.Routines.ResumeDue();
             Scene.QueueDueRemovals();
+        }
+        else
+        {
+            Input.MarkWithheld(_snapshot);
         }
 
         Audio.Update(Overlay.Time.UnscaledTime);

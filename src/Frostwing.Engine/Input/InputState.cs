@@ -19,6 +19,20 @@ public sealed class InputState
     private Vector2 _pointerLast;
     private Vector2 _stick;
 
+    // The last frame's input was someone else's (the overlay's, or nobody's while the game was
+    // suspended). What is still held when it comes back was pressed for them: it counts here only once
+    // it has been let go, so a key held to close an advert does not act on the game underneath.
+    private bool _handedBack;
+    private readonly HashSet<Key> _heldOver = [];
+    private readonly HashSet<int> _touchesHeldOver = [];
+    private bool _pointerHeldOver;
+
+    // The last frame's raw input, whoever it went to: a key down then and still down now was pressed
+    // before this state had the input back.
+    private readonly HashSet<Key> _lastKeys = [];
+    private readonly HashSet<int> _lastTouches = [];
+    private bool _lastPointer;
+
     public int TouchCount => _touches.Count;
 
     public IReadOnlyList<Touch> Touches => _touches;
@@ -42,12 +56,27 @@ public sealed class InputState
         _ => throw new ArgumentException($"no input axis named \"{axis}\"", nameof(axis)),
     };
 
-    internal void Apply(InputSnapshot s)
+    /// <param name="s">This frame's raw input.</param>
+    /// <param name="pressesWereTheOverlays">
+    /// The overlay had the input when this frame began and let it go during its own frame: what went down
+    /// since the last poll was pressed on the overlay's screen.
+    /// </param>
+    internal void Apply(InputSnapshot s, bool pressesWereTheOverlays = false)
     {
+        bool takingBack = _handedBack || pressesWereTheOverlays;
+        _handedBack = false;
+        TrackHeldOver(s, takingBack, pressesWereTheOverlays);
+        Remember(s);
+
         _scratch.Clear();
-        _scratch.UnionWith(_held);
+        if (!takingBack)
+        {
+            _scratch.UnionWith(_held);
+        }
+
         _held.Clear();
         _held.UnionWith(s.KeysHeld);
+        _held.ExceptWith(_heldOver);
         _pressed.Clear();
         _released.Clear();
         foreach (var k in _held)
@@ -66,7 +95,11 @@ public sealed class InputState
             }
         }
 
-        _pressed.UnionWith(s.KeysPressed);
+        if (!pressesWereTheOverlays)
+        {
+            _pressed.UnionWith(s.KeysPressed);
+            _pressed.ExceptWith(_heldOver);
+        }
 
         _stick = s.Stick;
         PointerPosition = s.PointerPosition;
@@ -77,7 +110,12 @@ public sealed class InputState
             return;
         }
 
-        if (s.Touches.Count > 0 || _previousTouches.Count > 0)
+        if (takingBack && CancelTouchesInProgress())
+        {
+            return;
+        }
+
+        if (s.Touches.Count > _touchesHeldOver.Count || _previousTouches.Count > 0)
         {
             ApplyRealTouches(s);
             _pointerWasDown = false;
@@ -91,9 +129,10 @@ public sealed class InputState
     /// A frame whose input belongs to someone else (the overlay): no touches, keys or stick, and no hover.
     /// A touch in progress is cancelled rather than ended, so a button it began on is not clicked.
     /// </summary>
-    internal void ApplyWithheld()
+    internal void ApplyWithheld(InputSnapshot s)
     {
         Apply(_nothing);
+        Remember(s);
         for (int i = 0; i < _touches.Count; i++)
         {
             if (_touches[i].Phase == TouchPhase.Ended)
@@ -101,6 +140,74 @@ public sealed class InputState
                 _touches[i] = _touches[i] with { Phase = TouchPhase.Canceled };
             }
         }
+
+        _handedBack = true;
+    }
+
+    /// <summary>A frame in which this state reads nothing at all (the game is suspended): it is withheld too.</summary>
+    internal void MarkWithheld(InputSnapshot s)
+    {
+        Remember(s);
+        _handedBack = true;
+    }
+
+    private void TrackHeldOver(InputSnapshot s, bool takingBack, bool pressesWereTheOverlays)
+    {
+        // Let go, or let go and pressed again since the last poll: from now on it is an ordinary key.
+        _heldOver.RemoveWhere(k => !s.KeysHeld.Contains(k) || (!pressesWereTheOverlays && s.KeysPressed.Contains(k)));
+        _pointerHeldOver &= s.PointerDown;
+        _touchesHeldOver.RemoveWhere(id => !s.Touches.Exists(t => t.Id == id));
+        if (!takingBack)
+        {
+            return;
+        }
+
+        foreach (var k in s.KeysHeld)
+        {
+            if (pressesWereTheOverlays || (_lastKeys.Contains(k) && !s.KeysPressed.Contains(k)))
+            {
+                _heldOver.Add(k);
+            }
+        }
+
+        _pointerHeldOver = s.PointerDown && (pressesWereTheOverlays || _lastPointer);
+        foreach (var (id, _) in s.Touches)
+        {
+            if (pressesWereTheOverlays || _lastTouches.Contains(id))
+            {
+                _touchesHeldOver.Add(id);
+            }
+        }
+    }
+
+    private void Remember(InputSnapshot s)
+    {
+        _lastKeys.Clear();
+        _lastKeys.UnionWith(s.KeysHeld);
+        _lastPointer = s.PointerDown;
+        _lastTouches.Clear();
+        foreach (var (id, _) in s.Touches)
+        {
+            _lastTouches.Add(id);
+        }
+    }
+
+    // A touch that was down when the input went elsewhere ends here as cancelled, never as a click.
+    private bool CancelTouchesInProgress()
+    {
+        if (_pointerWasDown)
+        {
+            _touches.Add(new Touch(0, _pointerLast, Vector2.Zero, TouchPhase.Canceled));
+            _pointerWasDown = false;
+        }
+
+        foreach (var (id, pos) in _previousTouches)
+        {
+            _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Canceled));
+        }
+
+        _previousTouches.Clear();
+        return _touches.Count > 0;
     }
 
     private void ApplyRealTouches(InputSnapshot s)
@@ -108,6 +215,11 @@ public sealed class InputState
         _currentTouches.Clear();
         foreach (var (id, pos) in s.Touches)
         {
+            if (_touchesHeldOver.Contains(id))
+            {
+                continue;
+            }
+
             _currentTouches[id] = pos;
             if (_previousTouches.TryGetValue(id, out var before))
             {
@@ -137,7 +249,8 @@ public sealed class InputState
 
     private void ApplyPointer(InputSnapshot s)
     {
-        if (s.PointerDown)
+        bool down = s.PointerDown && !_pointerHeldOver;
+        if (down)
         {
             if (!_pointerWasDown)
             {
@@ -155,8 +268,8 @@ public sealed class InputState
             _touches.Add(new Touch(0, _pointerLast, Vector2.Zero, TouchPhase.Ended));
         }
 
-        _pointerWasDown = s.PointerDown;
-        if (s.PointerDown)
+        _pointerWasDown = down;
+        if (down)
         {
             _pointerLast = s.PointerPosition;
         }
