@@ -57,7 +57,8 @@ internal sealed class GameSession : IAsyncDisposable
     // Starts the loopback host only when the settings point at it. Its port is taken at once, so the
     // session starts the game with the host's addresses without waiting for it to run; a request made
     // before it answers waits in the port's queue.
-    public static ContentHostLaunch StartContentHost(GameSettings settings, int? seed = null)
+    // The ad server's latency passes in <paramref name="simulatedTime"/> (the frame clock's).
+    public static ContentHostLaunch StartContentHost(GameSettings settings, int? seed = null, TimeProvider? simulatedTime = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         if (!settings.NeedsEmbeddedHost)
@@ -67,7 +68,7 @@ internal sealed class GameSession : IAsyncDisposable
 
         // On the thread pool: the process's first socket costs some 20 ms (the sockets code starting up),
         // which the caller spends on its own start meanwhile.
-        var ads = EmbeddedAds(settings, seed);
+        var ads = EmbeddedAds(settings, seed, simulatedTime);
         var address = new TaskCompletionSource<Uri?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var running = Task.Run<EmbeddedContentHost?>(async () =>
         {
@@ -92,9 +93,9 @@ internal sealed class GameSession : IAsyncDisposable
 
     // The built-in ad server, when the settings choose it, with their fill rate and latency; a seeded
     // launch gets the same fills.
-    public static EmbeddedAdServer? EmbeddedAds(GameSettings settings, int? seed) =>
+    public static EmbeddedAdServer? EmbeddedAds(GameSettings settings, int? seed, TimeProvider? simulatedTime = null) =>
         settings.UsesEmbeddedAdServer
-            ? new EmbeddedAdServer(settings.AdFillRate, TimeSpan.FromSeconds(settings.AdLatencySeconds), seed ?? Environment.TickCount)
+            ? new EmbeddedAdServer(settings.AdFillRate, TimeSpan.FromSeconds(settings.AdLatencySeconds), seed ?? Environment.TickCount, simulatedTime)
             : null;
 
     // Registers the game and loads the first scene. False (after one line on `error`) for an unknown scene.

@@ -17,9 +17,9 @@ internal static class HeadlessHost
         }
 
         CodeWarmup.Begin();
-        var contentHost = GameSession.StartContentHost(launch.Settings, launch.Options.Seed);
-        await using var session = GameSession.Open(launch);
         IFrameClock clock = launch.Options.Frames is null ? new PacedClock() : new FixedClock();
+        var contentHost = GameSession.StartContentHost(launch.Settings, launch.Options.Seed, clock.SimulatedTime);
+        await using var session = GameSession.Open(launch);
         var runner = new HeadlessRunner(session.Runtime, clock, GameSession.AppName);
         if (!await session.StartAsync(contentHost, Console.Error))
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Text.Json;
 using Frostwing.Desktop.Content;
+using Frostwing.Engine.Hosting;
 using Frostwing.Sdk.Local.Ads;
 
 namespace Frostwing.Desktop.Tests;
@@ -30,6 +31,29 @@ public sealed class EmbeddedAdServerTests
         Assert.NotEqual(creative.Id, second.RootElement.GetProperty("creative").GetProperty("id").GetString());
         Assert.Equal($"Ad server: rewarded request, consent \"CQabc\": {creative.Id}", heard[0]);
         Assert.StartsWith("Ad server: banner request, consent (none): house-", heard[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task On_a_frame_clock_the_latency_passes_as_the_frames_move_it_on_not_in_real_time()
+    {
+        var frames = new FrameTimeProvider();
+        var ads = new EmbeddedAdServer(1, TimeSpan.FromHours(1), time: frames);
+        await using var host = await EmbeddedContentHost.StartAsync(ads: ads);
+        using var http = Client(host);
+
+        var answer = http.GetStringAsync(Request("banner", Unit, ""));
+        for (int i = 0; i < 500 && frames.Waiting == 0; i++)
+        {
+            await Task.Delay(10);
+        }
+
+        Assert.Equal(1, frames.Waiting);
+        frames.Advance(3599);
+        Assert.Equal(1, frames.Waiting);
+        Assert.False(answer.IsCompleted);
+        frames.Advance(1.5);
+        Assert.Equal(0, frames.Waiting);
+        Assert.Contains("\"fill\":true", await answer.WaitAsync(TimeSpan.FromSeconds(10)), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -75,6 +75,45 @@ public class HostTests
         Assert.Equal(0, h.Runtime.Requests.InFlight);
     }
 
+    // A stand-in peer that takes a while to receive the request, then holds its answer for a simulated
+    // latency: the answer is seen the same frame however slow the receiving, and the latency passes in frames
+    // (made in frame 3, 0.5 s is 30 frames and is seen in frame 34, as a real-time run would see it).
+    [Theory]
+    [InlineData(0, 0.5, 34)]
+    [InlineData(40, 0.5, 34)]
+    [InlineData(5, 0.41, 28)]
+    [InlineData(5, 10.0, 604)]
+    public async Task With_the_fixed_clock_a_simulated_latency_passes_in_frames_whatever_the_peer_takes_to_receive(int receiveMs, double latency, int seenIn)
+    {
+        var clock = new FixedClock();
+        var runtime = new Runtime(new RuntimeOptions());
+        runtime.Scenes.Register("Test", s => s.AddProbe("p"));
+        var h = new HeadlessRunner(runtime, clock);
+        runtime.Start("Test");
+        Task? answer = null;
+        int seen = 0;
+        h.BeforeFrame = () =>
+        {
+            if (h.Host.Frames == 2)
+            {
+                answer = Task.Run(async () =>
+                {
+                    await Task.Delay(receiveMs);
+                    await Task.Delay(TimeSpan.FromSeconds(latency), clock.SimulatedTime);
+                });
+                runtime.Requests.Track(answer);
+            }
+            else if (seen == 0 && answer is { IsCompleted: true })
+            {
+                seen = h.Host.Frames + 1;
+            }
+        };
+
+        await h.Host.RunAsync(maxFrames: seenIn + 5, CancellationToken.None);
+        Assert.Equal(seenIn, seen);
+        Assert.Equal(0, clock.FrameTime.Waiting);
+    }
+
     [Fact]
     public async Task A_stop_request_ends_the_loop_even_while_it_waits_for_a_request()
     {

@@ -28,16 +28,19 @@ public sealed class EmbeddedAdServer
 
     private readonly int _seed;
     private readonly int[] _served = new int[Formats.Length];
+    private readonly TimeProvider _time;
 
     // The fill and the creative of a format's n-th request follow from the seed alone, however the
-    // formats' requests interleave: a seeded launch hears the same answers every time.
-    public EmbeddedAdServer(double fillRate, TimeSpan latency, int seed = 0)
+    // formats' requests interleave: a seeded launch hears the same answers every time. The latency is
+    // part of what is simulated, so it passes in <paramref name="time"/>: a fixed-clock run's frames, not real time.
+    public EmbeddedAdServer(double fillRate, TimeSpan latency, int seed = 0, TimeProvider? time = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(fillRate, 0);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(fillRate, 1);
         FillRate = fillRate;
         Latency = latency;
         _seed = seed;
+        _time = time ?? TimeProvider.System;
     }
 
     public double FillRate { get; }
@@ -81,7 +84,7 @@ public sealed class EmbeddedAdServer
 
         if (Latency > TimeSpan.Zero)
         {
-            await Task.Delay(Latency, context.RequestAborted).ConfigureAwait(false);
+            await Task.Delay(Latency, _time, context.RequestAborted).ConfigureAwait(false);
         }
 
         int f = Array.IndexOf(Formats, format);

@@ -13,6 +13,12 @@ public interface IFrameClock
 
     /// <summary>Waits until the next frame is due; returns the real seconds it stands for.</summary>
     ValueTask<double> NextFrameAsync(CancellationToken cancel);
+
+    /// <summary>
+    /// The time a stand-in peer's simulated waits (an ad server's latency) pass in: real time, or for a
+    /// clock that is not real time, its frames (a <see cref="FrameTimeProvider"/> the host moves on).
+    /// </summary>
+    TimeProvider SimulatedTime => TimeProvider.System;
 }
 
 /// <summary>A fixed 1/60 s per frame, as fast as the machine goes (tests, scripted runs).</summary>
@@ -21,6 +27,11 @@ public sealed class FixedClock : IFrameClock
     public const double FrameSeconds = 1.0 / 60.0;
 
     public bool WaitsForRequests => true;
+
+    /// <summary>Moved on by the host a frame at a time, once the frame's requests have reached their peers.</summary>
+    public FrameTimeProvider FrameTime { get; } = new();
+
+    public TimeProvider SimulatedTime => FrameTime;
 
     public ValueTask<double> NextFrameAsync(CancellationToken cancel) => ValueTask.FromResult(FrameSeconds);
 }

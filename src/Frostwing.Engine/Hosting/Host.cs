@@ -80,6 +80,8 @@ public sealed class Host
     /// </summary>
     public async Task RunAsync(int? maxFrames, CancellationToken stop)
     {
+        var frameTime = Clock.SimulatedTime as FrameTimeProvider;
+        double? last = null;
         try
         {
             while (!Ended && !stop.IsCancellationRequested && Frames < (maxFrames ?? int.MaxValue))
@@ -89,10 +91,19 @@ public sealed class Host
                 {
                     if (Clock.WaitsForRequests)
                     {
-                        await Runtime.Requests.WhenSettledAsync(stop).ConfigureAwait(true);
+                        await Runtime.Requests.WhenSettledAsync(stop, frameTime).ConfigureAwait(true);
+
+                        // The last frame's time passes for the simulated waits only once every request it made
+                        // has reached its peer, so an answer falls due in the same frame however fast the peer.
+                        if (frameTime is not null && last is { } passed)
+                        {
+                            frameTime.Advance(passed);
+                            await Runtime.Requests.WhenSettledAsync(stop, frameTime).ConfigureAwait(true);
+                        }
                     }
 
                     seconds = await Clock.NextFrameAsync(stop).ConfigureAwait(true);
+                    last = seconds;
                 }
                 catch (OperationCanceledException) when (stop.IsCancellationRequested)
                 {

@@ -55,24 +55,33 @@ public sealed class PendingRequests
     }
 
     /// <summary>Completes once no tracked request is in flight (at once when none is).</summary>
-    public async ValueTask WhenSettledAsync(CancellationToken cancel)
+    public ValueTask WhenSettledAsync(CancellationToken cancel) => WhenSettledAsync(cancel, heldBy: null);
+
+    /// <summary>
+    /// Completes once every tracked request has ended or waits on one of <paramref name="heldBy"/>'s timers
+    /// (a stand-in peer's simulated latency, which passes only as frames run).
+    /// </summary>
+    public async ValueTask WhenSettledAsync(CancellationToken cancel, FrameTimeProvider? heldBy)
     {
         while (true)
         {
+            // Taken before the count, so a request that reaches its wait meanwhile still wakes this loop.
+            var armed = heldBy?.NextArmed;
             Task[] waiting;
             lock (_gate)
             {
                 _inFlight.RemoveAll(static t => t.IsCompleted);
-                if (_inFlight.Count == 0)
+                if (_inFlight.Count == 0 || (heldBy is not null && _inFlight.Count <= heldBy.Waiting))
                 {
                     return;
                 }
 
-                waiting = [.. _inFlight];
+                waiting = armed is null ? [.. _inFlight] : [.. _inFlight, armed];
             }
 
             // The tasks' own faults belong to whoever made the requests; only their ending matters here.
-            await Task.WhenAll(waiting).WaitAsync(cancel)
+            Task any = armed is null ? Task.WhenAll(waiting) : Task.WhenAny(waiting);
+            await any.WaitAsync(cancel)
                 .ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext);
             cancel.ThrowIfCancellationRequested();
         }
