@@ -106,6 +106,56 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Lookups_follow_retagging_activation_and_reparenting_through_the_hierarchy_in_creation_order()
+    {
+        SceneObject a = null!, b = null!, p = null!, c = null!, e = null!, q = null!;
+        var h = TestScene.Start(s =>
+        {
+            a = s.CreateObject("a");
+            a.Tag = "Chimny";
+            b = s.CreateObject("b");
+            p = s.CreateObject("p");
+            p.SetActive(false);
+            c = s.CreateObject("c", p);
+            c.Tag = "Chimny";
+            e = s.CreateObject("e", c);
+            e.Tag = "Chimny";
+            e.SetActive(false);
+            s.CreateObject("d").Tag = "Chimny";
+            q = s.CreateObject("q");
+            q.SetActive(false);
+        });
+        string Chimneys() => string.Concat(h.Scene.FindAllWithTag("Chimny").Select(o => o.Name));
+
+        Assert.Equal("ad", Chimneys());
+        b.Tag = "Chimny";
+        Assert.Equal("abd", Chimneys());
+        p.SetActive(true);
+        Assert.Equal("abcd", Chimneys());
+        Assert.False(e.ActiveInHierarchy);
+        e.SetActive(true);
+        Assert.Equal("abced", Chimneys());
+
+        c.Transform.SetParent(q.Transform);
+        Assert.Equal("abd", Chimneys());
+        Assert.False(e.ActiveInHierarchy);
+        Assert.Null(h.Scene.Find("e"));
+        q.SetActive(true);
+        Assert.Equal("abced", Chimneys());
+        q.SetActive(false);
+        c.Transform.SetParent(null);
+        Assert.True(e.ActiveInHierarchy);
+
+        a.Tag = "Other";
+        Assert.Equal("b", h.Scene.FindWithTag("Chimny")!.Name);
+        Assert.Equal("a", h.Scene.FindWithTag("Other")!.Name);
+        h.Scene.Destroy(b);
+        h.Step(1);
+        Assert.Equal("ced", Chimneys());
+        Assert.Equal(["p"], h.Scene.FindAllWithTag(SceneObject.Untagged).Select(o => o.Name));
+    }
+
+    [Fact]
     public void A_template_copy_is_built_at_its_position_and_created_at_once()
     {
         var template = new ObjectTemplate("box", root =>

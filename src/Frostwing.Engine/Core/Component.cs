@@ -14,7 +14,8 @@ public abstract class Component
 
     private SceneObject? _object;
 
-    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+    // A field read, the throw kept out of line: every frame asks it of every behaviour.
+    public SceneObject Object => _object ?? NotAttached();
     public Transform Transform => Object.Transform;
     public Scene Scene => Object.Scene;
 
@@ -28,6 +29,10 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
     internal void Attach(SceneObject owner) => _object = owner;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
 
     /// <summary>Called once the component is attached, before any behaviour call.</summary>
     internal virtual void OnAttached()

@@ -2,6 +2,8 @@ namespace Frostwing.Engine;
 
 public sealed partial class Scene
 {
+    private readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
+
     /// <summary>The first active object with this name.</summary>
     public SceneObject? Find(string name)
     {
@@ -19,8 +21,10 @@ public sealed partial class Scene
     /// <summary>The first active object with this tag.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in _objects)
+        var candidates = Tagged(tag);
+        for (int i = 0; i < candidates.Count; i++)
         {
+            var o = candidates[i];
             if (!o.IsRemoved && o.CompareTag(tag) && o.ActiveInHierarchy)
             {
                 return o;
@@ -40,13 +44,57 @@ public sealed partial class Scene
 
     public void FindAllWithTag(string tag, List<SceneObject> into)
     {
-        foreach (var o in _objects)
+        ArgumentNullException.ThrowIfNull(into);
+        var candidates = Tagged(tag);
+        for (int i = 0; i < candidates.Count; i++)
         {
+            var o = candidates[i];
             if (!o.IsRemoved && o.CompareTag(tag) && o.ActiveInHierarchy)
             {
                 into.Add(o);
             }
         }
+    }
+
+    // The objects that may carry a tag, in creation order: the tag's own list, or every object for the
+    // default tag, which most objects keep and which is not indexed.
+    private IReadOnlyList<SceneObject> Tagged(string tag)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        if (string.Equals(tag, SceneObject.Untagged, StringComparison.Ordinal))
+        {
+            return _objects;
+        }
+
+        return _byTag.TryGetValue(tag, out var list) ? list : [];
+    }
+
+    internal void OnTagChanged(SceneObject obj, string old)
+    {
+        if (!string.Equals(old, SceneObject.Untagged, StringComparison.Ordinal) && _byTag.TryGetValue(old, out var was))
+        {
+            was.Remove(obj);
+        }
+
+        if (obj.IsRemoved || string.Equals(obj.Tag, SceneObject.Untagged, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        if (!_byTag.TryGetValue(obj.Tag, out var list))
+        {
+            list = [];
+            _byTag.Add(obj.Tag, list);
+        }
+
+        // Nearly always the newest object; an older one retagged goes back to its place in creation order.
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Creation > obj.Creation)
+        {
+            at--;
+        }
+
+        list.Insert(at, obj);
     }
 
     /// <summary>The first behaviour or component of type T on any active object.</summary>

@@ -131,6 +131,11 @@ public sealed partial class Scene
 
         _anyRemoved = false;
         _objects.RemoveAll(static o => o.IsRemoved);
+        foreach (var tagged in _byTag.Values)
+        {
+            tagged.RemoveAll(static o => o.IsRemoved);
+        }
+
         _behaviours.RemoveAll(static b => b.IsDead);
         _updaters.RemoveAll(static b => b.IsDead);
         _pendingStart.RemoveAll(static b => b.IsDead);

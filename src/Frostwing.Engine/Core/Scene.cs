@@ -25,6 +25,7 @@ public sealed partial class Scene
     private readonly List<Animator> _animators = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<FocusScope> _focusScopes = [];
+    private long _created;
 
     internal Scene(Runtime runtime, GameTime time, InputState input)
     {
@@ -89,7 +90,7 @@ public sealed partial class Scene
     /// </summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
-        var obj = new SceneObject(this, name);
+        var obj = new SceneObject(this, name, _created++);
         _objects.Add(obj);
         _pendingCreation.Add(obj);
         if (parent is not null)

@@ -10,22 +10,45 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
 
-    internal SceneObject(Scene scene, string name)
+    // Kept up to date on activation and reparenting, since every frame asks it of every behaviour and piece.
+    private bool _activeInHierarchy = true;
+    private string _tag = Untagged;
+
+    internal SceneObject(Scene scene, string name, long creation)
     {
         Scene = scene;
         Name = name;
+        Creation = creation;
         Transform = new Transform(this);
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = Untagged;
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!string.Equals(_tag, value, StringComparison.Ordinal))
+            {
+                var old = _tag;
+                _tag = value;
+                Scene.OnTagChanged(this, old);
+            }
+        }
+    }
+
     public Scene Scene { get; }
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.Object.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>The object's place in its scene's creation order, which lookups by tag keep.</summary>
+    internal long Creation { get; }
 
     /// <summary>True once removal has taken effect at the end of a frame.</summary>
     public bool IsRemoved { get; internal set; }
@@ -53,11 +76,29 @@ public sealed class SceneObject
             return;
         }
 
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = _activeInHierarchy;
         _activeSelf = active;
-        if (wasActive != ActiveInHierarchy)
+        RefreshActiveInHierarchy();
+        if (wasActive != _activeInHierarchy)
         {
-            Scene.OnActiveChanged(this, ActiveInHierarchy);
+            Scene.OnActiveChanged(this, _activeInHierarchy);
+        }
+    }
+
+    /// <summary>Works the flag out again for this object and, where it changed, for its descendants.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        bool now = _activeSelf && (Transform.Parent?.Object._activeInHierarchy ?? true);
+        if (now == _activeInHierarchy)
+        {
+            return;
+        }
+
+        _activeInHierarchy = now;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].Object.RefreshActiveInHierarchy();
         }
     }
 

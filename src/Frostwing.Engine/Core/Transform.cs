@@ -83,6 +83,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Object.RefreshActiveInHierarchy();
         if (keepWorldPosition)
         {
             Position = worldPosition;
@@ -112,6 +113,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Object.RefreshActiveInHierarchy();
     }
 
     private static Vector2 Rotate(Vector2 v, float degrees)
