@@ -40,7 +40,7 @@ public class EngineFrameBenchmark
                 var w = scene.CreateObject($"w{i}").AddComponent<Worker>();
                 if (i < TimedCalls)
                 {
-                    w.InvokeRepeating(nameof(Worker.Tick), 0.5f + (i * 0.01f), 1f);
+                    w.InvokeRepeating(w.Tick, 0.5f + (i * 0.01f), 1f);
                 }
             }
 

@@ -22,7 +22,7 @@ public class OverlayTests
         var h = TestScene.Start(s =>
         {
             game = s.AddProbe("game");
-            game.InvokeRepeating(nameof(Probe.Ping), 0.5f, 0.5f);
+            game.InvokeRepeating(game.Ping, 0.5f, 0.5f);
             game.StartRoutine(game.WaitFrames(3));
             var crate = s.CreateObject("crate");
             crate.AddComponent<BoxCollider>().Size = Vector2.One;

@@ -13,8 +13,8 @@ public class TimingTests
         Probe p = null!;
         var h = TestScene.Start(s => p = s.AddProbe("p"));
         h.Runtime.Time.TimeScale = scale;
-        p.Invoke(nameof(Probe.Ping), 1f);
-        p.InvokeRepeating(nameof(Probe.Pong), 0.5f, 0.5f);
+        p.Invoke(p.Ping, 1f);
+        p.InvokeRepeating(p.Pong, 0.5f, 0.5f);
         p.StartRoutine(p.WaitSeconds(1f));
         p.StartRoutine(p.WaitFrames(3));
 
@@ -47,8 +47,8 @@ public class TimingTests
         });
         foreach (var p in new[] { a, b })
         {
-            p.Invoke(nameof(Probe.Ping), 0.5f);
-            p.InvokeRepeating(nameof(Probe.Pong), 0.25f, 0.25f);
+            p.Invoke(p.Ping, 0.5f);
+            p.InvokeRepeating(p.Pong, 0.25f, 0.25f);
         }
 
         a.CancelInvoke(nameof(Probe.Pong));
@@ -62,12 +62,29 @@ public class TimingTests
     }
 
     [Fact]
-    public void A_timed_call_to_an_unknown_method_fails_at_once_naming_it()
+    public void A_timed_call_that_is_not_one_of_its_own_methods_fails_at_once_naming_it()
     {
-        var h = TestScene.Start(s => s.AddProbe("p"));
-        var p = h.Scene.Find("p")!.RequireComponent<Probe>();
-        var ex = Assert.Throws<ArgumentException>(() => p.Invoke("NoSuchMethod", 1f));
-        Assert.Contains("NoSuchMethod", ex.Message, StringComparison.Ordinal);
+        Probe p = null!, other = null!;
+        TestScene.Start(s =>
+        {
+            p = s.AddProbe("p");
+            other = s.AddProbe("other");
+        });
+        var refused = new (Action Schedule, string Named)[]
+        {
+            (() => p.Invoke(() => p.Ping(), 1f), "() => p.Ping()"),
+            (() => p.Invoke(other.Ping, 1f), "other.Ping"),
+            (() => p.InvokeRepeating(other.Pong, 1f, 1f), "other.Pong"),
+            (() => p.Invoke(p.Ping, 1f, "No Such Method"), "No Such Method"),
+            (() => p.Invoke(p.Ping, 1f, ""), "\"\""),
+        };
+        foreach (var (schedule, named) in refused)
+        {
+            var ex = Assert.Throws<ArgumentException>(schedule);
+            Assert.Contains(named, ex.Message, StringComparison.Ordinal);
+        }
+
+        Assert.False(p.IsInvoking(nameof(Probe.Ping)) || p.IsInvoking(nameof(Probe.Pong)));
     }
 
     [Fact]
@@ -75,7 +92,7 @@ public class TimingTests
     {
         Probe p = null!;
         var h = TestScene.Start(s => p = s.AddProbe("p"));
-        p.Invoke(nameof(Probe.Ping), 0.5f);
+        p.Invoke(p.Ping, 0.5f);
         h.Runtime.Time.TimeScale = 0f;
         h.Step(600);
         Assert.Equal(0, p.Count("ping"));

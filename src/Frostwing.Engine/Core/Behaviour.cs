@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Engine.Input;
 using Frostwing.Engine.Storage;
@@ -64,19 +66,40 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Calls the named method of this behaviour after <paramref name="delay"/> seconds of scaled time.</summary>
-    public void Invoke(string methodName, float delay) =>
-        Scene.Timers.Schedule(this, methodName, delay, period: 0f);
+    /// <summary>
+    /// Calls <paramref name="method"/>, one of this behaviour's own, after <paramref name="delay"/> seconds of
+    /// scaled time. The call keeps the method's name (taken from the argument) for <see cref="CancelInvoke(string)"/>
+    /// and <see cref="IsInvoking"/>; a caller that picks the method at run time passes its name too.
+    /// </summary>
+    public void Invoke(Action method, float delay, [CallerArgumentExpression(nameof(method))] string methodName = "") =>
+        Scene.Timers.Schedule(this, TimedCallName(method, methodName), method, delay, period: 0f);
 
-    /// <summary>Calls the named method after <paramref name="delay"/>, then every <paramref name="period"/> seconds of scaled time.</summary>
-    public void InvokeRepeating(string methodName, float delay, float period)
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/>, then every <paramref name="period"/> seconds of scaled time.</summary>
+    public void InvokeRepeating(Action method, float delay, float period, [CallerArgumentExpression(nameof(method))] string methodName = "")
     {
         if (period <= 0f)
         {
             throw new ArgumentOutOfRangeException(nameof(period), period, "a repeating timed call needs a period above 0");
         }
 
-        Scene.Timers.Schedule(this, methodName, delay, period);
+        Scene.Timers.Schedule(this, TimedCallName(method, methodName), method, delay, period);
+    }
+
+    private static readonly SearchValues<char> IdentifierChars =
+        SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789_");
+
+    // "SpawnChimny", "this.SpawnChimny" and "p.Pong" all name the method; anything else (a lambda, another
+    // object's method) would leave a call that cancel-by-name cannot find or that outlives its owner.
+    private string TimedCallName(Action method, string expression)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        string name = expression[(expression.LastIndexOf('.') + 1)..];
+        if (!ReferenceEquals(method.Target, this) || name.Length == 0 || name.AsSpan().ContainsAnyExcept(IdentifierChars) || char.IsAsciiDigit(name[0]))
+        {
+            throw new ArgumentException($"a timed call takes one of {GetType().Name}'s own methods by name, not \"{expression}\"", nameof(method));
+        }
+
+        return name;
     }
 
     public void CancelInvoke() => Scene.Timers.Cancel(this, null);

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 namespace Frostwing.Engine;
 
 /// <summary>Something attached to a scene object: a behaviour, a collider, a renderer, a label.</summary>
-// The engine finds wired fields, engine calls and methods called by name by reflection over each
+// The engine finds wired fields and the engine calls a behaviour overrides by reflection over each
 // component's own type, so a trimmed release must keep those members of every component class.
 [DynamicallyAccessedMembers(Reflected)]
 public abstract class Component

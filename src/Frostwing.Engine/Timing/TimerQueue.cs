@@ -19,12 +19,8 @@ internal sealed class TimerQueue
 
     public int Count => _count;
 
-    public void Schedule(Behaviour target, string methodName, float delay, float period)
-    {
-        ArgumentNullException.ThrowIfNull(methodName);
-        var method = MethodTable.Resolve(target.GetType(), methodName);
+    public void Schedule(Behaviour target, string methodName, Action method, float delay, float period) =>
         Push(new TimedCall(_time.Time + Math.Max(0f, delay), _nextSeq++, target, methodName, method, period));
-    }
 
     public void Cancel(Behaviour target, string? methodName)
     {
@@ -89,7 +85,7 @@ internal sealed class TimerQueue
             _firingCancelled = false;
             try
             {
-                call.Method(call.Target);
+                call.Method();
             }
             finally
             {
@@ -167,5 +163,5 @@ internal sealed class TimerQueue
 
     private static bool Less(in TimedCall a, in TimedCall b) => a.Due < b.Due || (a.Due == b.Due && a.Seq < b.Seq);
 
-    private readonly record struct TimedCall(double Due, long Seq, Behaviour Target, string Name, Action<Behaviour> Method, float Period);
+    private readonly record struct TimedCall(double Due, long Seq, Behaviour Target, string Name, Action Method, float Period);
 }

@@ -14,7 +14,7 @@ public class CheckInternet : Behaviour
     protected override void Start()
     {
         _checkinternet = this;
-        InvokeRepeating(nameof(checkInternet), CheckInternetInit.FirstTestDelay, CheckInternetInit.TestPeriod);
+        InvokeRepeating(checkInternet, CheckInternetInit.FirstTestDelay, CheckInternetInit.TestPeriod);
     }
 
     public IEnumerator checkInternetConnection(Action<bool> action) => ConnectivityTest.Run(Runtime, action);

@@ -27,7 +27,7 @@ public class CheckInternetInit : Behaviour
     {
         isInternetConnected = false;
         _checkinternet = this;
-        InvokeRepeating(nameof(checkInternet), FirstTestDelay, TestPeriod);
+        InvokeRepeating(checkInternet, FirstTestDelay, TestPeriod);
     }
 
     public IEnumerator checkInternetConnection(Action<bool> action) => ConnectivityTest.Run(Runtime, action);
@@ -52,7 +52,7 @@ public class CheckInternetInit : Behaviour
         else
         {
             CancelInvoke();
-            Invoke(nameof(SecondCheck), SecondCheckDelay);
+            Invoke(SecondCheck, SecondCheckDelay);
         }
     }
 
@@ -61,7 +61,7 @@ public class CheckInternetInit : Behaviour
         if (connected)
         {
             NoInternetPanel.SetActive(false);
-            InvokeRepeating(nameof(checkInternet), FirstTestDelay, TestPeriod);
+            InvokeRepeating(checkInternet, FirstTestDelay, TestPeriod);
             isInternetConnected = true;
         }
         else

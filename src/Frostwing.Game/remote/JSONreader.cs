@@ -78,7 +78,7 @@ public class JSONreader : Behaviour
         if (!request.Succeeded)
         {
             Log.Error("Failed: " + request.Error);
-            Invoke(nameof(LoadShop), FallbackToShopDelay);
+            Invoke(LoadShop, FallbackToShopDelay);
             yield break;
         }
 
@@ -88,7 +88,7 @@ public class JSONreader : Behaviour
         {
             // An answer that is not the events document is treated like no answer: nothing of it is
             // kept, the next launch fetches again, and the shop opens the way a failed request opens it.
-            Invoke(nameof(LoadShop), FallbackToShopDelay);
+            Invoke(LoadShop, FallbackToShopDelay);
             yield break;
         }
 

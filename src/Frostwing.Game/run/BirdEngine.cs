@@ -8,7 +8,7 @@ public class BirdEngine : Behaviour
 {
     private const float Speed = 10f;
 
-    protected override void Start() => Invoke(nameof(DestroySelf), 10f);
+    protected override void Start() => Invoke(DestroySelf, 10f);
 
     protected override void Update() => Transform.Translate(new Vector3(-Speed * Time.DeltaTime, 0f, 0f));
 

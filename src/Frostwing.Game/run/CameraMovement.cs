@@ -21,8 +21,8 @@ public class CameraMovement : Behaviour
     protected override void Start()
     {
         StopSpeedAt4 = 0;
-        Invoke(nameof(StartGame), 2f);
-        InvokeRepeating(nameof(CSspeedup), 30f, 60f);
+        Invoke(StartGame, 2f);
+        InvokeRepeating(CSspeedup, 30f, 60f);
         if (!isInstructionsRead)
         {
             localInstrtuctions = Instantiate(Instructions, Vector3.Zero, Instructions.Rotation);

@@ -24,7 +24,7 @@ public class ChimneySpawner : Behaviour
     {
         spawnTime = 2f;
         chimnys = [chimny2, chimny3, chimny4, chimny5, chimny6];
-        InvokeRepeating(nameof(SpawnChimny), 2f, spawnTime);
+        InvokeRepeating(SpawnChimny, 2f, spawnTime);
     }
 
     public void SpawnChimny()
@@ -49,6 +49,6 @@ public class ChimneySpawner : Behaviour
             Destroy(chimney);
         }
 
-        InvokeRepeating(nameof(SpawnChimny), spawnDelay + 1f, spawnTime);
+        InvokeRepeating(SpawnChimny, spawnDelay + 1f, spawnTime);
     }
 }

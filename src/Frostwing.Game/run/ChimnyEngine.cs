@@ -12,7 +12,7 @@ public class ChimnyEngine : Behaviour
 
     protected override void Awake()
     {
-        Invoke(nameof(DestroySelf), 10f);
+        Invoke(DestroySelf, 10f);
         _removalDue = true;
     }
 
@@ -25,7 +25,7 @@ public class ChimnyEngine : Behaviour
         }
         else if (!_removalDue)
         {
-            Invoke(nameof(DestroySelf), 10f);
+            Invoke(DestroySelf, 10f);
             _removalDue = true;
         }
 

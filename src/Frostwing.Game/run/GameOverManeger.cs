@@ -17,7 +17,7 @@ public class GameOverManeger : Behaviour
     protected override void Awake()
     {
         GOscore.Text = score.RequireComponent<TextLabel>().Text;
-        Invoke(nameof(ActivatePlayAgain), 3f);
+        Invoke(ActivatePlayAgain, 3f);
     }
 
     protected override void Update() => _shown.Refresh(score.RequireComponent<TextLabel>(), GOscore);

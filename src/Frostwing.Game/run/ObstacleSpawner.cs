@@ -41,14 +41,16 @@ public class ObstacleSpawner : Behaviour
     protected override void Start()
     {
         isGameOver = false;
-        InvokeRepeating(nameof(ReturnChance), 5f, 3f);
+        InvokeRepeating(ReturnChance, 5f, 3f);
     }
 
     protected override void Update()
     {
         if (!isGameOver && canSpawn)
         {
-            Invoke(WhatEnemy(), chance);
+            // The design picks the obstacle by its method's name; the name is kept for cancel-by-name.
+            string enemy = WhatEnemy();
+            Invoke(enemy switch { nameof(SpawnBird) => SpawnBird, nameof(SpawnPlane) => SpawnPlane, _ => SpawnSuperWarning }, chance, enemy);
             canSpawn = false;
         }
     }
@@ -106,8 +108,8 @@ public class ObstacleSpawner : Behaviour
         SupermanPos = new Vector3(p.X - 11f, supermanY, p.Z);
         _markersDue.Enqueue(warning);
         _heroesDue.Enqueue(SupermanPos);
-        Invoke(nameof(SpawnSuperMan), 1f);
-        Invoke(nameof(DestroyWarning), 1f);
+        Invoke(SpawnSuperMan, 1f);
+        Invoke(DestroyWarning, 1f);
     }
 
     public void SpawnSuperMan()

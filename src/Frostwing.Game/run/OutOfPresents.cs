@@ -14,7 +14,7 @@ public class OutOfPresents : Behaviour
     private readonly EndPanelScore _shown = new();
 
     // The panel starts hidden, so this runs when it is first shown.
-    protected override void Awake() => Invoke(nameof(ActivatePlayAgain), 3f);
+    protected override void Awake() => Invoke(ActivatePlayAgain, 3f);
 
     protected override void Update() => _shown.Refresh(score.RequireComponent<TextLabel>(), presentsDealt);
 

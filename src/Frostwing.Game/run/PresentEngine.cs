@@ -25,7 +25,7 @@ public class PresentEngine : Behaviour
         canRecive = true;
         isNetzOnce = true;
         Score = Scene.Find("Score Text")!;
-        Invoke(nameof(DestroySelf), 10f);
+        Invoke(DestroySelf, 10f);
         wind = 0f;
 
         // Worth is fixed when the present is made, whatever happens to the gift value later.

@@ -103,7 +103,7 @@ public class SantaEngine : Behaviour
         if (presentCount <= 0 && !isOutOfpresentsActive && !isGameOver)
         {
             isOutOfpresentsActive = true;
-            Invoke(nameof(OutofPresents), 1f);
+            Invoke(OutofPresents, 1f);
         }
 
         if (Input.GetKeyDown(Key.F) && Runtime.GameServices.Config.DeveloperMode)
@@ -168,7 +168,7 @@ public class SantaEngine : Behaviour
             audioSource.PlayOneShot(twinkle);
         }
 
-        Invoke(nameof(DeactivePlusPresent), 0.6f);
+        Invoke(DeactivePlusPresent, 0.6f);
     }
 
     public void DeactivePlusPresent() => plusPresent.SetActive(false);

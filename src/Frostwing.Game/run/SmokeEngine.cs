@@ -6,7 +6,7 @@ namespace Frostwing.Game.Run;
 /// <summary>Smoke from a lit fire: the chimney it rises from takes no presents.</summary>
 public class SmokeEngine : Behaviour
 {
-    protected override void Start() => Invoke(nameof(DestroySelf), 10f);
+    protected override void Start() => Invoke(DestroySelf, 10f);
 
     protected override void Update()
     {

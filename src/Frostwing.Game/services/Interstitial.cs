@@ -31,7 +31,7 @@ public class Interstitial : Behaviour
         Subscribe();
         if (PendingRetry.Remaining(Time) is { } wait)
         {
-            Invoke(nameof(LoadInterstitial), wait);
+            Invoke(LoadInterstitial, wait);
         }
     }
 
@@ -97,7 +97,7 @@ public class Interstitial : Behaviour
     {
         retryAttempt++;
         float retryDelay = RetryHandover.DelayAfter(retryAttempt);
-        Invoke(nameof(LoadInterstitial), retryDelay);
+        Invoke(LoadInterstitial, retryDelay);
         PendingRetry.Scheduled(Time, retryDelay);
     }
 

@@ -63,7 +63,7 @@ public partial class Rewarded
         ReviveButton?.SetActive(false);
         retryAttempt++;
         float retryDelay = RetryHandover.DelayAfter(retryAttempt);
-        Invoke(nameof(LoadRewardedAd), retryDelay);
+        Invoke(LoadRewardedAd, retryDelay);
         PendingRetry.Scheduled(Time, retryDelay);
     }
 

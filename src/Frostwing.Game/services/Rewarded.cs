@@ -64,7 +64,7 @@ public partial class Rewarded : Behaviour
             Subscribe();
             if (PendingRetry.Remaining(Time) is { } wait)
             {
-                Invoke(nameof(LoadRewardedAd), wait);
+                Invoke(LoadRewardedAd, wait);
             }
         }
     }

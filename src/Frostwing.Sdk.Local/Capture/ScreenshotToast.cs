@@ -41,7 +41,7 @@ internal sealed class ScreenshotToast : Behaviour
         _text.Text = text;
         Root.SetActive(true);
         CancelInvoke(nameof(Hide));
-        Invoke(nameof(Hide), ShownSeconds);
+        Invoke(Hide, ShownSeconds);
     }
 
     public void Hide() => Root.SetActive(false);
