@@ -26,6 +26,10 @@ public sealed class LocalAttributionSdk : IAttributionSdk
     private readonly HashSet<string> _installed = new(StringComparer.Ordinal);
     private readonly string? _installsPath;
 
+    // The record of installs was there but could not be read: an install was recorded on this machine,
+    // so no key counts as a new install this launch.
+    private bool _installsUnknown;
+
     public LocalAttributionSdk(Runtime runtime, EventChannel channel)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -36,10 +40,7 @@ public sealed class LocalAttributionSdk : IAttributionSdk
         if (runtime.DataFolder is { } folder)
         {
             _installsPath = Path.Combine(folder, InstallsFileName);
-            if (File.Exists(_installsPath))
-            {
-                _installed.UnionWith(File.ReadAllLines(_installsPath).Where(l => l.Length > 0));
-            }
+            ReadInstalls(_installsPath);
         }
     }
 
@@ -101,6 +102,32 @@ public sealed class LocalAttributionSdk : IAttributionSdk
         }
     }
 
+    private void ReadInstalls(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                _installed.UnionWith(File.ReadAllLines(path).Where(l => l.Length > 0));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _installsUnknown = true;
+            try
+            {
+                string aside = AtomicFile.MoveAside(path, "unreadable", DateTime.Now);
+                _runtime.Log.Error($"Attribution: the install record {path} could not be read ({e.Message}); moved to {aside}, and this launch records app opens, not a new install");
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                _runtime.Log.Error($"Attribution: the install record {path} could not be read ({e.Message}) nor moved aside ({again.Message}); this launch records app opens, not a new install");
+            }
+        }
+    }
+
+    private bool IsInstalled(string keyId) => _installsUnknown || _installed.Contains(keyId);
+
     private void MarkInstalled(string keyId)
     {
         if (!_installed.Add(keyId) || _installsPath is null)
@@ -136,10 +163,10 @@ public sealed class LocalAttributionSdk : IAttributionSdk
 
         public void Connect()
         {
-            bool install = !sdk._installed.Contains(KeyId);
+            bool install = !sdk.IsInstalled(KeyId);
             bool recorded = Record(install ? "install" : "open", null, null, [new("store", StoreName(Store))]);
             ConnectHeld = !recorded && WellFormed;
-            if (recorded && install)
+            if (recorded)
             {
                 sdk.MarkInstalled(KeyId);
             }

@@ -37,6 +37,7 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
     private readonly CollectorUploader? _uploader;
     private volatile bool _consented;
     private bool _toldNoConsent;
+    private bool _toldWriteProblem;
 
     public EventChannel(Runtime runtime, ChannelOptions options, HttpClient? client, TimeProvider? time = null)
     {
@@ -58,7 +59,11 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
             _uploader = new CollectorUploader(_outbox, options.Vendor, collector, client, options.Upload, () => _consented, line => runtime.Post(() => runtime.Log.Info(line)));
         }
 
-        runtime.SceneLoaded += _ => RefreshConsent();
+        runtime.SceneLoaded += _ =>
+        {
+            RefreshConsent();
+            CatchUp();
+        };
     }
 
     public EventOutbox? Outbox => _outbox;
@@ -108,11 +113,34 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
 
         if (result.WriteProblem is { } problem)
         {
-            _runtime.Log.Error($"{_options.Vendor} outbox could not be written ({problem}); the event is kept in memory");
+            TellWriteProblem(problem);
+        }
+        else if (result.CaughtUp > 0)
+        {
+            TellWrittenAgain(result.CaughtUp);
         }
 
         _uploader?.Nudge();
         return true;
+    }
+
+    /// <summary>Writes the events kept in memory since a failed write, when the file takes them now (main loop).</summary>
+    public void CatchUp()
+    {
+        if (_outbox is null || !_outbox.Behind)
+        {
+            return;
+        }
+
+        var (written, problem) = _outbox.CatchUp();
+        if (problem is not null)
+        {
+            TellWriteProblem(problem);
+        }
+        else
+        {
+            TellWrittenAgain(written);
+        }
     }
 
     public void Dispose()
@@ -129,6 +157,22 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
         }
 
         _outbox?.Dispose();
+    }
+
+    // Once while it lasts: a full disk must not add a line to the log for every event.
+    private void TellWriteProblem(string problem)
+    {
+        if (!_toldWriteProblem)
+        {
+            _toldWriteProblem = true;
+            _runtime.Log.Error($"{_options.Vendor} outbox could not be written ({problem}); events are kept in memory and written as soon as it can be");
+        }
+    }
+
+    private void TellWrittenAgain(int events)
+    {
+        _toldWriteProblem = false;
+        _runtime.Log.Info($"{_options.Vendor} outbox is written again; it holds the {events.ToString(CultureInfo.InvariantCulture)} event(s) kept in memory meanwhile");
     }
 
     // Https anywhere, plain http only on this machine; anything else uploads nothing.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Frostwing.Engine.Storage;
@@ -16,6 +17,11 @@ public sealed class EventOutbox : IDisposable
     private readonly List<PendingEvent> _pending = [];
     private readonly string _path;
     private FileStream? _append;
+
+    // The file does not hold every pending event (a write failed): the next write replaces it whole,
+    // which also ends a line a failed append cut short.
+    private bool _behind;
+    private int _unwritten;
 
     public EventOutbox(string path, int capacity, Action<string> report)
     {
@@ -60,9 +66,10 @@ public sealed class EventOutbox : IDisposable
             }
 
             _pending.Add(item);
+            int caughtUp = _unwritten;
             try
             {
-                if (dropped is not null)
+                if (dropped is not null || _behind)
                 {
                     Rewrite();
                 }
@@ -73,12 +80,14 @@ public sealed class EventOutbox : IDisposable
                     stream.Flush();
                 }
 
-                return new AppendResult(dropped, null, droppedCount);
+                return new AppendResult(dropped, null, droppedCount, caughtUp);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // Kept in memory: it still goes out this launch if the collector answers.
-                CloseAppend();
+                // Kept in memory: it still goes out this launch if the collector answers, and reaches
+                // the file with the next write that can be made.
+                Fall();
+                _unwritten++;
                 return new AppendResult(dropped, e.Message, droppedCount);
             }
         }
@@ -110,35 +119,58 @@ public sealed class EventOutbox : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                CloseAppend();
+                Fall();
                 return e.Message;
             }
         }
     }
 
-    public void Dispose()
+    /// <summary>True while the file lacks events that are kept in memory.</summary>
+    public bool Behind
     {
-        lock (_gate)
+        get
         {
-            CloseAppend();
+            lock (_gate)
+            {
+                return _behind;
+            }
         }
     }
 
-    // The id of one line, or null for a line that is not a whole event (the tail of a write cut short by a kill).
-    internal static string? IdOf(string line)
+    /// <summary>
+    /// Writes the events kept only in memory, if any; returns how many reached the file (0 when none
+    /// were behind) or null with the problem when it still cannot be written.
+    /// </summary>
+    public (int Written, string? Problem) CatchUp()
     {
-        try
+        lock (_gate)
         {
-            using var doc = JsonDocument.Parse(line);
-            return doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty("id", out var id)
-                && id.ValueKind == JsonValueKind.String
-                    ? id.GetString()
-                    : null;
+            if (!_behind)
+            {
+                return (0, null);
+            }
+
+            int unwritten = _unwritten;
+            try
+            {
+                Rewrite();
+                return (unwritten, null);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Fall();
+                return (0, e.Message);
+            }
         }
-        catch (JsonException)
+    }
+
+    // At quit: what could not be written before gets one more try, so it is not lost with the process.
+    public void Dispose()
+    {
+        _ = CatchUp();
+        lock (_gate)
         {
-            return null;
+            CloseAppend();
         }
     }
 
@@ -149,51 +181,32 @@ public sealed class EventOutbox : IDisposable
             return;
         }
 
-        string text;
+        var read = new OutboxFileReader(Capacity);
         try
         {
-            text = File.ReadAllText(_path, Encoding.UTF8);
+            using var file = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            read.ReadAll(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            report($"{Path.GetFileName(_path)} could not be read ({e.Message}); starting with an empty outbox");
+            SetAside(report, e.Message);
             return;
         }
 
-        var lines = text.Split('\n');
-        int unreadable = 0;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var line in lines)
+        _pending.AddRange(read.Kept);
+        string name = Path.GetFileName(_path);
+        if (read.Overflow > 0)
         {
-            if (line.Length == 0)
-            {
-                continue;
-            }
-
-            if (IdOf(line) is { } id && seen.Add(id))
-            {
-                _pending.Add(new PendingEvent(id, line));
-            }
-            else
-            {
-                unreadable++;
-            }
+            report(string.Create(CultureInfo.InvariantCulture, $"{name} held more than {Capacity} events: dropped the oldest {read.Overflow}"));
         }
 
-        int overflow = _pending.Count - Capacity;
-        if (overflow > 0)
+        if (read.Unreadable > 0)
         {
-            _pending.RemoveRange(0, overflow);
-            report($"{Path.GetFileName(_path)} held more than {Capacity} events: dropped the oldest {overflow}");
-        }
-
-        if (unreadable > 0)
-        {
-            report($"{Path.GetFileName(_path)}: skipped {unreadable} unreadable line(s)");
+            report(string.Create(CultureInfo.InvariantCulture, $"{name}: skipped {read.Unreadable} unreadable line(s)"));
         }
 
         // A cut-short last line would run into the next append: start from a clean file.
-        if (unreadable > 0 || overflow > 0 || !text.EndsWith('\n'))
+        if (read.Unreadable > 0 || read.Overflow > 0 || !read.EndsWithNewline)
         {
             try
             {
@@ -201,9 +214,33 @@ public sealed class EventOutbox : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                report($"{Path.GetFileName(_path)} could not be rewritten ({e.Message})");
+                _behind = true;
+                report($"{name} could not be rewritten ({e.Message})");
             }
         }
+    }
+
+    // A file this user may not read (left by a run as another user) is moved aside with its events,
+    // and the outbox starts empty; renaming needs only the folder, which the launch proved writable.
+    private void SetAside(Action<string> report, string problem)
+    {
+        string name = Path.GetFileName(_path);
+        try
+        {
+            string aside = AtomicFile.MoveAside(_path, "unreadable", DateTime.Now);
+            report($"{name} could not be read ({problem}); moved to {aside} with its events, starting with an empty outbox");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _behind = true;
+            report($"{name} could not be read ({problem}) nor moved aside ({e.Message}); starting with an empty outbox that replaces it at the first write");
+        }
+    }
+
+    private void Fall()
+    {
+        CloseAppend();
+        _behind = true;
     }
 
     // Whole-file replacement; the append handle points at the old file afterwards, so it is reopened.
@@ -217,6 +254,8 @@ public sealed class EventOutbox : IDisposable
         }
 
         AtomicFile.Write(_path, Encoding.UTF8.GetBytes(text.ToString()));
+        _behind = false;
+        _unwritten = 0;
     }
 
     // Unbuffered, so every write goes straight to the operating system.
@@ -229,5 +268,6 @@ public sealed class EventOutbox : IDisposable
     }
 }
 
-// Dropped is the oldest of the DroppedCount events that gave way for the new one.
-public readonly record struct AppendResult(PendingEvent? Dropped, string? WriteProblem, int DroppedCount = 0);
+// Dropped is the oldest of the DroppedCount events that gave way for the new one; CaughtUp counts the
+// events kept in memory after an earlier failure that this write put in the file too.
+public readonly record struct AppendResult(PendingEvent? Dropped, string? WriteProblem, int DroppedCount = 0, int CaughtUp = 0);
