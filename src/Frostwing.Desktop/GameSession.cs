@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Sockets;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Game.Run;
@@ -8,6 +9,7 @@ using Frostwing.Desktop.Content;
 using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Game;
+using Frostwing.Game.Text;
 using Frostwing.Sdk.Local.Capture;
 using Frostwing.Sdk.Local.Consent;
 using Frostwing.Sdk.Local.Ads;
@@ -143,6 +145,11 @@ internal sealed class GameSession : IAsyncDisposable
         _preferencesToReplace = !readable;
         PlsDontStopTheMusic.isStopped = Preferences.MusicOff;
         ObstacleSpawner.isDontPlaySounds = Preferences.SoundOff;
+
+        // The settings screen's choices, the first launch's language the system's where the game speaks it;
+        // each change from then on is written at once.
+        Preferences.ApplyTo(Runtime.PlayerOptions, Languages.Pick(Preferences.Language, CultureInfo.CurrentUICulture, config.DeveloperMode));
+        Runtime.PlayerOptions.Changed += () => SavePreferences();
         Runtime.Start(scene);
         return true;
     }
@@ -155,18 +162,18 @@ internal sealed class GameSession : IAsyncDisposable
     public string PreferencesPath => Path.Combine(Launch.DataFolderPath, DesktopPreferences.FileName);
 
     /// <summary>
-    /// Writes the switches as they are now, with the window's state when there is a window (a fullscreen
+    /// Writes the switches and the settings screen's choices as they are now, with the window's state when there is a window (a fullscreen
     /// window keeps the place it had as a window); nothing is written when nothing changed.
     /// </summary>
     public void SavePreferences(bool? fullscreen = null, WindowPlacement? window = null)
     {
-        var now = Preferences with
+        var now = (Preferences with
         {
             MusicOff = PlsDontStopTheMusic.isStopped,
             SoundOff = ObstacleSpawner.isDontPlaySounds,
-            Fullscreen = fullscreen ?? Preferences.Fullscreen,
+            Fullscreen = fullscreen ?? Runtime.PlayerOptions.Fullscreen,
             Window = window ?? Preferences.Window,
-        };
+        }).With(Runtime.PlayerOptions);
         if (now != Preferences || _preferencesToReplace || !File.Exists(PreferencesPath))
         {
             _preferencesToReplace = false;

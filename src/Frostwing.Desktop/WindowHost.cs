@@ -58,6 +58,7 @@ internal static class WindowHost
         // textures uploaded after each frame are not uploaded at the shop's first draw.
         window.UploadBudget = UploadBudget;
         RestoreWindow(window, session.Preferences);
+        window.Options = runtime.PlayerOptions;
         // The window's first frame stands for the time since the last one stepped before the window opened.
         long? handedOver = started.LastEarlyFrame;
         double FrameSeconds()

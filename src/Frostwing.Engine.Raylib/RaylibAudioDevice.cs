@@ -269,7 +269,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         var music = stream.Music;
         music.Looping = source.Loop;
         stream.Music = music;
-        SetMusicVolume(stream.Music, source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f));
+        SetMusicVolume(stream.Music, source.StreamVolume);
     }
 
     // The stream reads the file from this buffer for as long as it plays, so it lives in native memory

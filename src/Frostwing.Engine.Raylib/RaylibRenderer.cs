@@ -318,7 +318,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             switch (shown[i])
             {
                 case TextLabel label:
-                    _text.Draw(label, label.Color, _scale);
+                    _text.Draw(label, scene.Runtime.Texts.Show(label.Text), label.Color, _scale);
                     break;
                 case UIImage image:
                     _text.EndImages();

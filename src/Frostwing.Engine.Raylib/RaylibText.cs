@@ -41,10 +41,11 @@ internal sealed class RaylibText : IDisposable
 
     /// <param name="scale">Window pixels per layout pixel where the label is drawn (the camera's zoom), so a
     /// size in layout pixels becomes the pixels it covers.</param>
-    public void Draw(TextLabel label, Rgba tint, float scale)
+    /// <param name="text">The label's text as shown, in the language chosen.</param>
+    public void Draw(TextLabel label, string text, Rgba tint, float scale)
     {
         _scale = scale;
-        var look = new Look(label.Text, label.FontSize, label.Align, label.Outline, label.Bold, label is RichTextLabel, tint, label.Rect, scale, _offset);
+        var look = new Look(text, label.FontSize, label.Align, label.Outline, label.Bold, label is RichTextLabel, tint, label.Rect, scale, _offset);
         if (_images.Draw(label, look))
         {
             return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Hosting;
+using Frostwing.Engine.Options;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -26,6 +27,7 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
     private bool _disposed;
     private IRenderer? _lastRenderer;
     private Runtime? _lastRuntime;
+    private FrameCap? _appliedCap;
 
     /// <param name="title">The window's title.</param>
     /// <param name="picture">The virtual picture the game lays out in.</param>
@@ -54,6 +56,7 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
 
         // Xvfb and some drivers ignore vsync; the frame target keeps the pace there too.
         SetTargetFPS(frameCap ? TargetFramesPerSecond : 0);
+        _appliedCap = frameCap ? FrameCap.Vsync : null;
         if (icon is not null)
         {
             SetIcon(icon);
@@ -120,6 +123,12 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
     /// <summary>Time a frame may spend painting labels that kept their look into pictures of their own.</summary>
     public static readonly TimeSpan LabelBudget = TimeSpan.FromMilliseconds(2);
 
+    /// <summary>
+    /// The player's display and frame cap; the window follows them each frame, and F11 writes fullscreen
+    /// back. Unset, the window keeps what it opened with (benchmarks).
+    /// </summary>
+    public PlayerOptions? Options { get; set; }
+
     /// <summary>The window's own keys: fullscreen on F11 and Alt+Enter. Once per frame, before stepping.</summary>
     public void PollEvents()
     {
@@ -128,7 +137,41 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         if (IsKeyPressed(KeyboardKey.F11) || (alt && enter))
         {
             ToggleFullscreenWindow();
+            if (Options is { } chosen)
+            {
+                chosen.Fullscreen = IsFullscreen;
+            }
         }
+        else if (Options is { } chosen && chosen.Fullscreen != IsFullscreen)
+        {
+            ToggleFullscreenWindow();
+        }
+
+        if (Options is { } options && _appliedCap is { } applied && applied != options.FrameCap)
+        {
+            ApplyFrameCap(options.FrameCap);
+        }
+    }
+
+    private void ApplyFrameCap(FrameCap cap)
+    {
+        _appliedCap = cap;
+        if (cap == FrameCap.Vsync)
+        {
+            SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        SetTargetFPS(cap switch
+        {
+            FrameCap.Fps30 => 30,
+            FrameCap.Fps120 => 120,
+            FrameCap.Unlimited => 0,
+            _ => TargetFramesPerSecond,
+        });
     }
 
     /// <summary>Draws the frame into the window, letterboxed, then uploads ahead. A capture redraws this frame.</summary>

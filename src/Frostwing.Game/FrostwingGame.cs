@@ -21,6 +21,7 @@ public static class FrostwingGame
         }
 
         runtime.Services.Set(services);
+        Text.Languages.Follow(runtime);
 
         // The keyboard's focus ring follows the outline of the control it is on, in the scenes and the overlay alike.
         runtime.Scene.Focus.RingArt = Art.FocusRingArt.Shared;

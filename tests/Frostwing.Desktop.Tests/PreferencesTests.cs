@@ -2,13 +2,16 @@ using System.Globalization;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Desktop.Preferences;
 using Frostwing.Engine.Diagnostics;
+using Frostwing.Engine.Input;
+using Frostwing.Engine.Options;
 using Frostwing.Engine.Raylib;
 
 namespace Frostwing.Desktop.Tests;
 
 public sealed class PreferencesTests
 {
-    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+    // No window, and a system whose language the game does not speak, so a first launch picks English.
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["LC_ALL"] = "C", ["LC_MESSAGES"] = null, ["LANG"] = "C" };
 
     [Fact]
     public void Preferences_written_are_read_back_the_same_under_any_culture()
@@ -20,14 +23,18 @@ public sealed class PreferencesTests
             using var temp = new TempFolder();
             var path = Path.Combine(temp.Path, DesktopPreferences.FileName);
             var log = new EngineLog();
-            var written = new DesktopPreferences(MusicOff: true, SoundOff: false, Fullscreen: true, Window: new WindowPlacement(-1200, 40, 1600, 900));
+            var written = new DesktopPreferences(MusicOff: true, SoundOff: false, Fullscreen: true, Window: new WindowPlacement(-1200, 40, 1600, 900))
+            {
+                MusicVolume = 35, EffectsVolume = 0, FrameCap = FrameCap.Fps120, Language = "pt-BR", ReducedMotion = true,
+                SteerUpKey = Key.I, SteerDownKey = Key.K, PauseKey = Key.P, ScreenshotKey = Key.F9,
+            };
             written.Save(path, log);
             Assert.Equal(written, DesktopPreferences.Load(path, log, out bool readable));
             Assert.True(readable);
 
             // Rewritten in place, with nothing left beside it.
             (written with { Window = null, Fullscreen = false }).Save(path, log);
-            Assert.Equal(new DesktopPreferences(MusicOff: true), DesktopPreferences.Load(path, log, out _));
+            Assert.Equal(written with { Window = null, Fullscreen = false }, DesktopPreferences.Load(path, log, out _));
             Assert.Equal([DesktopPreferences.FileName], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
             Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
         }
@@ -47,6 +54,21 @@ public sealed class PreferencesTests
     [InlineData("{\"window\": 5}")]
     [InlineData("{\"soundOff\": true} {\"soundOff\": false}")]
     [InlineData("\u0000\u0001\u0002binary")]
+    [InlineData("{\"musicVolume\": 101}")]
+    [InlineData("{\"effectsVolume\": -1}")]
+    [InlineData("{\"musicVolume\": 50.5}")]
+    [InlineData("{\"musicVolume\": \"50\"}")]
+    [InlineData("{\"frameCap\": \"45\"}")]
+    [InlineData("{\"frameCap\": 60}")]
+    [InlineData("{\"reducedMotion\": \"yes\"}")]
+    [InlineData("{\"language\": 7}")]
+    [InlineData("{\"keys\": [\"P\"]}")]
+    [InlineData("{\"keys\": {\"pause\": \"Up\"}}")]
+    [InlineData("{\"keys\": {\"pause\": \"Tab\"}}")]
+    [InlineData("{\"keys\": {\"pause\": \"12\"}}")]
+    [InlineData("{\"keys\": {\"pause\": \"NoSuchKey\"}}")]
+    [InlineData("{\"keys\": {\"pause\": \"p\"}}")]
+    [InlineData("{\"keys\": {\"steerUp\": \"P\", \"pause\": \"P\"}}")]
     public void A_broken_preferences_file_is_ignored_with_one_log_line(string text)
     {
         using var temp = new TempFolder();
@@ -81,13 +103,18 @@ public sealed class PreferencesTests
         var data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
         var path = Path.Combine(data, DesktopPreferences.FileName);
-        File.WriteAllText(path, "{\"musicOff\": true, \"soundOff\": true, \"fullscreen\": true, \"window\": {\"x\": 5, \"y\": 6, \"width\": 1600, \"height\": 900}}");
+        File.WriteAllText(path, "{\"musicOff\": true, \"soundOff\": true, \"fullscreen\": true, \"window\": {\"x\": 5, \"y\": 6, \"width\": 1600, \"height\": 900}, " +
+            "\"musicVolume\": 40, \"effectsVolume\": 70, \"frameCap\": \"30\", \"language\": \"tr\", \"reducedMotion\": true, \"keys\": {\"pause\": \"P\", \"screenshot\": \"Escape\"}}");
 
         var run = ChildProcess.RunGame(["--headless", "--frames", "20", "--data-dir", data, "--scene", "Shop", "--consent", "reject"], NoDisplay);
         Assert.True(run.ExitCode == ExitCodes.Success, run.Error);
         Assert.Contains("works on awake", File.ReadAllText(Path.Combine(data, "frostwing.log")), StringComparison.Ordinal);
         var log = new EngineLog();
-        Assert.Equal(new DesktopPreferences(true, true, true, new WindowPlacement(5, 6, 1600, 900)), DesktopPreferences.Load(path, log, out _));
+        var settings = new DesktopPreferences(true, true, true, new WindowPlacement(5, 6, 1600, 900))
+        {
+            MusicVolume = 40, EffectsVolume = 70, FrameCap = FrameCap.Fps30, Language = "tr", ReducedMotion = true, PauseKey = Key.P, ScreenshotKey = Key.Escape,
+        };
+        Assert.Equal(settings, DesktopPreferences.Load(path, log, out _));
 
         File.WriteAllText(path, "{\"musicOff\": tr");
         run = ChildProcess.RunGame(["--headless", "--frames", "20", "--data-dir", data, "--scene", "Shop", "--consent", "reject"], NoDisplay);
@@ -95,7 +122,34 @@ public sealed class PreferencesTests
         var lines = File.ReadAllLines(Path.Combine(data, "frostwing.log"));
         Assert.Single(lines, l => l.StartsWith("ERROR Preferences in ", StringComparison.Ordinal));
         Assert.DoesNotContain("works on awake", lines.SkipWhile(l => !l.Contains("not readable", StringComparison.Ordinal)));
-        Assert.Equal(DesktopPreferences.Defaults, DesktopPreferences.Load(path, log, out bool readable));
+        Assert.Equal(DesktopPreferences.Defaults with { Language = "en" }, DesktopPreferences.Load(path, log, out bool readable));
         Assert.True(readable);
+    }
+
+    // A first launch speaks the system's language where the game has it (a region it does not tell apart
+    // falls back to the language), else English; a language once remembered wins over the system's.
+    [Theory]
+    [InlineData("de_AT.UTF-8", null, "de")]
+    [InlineData("pt_PT.UTF-8", null, "pt-BR")]
+    [InlineData("ru_RU.UTF-8", null, "ru")]
+    [InlineData("ja_JP.UTF-8", null, "en")]
+    [InlineData("de_DE.UTF-8", "pl", "pl")]
+    [InlineData("fr_FR.UTF-8", "xx", "fr")]
+    public void A_first_launch_picks_the_systems_language_and_then_remembers_it(string system, string? remembered, string language)
+    {
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        var path = Path.Combine(data, DesktopPreferences.FileName);
+        if (remembered is not null)
+        {
+            File.WriteAllText(path, $"{{\"language\": \"{remembered}\"}}");
+        }
+
+        var environment = new Dictionary<string, string?>(NoDisplay) { ["LC_ALL"] = system, ["LANG"] = system };
+        var run = ChildProcess.RunGame(["--headless", "--frames", "5", "--data-dir", data, "--scene", "Shop", "--consent", "reject"], environment);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Error);
+        Assert.Equal(language, DesktopPreferences.Load(path, new EngineLog(), out _).Language);
     }
 }

@@ -15,6 +15,9 @@ public sealed class AudioSource : Component
 
     public bool IsPaused { get; internal set; }
 
+    /// <summary>What a stream of this source plays at: muted, or its volume under the player's music volume.</summary>
+    public float StreamVolume => Mute ? 0f : Math.Clamp(Volume * Scene.Runtime.PlayerOptions.MusicGain, 0f, 1f);
+
     private IAudioDevice Device => Scene.Runtime.Audio;
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
@@ -22,7 +25,7 @@ public sealed class AudioSource : Component
         ArgumentNullException.ThrowIfNull(clip);
         if (!Mute)
         {
-            Device.PlayOneShot(clip, Volume * volumeScale);
+            Device.PlayOneShot(clip, Volume * volumeScale * Scene.Runtime.PlayerOptions.EffectsGain);
         }
     }
 

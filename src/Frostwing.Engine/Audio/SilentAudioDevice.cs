@@ -35,12 +35,12 @@ public sealed class SilentAudioDevice : IAudioDevice
         }
     }
 
-    public void PlayOneShot(AudioClip clip, float volume) => _played.Add(new PlayedSound(clip.Name, _now, OneShot: true));
+    public void PlayOneShot(AudioClip clip, float volume) => _played.Add(new PlayedSound(clip.Name, _now, OneShot: true, volume));
 
     public void Play(AudioSource source)
     {
         _playing[source] = (_now, false, 0);
-        _played.Add(new PlayedSound(source.Clip!.Name, _now, OneShot: false));
+        _played.Add(new PlayedSound(source.Clip!.Name, _now, OneShot: false, source.StreamVolume));
     }
 
     public void Pause(AudioSource source)
@@ -84,4 +84,4 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void ClearHistory() => _played.Clear();
 }
 
-public readonly record struct PlayedSound(string ClipName, double At, bool OneShot);
+public readonly record struct PlayedSound(string ClipName, double At, bool OneShot, float Volume = 1f);

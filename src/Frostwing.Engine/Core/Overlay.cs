@@ -16,7 +16,7 @@ public sealed class Overlay
     internal Overlay(Runtime runtime)
     {
         Time = new GameTime();
-        Input = new InputState();
+        Input = new InputState(runtime.PlayerOptions);
         Scene = new Scene(runtime, Time, Input) { Name = "Overlay" };
     }
 

@@ -26,7 +26,7 @@ public sealed class Runtime
         Log = new EngineLog();
         Log.BindFrameCounter(() => Time.FrameCount);
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
-        Input = new InputState();
+        Input = new InputState(PlayerOptions);
         InputSource = options.Input;
         Audio = options.Audio ?? new SilentAudioDevice();
         DataFolder = options.DataFolder;
@@ -36,6 +36,12 @@ public sealed class Runtime
         Scene = new Scene(this, Time, Input);
         Overlay = new Overlay(this);
     }
+
+    /// <summary>What the player chose on the settings screen; the defaults are the game as designed.</summary>
+    public Options.PlayerOptions PlayerOptions { get; } = new();
+
+    /// <summary>The words labels show, in the language chosen.</summary>
+    public UI.TextTable Texts { get; } = new();
 
     public GameTime Time { get; }
     public EngineLog Log { get; }

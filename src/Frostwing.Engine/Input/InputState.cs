@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostwing.Engine.Options;
 
 namespace Frostwing.Engine.Input;
 
@@ -33,6 +34,11 @@ public sealed class InputState
     private readonly HashSet<int> _lastTouches = [];
     private bool _lastPointer;
 
+    public InputState(PlayerOptions? options = null) => Options = options ?? new PlayerOptions();
+
+    /// <summary>Whose keys steer: the bound steer keys beside W/S.</summary>
+    public PlayerOptions Options { get; }
+
     public int TouchCount => _touches.Count;
 
     public IReadOnlyList<Touch> Touches => _touches;
@@ -48,10 +54,10 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _released.Contains(key);
 
-    /// <summary>"Vertical": Up/W and Down/S and the stick's y; "Horizontal" likewise. -1..1, unsmoothed.</summary>
+    /// <summary>"Vertical": the steer keys (Up and Down unless rebound), W/S and the stick's y; "Horizontal": Left/A, Right/D and the stick's x. -1..1, unsmoothed.</summary>
     public float GetAxis(string axis) => axis switch
     {
-        "Vertical" => Combine(Digital(Key.Up, Key.W) - Digital(Key.Down, Key.S), _stick.Y),
+        "Vertical" => Combine(Digital(Options.KeyFor(KeyAction.SteerUp), Key.W) - Digital(Options.KeyFor(KeyAction.SteerDown), Key.S), _stick.Y),
         "Horizontal" => Combine(Digital(Key.Right, Key.D) - Digital(Key.Left, Key.A), _stick.X),
         _ => throw new ArgumentException($"no input axis named \"{axis}\"", nameof(axis)),
     };

@@ -127,7 +127,8 @@ public sealed class FocusNavigator
         }
 
         var own = scope?.OwnKeys;
-        bool Pressed(Key key) => input.GetKeyDown(key) && (own is null || !own.Contains(key));
+        var ownHere = scope?.OwnKeysOn?.Invoke(Focused);
+        bool Pressed(Key key) => input.GetKeyDown(key) && (own is null || !own.Contains(key)) && (ownHere is null || !ownHere.Contains(key));
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);

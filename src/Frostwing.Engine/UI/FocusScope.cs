@@ -26,6 +26,12 @@ public sealed class FocusScope : Component
     /// <summary>Keys the panel answers itself (say Left/Right to browse); navigation leaves them alone here.</summary>
     public IReadOnlySet<Key> OwnKeys { get; set; } = new HashSet<Key>();
 
+    /// <summary>
+    /// Keys the panel answers itself on the control focused as the keys arrive (say Left/Right on a
+    /// slider), beside <see cref="OwnKeys"/>; asked each frame, so a control reached just now has its own at once.
+    /// </summary>
+    public Func<Button?, IReadOnlySet<Key>>? OwnKeysOn { get; set; }
+
     internal override void OnAttached() => Scene.Register(this);
 
     internal override void OnRemoved() => Scene.Unregister(this);

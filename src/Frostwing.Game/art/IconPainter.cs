@@ -49,6 +49,9 @@ internal static class IconPainter
             case IconButton.ArrowRight:
                 Mark(g, S.Polyline([new(cx - 10, cy - 24), new(cx + 14, cy), new(cx - 10, cy + 24)], 8));
                 break;
+            case IconButton.Settings:
+                Mark(g, Gear(cx, cy));
+                break;
         }
     }
 
@@ -133,6 +136,18 @@ internal static class IconPainter
         S.Ellipse(cx - 14, cy + 18, 11, 8).Rotate(-20, cx - 14, cy + 18) | S.Ellipse(cx + 18, cy + 12, 11, 8).Rotate(-20, cx + 18, cy + 12) |
         S.Line(cx - 5, cy + 16, cx - 5, cy - 20, 3.5f) | S.Line(cx + 27, cy + 10, cx + 27, cy - 26, 3.5f) |
         S.Poly(cx - 8, cy - 22, cx + 30, cy - 30, cx + 30, cy - 18, cx - 8, cy - 10);
+
+    // A cog of eight teeth round a hole.
+    private static Shape Gear(float cx, float cy)
+    {
+        var gear = S.Circle(cx, cy, 21);
+        for (int i = 0; i < 8; i++)
+        {
+            gear |= S.Rect(cx - 6, cy - 30, 12, 16, 3).Rotate(i * 45f, cx, cy);
+        }
+
+        return gear - S.Circle(cx, cy, 9);
+    }
 
     private static Shape Speaker(float cx, float cy) =>
         S.Rect(cx - 22, cy - 10, 14, 20, 3) | S.Poly(cx - 12, cy - 10, cx + 6, cy - 24, cx + 6, cy + 24, cx - 12, cy + 10).Grow(2f);

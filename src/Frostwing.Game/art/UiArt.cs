@@ -23,6 +23,7 @@ public enum IconButton
     Close,
     ArrowLeft,
     ArrowRight,
+    Settings,
 }
 
 /// <summary>

@@ -1,9 +1,11 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Input;
+using Frostwing.Engine.Options;
+using Frostwing.Game.Settings;
 
 namespace Frostwing.Game.Progression;
 
-/// <summary>Esc (or B) pauses a run in flight and resumes a paused one, as the pause control and the resume control do.</summary>
+/// <summary>The pause key (Esc unless rebound) or B pauses a run in flight and resumes a paused one, as the pause control and the resume control do.</summary>
 public class PauseKey : Behaviour
 {
     [Wired] public SceneLoader SceneLoader = null!;
@@ -12,10 +14,13 @@ public class PauseKey : Behaviour
     // could be neither seen nor closed.
     public SceneObject?[] CoveringPanels = [];
 
+    // The settings over the pause menu have the keys (Esc there goes back to the menu).
+    public SettingsScreen? SettingsScreen;
+
     protected override void Update()
     {
         // The gamepad's B is Esc here too: it pauses a run in flight and backs out of the pause menu.
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.GamepadB))
+        if ((!Input.GetKeyDown(Input.Options.KeyFor(KeyAction.Pause)) && !Input.GetKeyDown(Key.GamepadB)) || SettingsScreen is { HasKeys: true })
         {
             return;
         }

@@ -22,6 +22,9 @@ public class ShopSkyMotion : Behaviour
     private float[] _y = [];
     private float[] _sway = [];
     private float _time;
+    private bool _calm;
+
+    private const float CalmPace = 1f / 3f;
 
     protected override void Awake()
     {
@@ -49,7 +52,10 @@ public class ShopSkyMotion : Behaviour
 
     protected override void Update()
     {
-        float dt = Time.UnscaledDeltaTime;
+        // Reduced motion: the snow falls at a third of its pace and the stars barely pulse.
+        bool calm = Scene.Runtime.PlayerOptions.ReducedMotion;
+        _calm = calm;
+        float dt = Time.UnscaledDeltaTime * (calm ? CalmPace : 1f);
         _time += dt;
         for (int i = 0; i < Flakes.Length; i++)
         {
@@ -70,7 +76,7 @@ public class ShopSkyMotion : Behaviour
     {
         for (int i = 0; i < Stars.Length; i++)
         {
-            float glow = 0.55f + (0.45f * MathF.Sin((_time * _rate[i]) + _phase[i]));
+            float glow = 0.55f + ((_calm ? 0.1f : 0.45f) * MathF.Sin((_time * _rate[i]) + _phase[i]));
             Stars[i].Color = Rgba.White.WithAlpha((byte)(255f * glow));
         }
 

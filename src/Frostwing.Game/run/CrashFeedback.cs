@@ -8,6 +8,7 @@ namespace Frostwing.Game.Run;
 /// <summary>
 /// A crash is felt: as the revive panel opens, a white flash over everything and a short shake of the
 /// camera's picture. The world itself does not move; both run on real time, as the world is frozen.
+/// Neither comes with reduced motion.
 /// </summary>
 public class CrashFeedback : Behaviour
 {
@@ -28,7 +29,7 @@ public class CrashFeedback : Behaviour
     protected override void Update()
     {
         bool open = RevivePanel.ActiveSelf;
-        if (open && !_wasOpen)
+        if (open && !_wasOpen && !Scene.Runtime.PlayerOptions.ReducedMotion)
         {
             _age = 0f;
         }

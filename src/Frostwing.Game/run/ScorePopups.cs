@@ -86,7 +86,8 @@ public class ScorePopups : Behaviour
         float t = _age[i] / Life;
 
         // Quick out of the chimney, then easing off; fully seen for the first half, then fading.
-        float up = 1f - ((1f - t) * (1f - t));
+        // With reduced motion it stays on its chimney and only fades.
+        float up = Scene.Runtime.PlayerOptions.ReducedMotion ? 0f : 1f - ((1f - t) * (1f - t));
         var at = WorldCamera.WorldToScreen(_from[i] + new Vector3(0f, Rise * up, 0f));
         float seen = t < 0.5f ? 1f : 1f - ((t - 0.5f) * 2f);
         var label = Labels[i];

@@ -28,10 +28,14 @@ public static class PauseMenu
         UiParts.Button(scene, "ShopButton", ScreenRect.Centered(960, 640, UiArt.ButtonWidth, UiArt.ButtonHeight), ButtonColor.Blue, sceneLoader.LoadShopFromPause, top, panel, "Back to shop");
         UiParts.Label(scene, "PauseHint", ScreenRect.Centered(960, 760, 800, 50), "An unfinished flight banks no points", 32f, top, panel);
 
+        // The settings, from the panel's corner, so the menu's own controls keep their places.
+        var settings = SettingsPanel.Build(scene);
+        UiParts.IconButton(scene, "PauseSettingsButton", ScreenRect.Centered(1300, 330, SoundToggles.ButtonSize, SoundToggles.ButtonSize),
+            UiArt.Icon(IconButton.Settings), settings.Open, top, panel);
         UiParts.FocusFirst(panel, resume);
         sceneLoader.pauseButton = pauseButton.Object;
         sceneLoader.pausePanel = panel;
-        sceneLoader.Object.AddComponent(new PauseKey { SceneLoader = sceneLoader });
+        sceneLoader.Object.AddComponent(new PauseKey { SceneLoader = sceneLoader, SettingsScreen = settings });
         return panel;
     }
 

@@ -83,6 +83,9 @@ public static class ShopScene
         UiParts.Button(scene, "PrivacyButton", ScreenRect.Centered(150, 150, 220, 70), ButtonColor.Blue, () => ConsentObject.Find(scene)?.ForceDisplayUI(), 10, caption: "Privacy", captionSize: 32f, captionArea: PillCaption(150, 150));
         UiParts.Button(scene, "UsPrivacyButton", ScreenRect.Centered(150, 230, 220, 70), ButtonColor.Blue, () => ConsentObject.Find(scene)?.ShowCCPA(), 10, caption: "US privacy", captionSize: 28f, captionArea: PillCaption(150, 230));
         SoundToggles.Build(scene, new Vector2(1690, 70), 10);
+        var settings = SettingsPanel.Build(scene);
+        UiParts.IconButton(scene, "SettingsButton", ScreenRect.Centered(1690 - SoundToggles.ButtonSize - SoundToggles.Gap, 70, SoundToggles.ButtonSize, SoundToggles.ButtonSize),
+            UiArt.Icon(IconButton.Settings), settings.Open, 10);
 
         shop.InstructionsPanel = BuildInstructions(scene, shop);
         shop.sleighPanel = BuildSkinPanel(scene, shop);

@@ -1,5 +1,6 @@
 using Frostwing.Engine;
 using Frostwing.Engine.Input;
+using Frostwing.Engine.Options;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;
 using Frostwing.Game.Scenes;
@@ -48,7 +49,7 @@ internal sealed class ScreenshotToast : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F12))
+        if (Input.GetKeyDown(Input.Options.KeyFor(KeyAction.Screenshot)))
         {
             _capture.TakeScreenshot();
         }

@@ -35,6 +35,7 @@ public sealed class PanelControlsTests
         ["UsPrivacyButton"] = new("shop", _ => { }, v => v.Game.Consent.Calls[^1].StartsWith("show us privacy", StringComparison.Ordinal)),
         ["Music Button"] = new("shop", _ => { }, _ => PlsDontStopTheMusic.isStopped),
         ["Sound Button"] = new("shop", _ => { }, _ => ObstacleSpawner.isDontPlaySounds),
+        ["SettingsButton"] = new("shop", _ => { }, v => v.Named("SettingsPanel").ActiveSelf),
         ["InstructionsClose"] = new("instructions", v => v.Shop.OpenInstructions(), v => !v.Shop.InstructionsPanel.ActiveSelf),
         ["SleighPanelClose"] = new("skins", v => v.Shop.OpenSleighSelect(), v => !v.Shop.sleighPanel.ActiveSelf),
         ["SleighPanelRight"] = new("skins", v => v.Shop.OpenSleighSelect(), v => v.Skins.Shown == 1),
@@ -194,6 +195,7 @@ public sealed class PanelControlsTests
     {
         ["ResumeButton"] = new("pause", v => !v.Run.Named("PausePanel").ActiveSelf && v.Run.Runtime.Time.TimeScale == 1f),
         ["ShopButton"] = new("pause", v => v.Loaded.Contains("Shop")),
+        ["PauseSettingsButton"] = new("pause", v => v.Run.Named("SettingsPanel").ActiveSelf),
         ["Revive Button"] = new("revive", v => v.Ads.Count("ShowRewardedAd") == 1 && !v.Run.RevivePanel.ActiveSelf),
         ["Give Up Button"] = new("revive", v => v.Run.GameOverPanel.ActiveSelf),
         ["Game Over Panel X3"] = new("game over", v => v.Ads.Count("ShowRewardedAd") == 1),

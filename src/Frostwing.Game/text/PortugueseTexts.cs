@@ -1,0 +1,8 @@
+namespace Frostwing.Game.Text;
+
+internal static class PortugueseTexts
+{
+    public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+    };
+}
