@@ -10,18 +10,22 @@ using EngineBody = Frostwing.Engine.Physics.Body;
 namespace Frostwing.Bench;
 
 /// <summary>
-/// One headless frame with 1,000 behaviours called each frame, 200 pending timed calls, 50 running routines
-/// and 200 dynamic bodies, against a hand-written loop doing the same calls and a bare Aether step.
+/// One headless frame with 1,000 (4,000, 16,000) behaviours called each frame, 200 pending timed calls, 50
+/// running routines and 200 dynamic bodies, against a hand-written loop doing the same calls and a bare
+/// Aether step. BenchmarkDotNet runs each path in a process of its own; `engine-frame` alternates the two
+/// in one process, which is where the ratio is taken (the bare loop's speed varies from process to process).
 /// </summary>
 [MemoryDiagnoser]
 public class EngineFrameBenchmark
 {
-    private const int Behaviours = 1000;
     private const int TimedCalls = 200;
     private const int Routines = 50;
     private const int Bodies = 200;
 
     private HeadlessRunner _runner = null!;
+
+    [Params(1000, 4000, 16000)]
+    public int Behaviours { get; set; } = 1000;
 
     private Worker[] _workers = null!;
     private (double Due, Worker Target)[] _timers = null!;

@@ -155,6 +155,52 @@ public class LifecycleTests
         Assert.Equal(["p"], h.Scene.FindAllWithTag(SceneObject.Untagged).Select(o => o.Name));
     }
 
+    // What one behaviour's per-frame call changes takes effect for the calls after it in the same frame,
+    // and for every call from the next frame on. "early" is called before the acting behaviour, "late" after.
+    [Theory]
+    [InlineData("disable late", true, "late", "1")]
+    [InlineData("enable late", false, "late", "2,3")]
+    [InlineData("switch late off", true, "late", "1")]
+    [InlineData("move late under an inactive parent", true, "late", "1")]
+    [InlineData("disable early", true, "early", "1,2")]
+    [InlineData("switch early off", true, "early", "1,2")]
+    [InlineData("destroy late", true, "late", "1,2")]
+    [InlineData("nothing", true, "late", "1,2,3")]
+    public void A_change_made_by_a_per_frame_call_reaches_the_calls_after_it_in_the_same_frame(string change, bool lateEnabled, string watched, string updatedIn)
+    {
+        Probe early = null!, late = null!;
+        SceneObject hiddenParent = null!;
+        var h = TestScene.Start(s =>
+        {
+            early = s.AddProbe("early");
+            s.CreateObject("acting").AddComponent(new Acting
+            {
+                Frame2 = () =>
+                {
+                    switch (change)
+                    {
+                        case "disable late": late.Enabled = false; break;
+                        case "enable late": late.Enabled = true; break;
+                        case "switch late off": late.Object.SetActive(false); break;
+                        case "move late under an inactive parent": late.Transform.SetParent(hiddenParent.Transform); break;
+                        case "disable early": early.Enabled = false; break;
+                        case "switch early off": early.Object.SetActive(false); break;
+                        case "destroy late": late.Scene.Destroy(late.Object); break;
+                    }
+                },
+            });
+            late = s.AddProbe("late");
+            late.Enabled = lateEnabled;
+            hiddenParent = s.CreateObject("hidden");
+            hiddenParent.SetActive(false);
+        });
+
+        h.Step(3);
+        var probe = watched == "early" ? early : late;
+        var frames = probe.Calls.Where(c => c.StartsWith("update@", StringComparison.Ordinal)).Select(c => c["update@".Length..]);
+        Assert.Equal(updatedIn, string.Join(",", frames));
+    }
+
     [Fact]
     public void A_template_copy_is_built_at_its_position_and_created_at_once()
     {
@@ -223,5 +269,18 @@ public class LifecycleTests
         h.Runtime.LoadScene("Other");
         h.Step(1);
         Assert.Equal(["Other:built"], seen);
+    }
+
+    private sealed class Acting : Behaviour
+    {
+        public Action? Frame2 { get; init; }
+
+        protected internal override void Update()
+        {
+            if (Runtime.Time.FrameCount == 2)
+            {
+                Frame2?.Invoke();
+            }
+        }
     }
 }

@@ -22,9 +22,25 @@ public abstract class Component
     /// <summary>Shortcut to the owning object's tag, as contact handlers usually want it.</summary>
     public string Tag => Object.Tag;
 
-    public bool Enabled { get; set; } = true;
+    private bool _enabled = true;
 
-    public bool IsActiveAndEnabled => Enabled && _object is { ActiveInHierarchy: true, IsRemoved: false };
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled != value)
+            {
+                _enabled = value;
+                if (this is Behaviour)
+                {
+                    _object?.Scene.OnUpdatersChanged();
+                }
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && _object is { ActiveInHierarchy: true, IsRemoved: false };
 
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 

@@ -36,6 +36,7 @@ public sealed partial class Scene
             }
 
             b.IsStarted = true;
+            _updatersChanged = true;
             if (b.Hooks.Start)
             {
                 b.Start();
@@ -97,18 +98,76 @@ public sealed partial class Scene
         UpdateHover(input);
     }
 
+    /// <summary>
+    /// Something that decides whether a behaviour gets its per-frame call has changed (a behaviour added,
+    /// started, enabled or disabled, removed, or an object switched on or off or moved to another parent).
+    /// </summary>
+    internal void OnUpdatersChanged() => _updatersChanged = true;
+
     internal void RunUpdates()
     {
         int count = _updaters.Count;
+        if (_updatersChanged)
+        {
+            _updatersChanged = false;
+            CollectUpdating(count);
+        }
+
+        // The behaviours that pass the checks, found again only when something they depend on changed:
+        // in a steady frame each call touches nothing but the behaviour itself.
+        var updating = _updating;
+        int n = _updatingCount;
+        for (int j = 0; j < n; j++)
+        {
+            updating[j].Update();
+            if (_updatersChanged)
+            {
+                // A call changed what runs (it disabled, removed or woke something): the rest of the frame
+                // asks each behaviour as it comes, as the list would have been made at that moment.
+                RunUpdatesChecked(_updatingAt[j] + 1, Math.Min(count, _updaters.Count));
+                return;
+            }
+        }
+    }
+
+    private void CollectUpdating(int count)
+    {
+        if (_updating.Length < count)
+        {
+            int size = Math.Max(count, _updating.Length * 2);
+            _updating = new Behaviour[size];
+            _updatingAt = new int[size];
+        }
+
+        int n = 0;
         for (int i = 0; i < count; i++)
         {
             var b = _updaters[i];
-            if (b.IsStarted && !b.IsDead && b.Enabled && b.Object.ActiveInHierarchy)
+            if (WantsUpdate(b))
+            {
+                _updating[n] = b;
+                _updatingAt[n++] = i;
+            }
+        }
+
+        // Cleared past the end, so a removed behaviour is not kept alive by the array.
+        Array.Clear(_updating, n, _updatingCount > n ? _updatingCount - n : 0);
+        _updatingCount = n;
+    }
+
+    private void RunUpdatesChecked(int from, int count)
+    {
+        for (int i = from; i < count; i++)
+        {
+            var b = _updaters[i];
+            if (WantsUpdate(b))
             {
                 b.Update();
             }
         }
     }
+
+    private static bool WantsUpdate(Behaviour b) => b.IsStarted && !b.IsDead && b.Enabled && b.Object.ActiveInHierarchy;
 
     internal void TickVisuals(float dt)
     {

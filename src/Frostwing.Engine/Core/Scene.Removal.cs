@@ -94,6 +94,7 @@ public sealed partial class Scene
         obj.IsRemoved = true;
         obj.IsRemovalPending = false;
         _anyRemoved = true;
+        _updatersChanged = true;
         foreach (var child in obj.Transform.Children.ToArray())
         {
             RemoveTree(child.Object);

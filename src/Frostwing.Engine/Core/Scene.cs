@@ -27,6 +27,12 @@ public sealed partial class Scene
     private readonly List<FocusScope> _focusScopes = [];
     private long _created;
 
+    // The behaviours that get their per-frame call, with their places in _updaters (see RunUpdates).
+    private Behaviour[] _updating = [];
+    private int[] _updatingAt = [];
+    private int _updatingCount;
+    private bool _updatersChanged;
+
     internal Scene(Runtime runtime, GameTime time, InputState input)
     {
         Runtime = runtime;
@@ -176,6 +182,7 @@ public sealed partial class Scene
         if (b.Hooks.Update)
         {
             _updaters.Add(b);
+            _updatersChanged = true;
         }
 
         // A behaviour added to an object that already exists and is active wakes straight away.

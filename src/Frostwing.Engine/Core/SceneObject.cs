@@ -95,6 +95,7 @@ public sealed class SceneObject
         }
 
         _activeInHierarchy = now;
+        Scene.OnUpdatersChanged();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
