@@ -58,8 +58,6 @@ internal sealed class BackgroundStart : IAsyncDisposable
         var listing = Task.Run(() => RendererWarmup.Start(ArtCatalog.All(), painters, cache));
         var audioLog = new EngineLog();
         var opening = Task.Run(() => new RaylibAudioDevice(audioLog));
-        // A window draws the focus ring: each scene's rings are painted on a worker as the scene is built.
-        FocusRingArt.Shared.Painter = new AheadPainter().Paint;
         var session = GameSession.Open(launch);
         var runtime = session.Runtime;
         cache.ReportProblemsTo(line => runtime.Post(() => runtime.Log.Info(line)));
@@ -78,7 +76,8 @@ internal sealed class BackgroundStart : IAsyncDisposable
             _ = clip.Prepare();
         }
 
-        bool started = await session.StartAsync(contentHost, Console.Error).ConfigureAwait(false);
+        // A window draws the focus ring: each scene's rings are painted on a worker as the scene is built.
+        bool started = await session.StartAsync(contentHost, Console.Error, new AheadPainter().Paint).ConfigureAwait(false);
         long? lastEarlyFrame = null;
         if (started && windowOpened is { } opened)
         {

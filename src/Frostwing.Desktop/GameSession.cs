@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Net.Sockets;
 using Frostwing.Desktop.Configuration;
-using Frostwing.Game.Run;
-using Frostwing.Game.Audio;
 using Frostwing.Desktop.Preferences;
 using Frostwing.Engine.Raylib;
 using Frostwing.Desktop.Content;
 using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
+using Frostwing.Engine.Drawing;
 using Frostwing.Game;
 using Frostwing.Game.Text;
 using Frostwing.Sdk.Local.Capture;
@@ -101,8 +100,9 @@ internal sealed class GameSession : IAsyncDisposable
             : null;
 
     // Registers the game and loads the first scene. False (after one line on `error`) for an unknown scene.
-    // Nothing here needs the window: the window host runs it on its start-up worker.
-    public async Task<bool> StartAsync(ContentHostLaunch contentHost, TextWriter error)
+    // Nothing here needs the window: the window host runs it on its start-up worker, and hands in the way
+    // it paints focus rings ahead (a host that never draws paints none).
+    public async Task<bool> StartAsync(ContentHostLaunch contentHost, TextWriter error, Action<Sprite>? ringPainter = null)
     {
         ArgumentNullException.ThrowIfNull(contentHost);
         ArgumentNullException.ThrowIfNull(error);
@@ -132,19 +132,21 @@ internal sealed class GameSession : IAsyncDisposable
         var config = BuildConfig(Launch.Settings, address);
         _services = DesktopServices.Compose(Runtime, config, collectorUrl: Launch.Settings.AnalyticsCollectorUrl, consent: ConsentOptionsFor(Launch),
             ads: AdNetworkOptions(Launch.Settings, address, config));
-        FrostwingGame.Register(Runtime, _services.Services);
+
+        // The switches as the player left them last time; everything else of the game starts as always.
+        Preferences = DesktopPreferences.Load(PreferencesPath, Runtime.Log, out bool readable);
+        _preferencesToReplace = !readable;
+        FrostwingGame.Register(Runtime, _services.Services, new GameHandover
+        {
+            Switches = new(Preferences.MusicOff, Preferences.SoundOff),
+            RingPainter = ringPainter,
+        });
         var scene = Launch.Options.Scene ?? FrostwingGame.BootScene;
         if (!Runtime.Scenes.Contains(scene))
         {
             error.WriteLine($"Frostwing: --scene: no scene named \"{scene}\" (known: {string.Join(", ", Runtime.Scenes.Names)})");
             return false;
         }
-
-        // The switches as the player left them last time; everything else of the game starts as always.
-        Preferences = DesktopPreferences.Load(PreferencesPath, Runtime.Log, out bool readable);
-        _preferencesToReplace = !readable;
-        PlsDontStopTheMusic.isStopped = Preferences.MusicOff;
-        ObstacleSpawner.isDontPlaySounds = Preferences.SoundOff;
 
         // The settings screen's choices, the first launch's language the system's where the game speaks it;
         // each change from then on is written at once.
@@ -167,10 +169,11 @@ internal sealed class GameSession : IAsyncDisposable
     /// </summary>
     public void SavePreferences(bool? fullscreen = null, WindowPlacement? window = null)
     {
+        var switches = FrostwingGame.Switches;
         var now = (Preferences with
         {
-            MusicOff = PlsDontStopTheMusic.isStopped,
-            SoundOff = ObstacleSpawner.isDontPlaySounds,
+            MusicOff = switches.MusicOff,
+            SoundOff = switches.SoundOff,
             Fullscreen = fullscreen ?? Runtime.PlayerOptions.Fullscreen,
             Window = window ?? Preferences.Window,
         }).With(Runtime.PlayerOptions);

@@ -8,8 +8,12 @@ public static class FrostwingGame
     /// <summary>The scene a normal launch starts in.</summary>
     public const string BootScene = Scenes.SceneNames.Boot;
 
-    /// <summary>Hands the runtime this launch's services and registers the scenes.</summary>
-    public static void Register(Runtime runtime, GameServices services)
+    /// <summary>
+    /// Hands the runtime this launch's services and registers the scenes. A host that keeps the player's
+    /// switches, or draws, hands them in with <paramref name="handover"/>; without one the switches stay as
+    /// this process has them.
+    /// </summary>
+    public static void Register(Runtime runtime, GameServices services, GameHandover? handover = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(services);
@@ -22,6 +26,11 @@ public static class FrostwingGame
 
         runtime.Services.Set(services);
         Text.Languages.Follow(runtime);
+        if (handover is not null)
+        {
+            Switches = handover.Switches;
+            Art.FocusRingArt.Shared.Painter = handover.RingPainter;
+        }
 
         // The keyboard's focus ring follows the outline of the control it is on, in the scenes and the overlay alike.
         runtime.Scene.Focus.RingArt = Art.FocusRingArt.Shared;
@@ -36,5 +45,12 @@ public static class FrostwingGame
         Scenes.BootScene.Register(runtime);
         Scenes.ShopScene.Register(runtime);
         Scenes.MainGameScene.Register(runtime);
+    }
+
+    /// <summary>The player's switches as the game has them now: what a host keeps for the next launch.</summary>
+    public static PlayerSwitches Switches
+    {
+        get => new(Audio.PlsDontStopTheMusic.isStopped, Run.ObstacleSpawner.isDontPlaySounds);
+        private set => (Audio.PlsDontStopTheMusic.isStopped, Run.ObstacleSpawner.isDontPlaySounds) = (value.MusicOff, value.SoundOff);
     }
 }
