@@ -45,7 +45,7 @@ public sealed class LocalServiceSdks : IAsyncDisposable, IDisposable
         upload ??= new UploadPolicy();
 
         // The client's own time-out stays off: each upload carries the policy's.
-        var client = collectorUrl.Length == 0 ? null : new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        var client = collectorUrl.Length == 0 ? null : new HttpClient(CollectorUploader.Handler(upload), disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
         ChannelOptions Options(string vendor, int id, string file) => new()
         {
             Vendor = vendor,

@@ -4,11 +4,16 @@ namespace Frostwing.Sdk.Local.Events;
 
 /// <summary>
 /// Sends an outbox to the collector in batches, off the main loop. A batch leaves the outbox only on a
-/// 2xx answer; anything else (no connection, an error status, no answer in time) is retried with
-/// back-off, so delivery is at least once and the events' ids let the collector drop repeats.
+/// 2xx answer from the configured address itself; anything else (no connection, an error status, a
+/// redirect, no answer in time) is retried with back-off, so delivery is at least once and the events'
+/// ids let the collector drop repeats. Only the answer's status and headers are read: its body is never
+/// needed, so whatever the collector sends after them costs nothing.
 /// </summary>
 public sealed class CollectorUploader : IAsyncDisposable, IDisposable
 {
+    // What the connection may read of an unread body to be reused; past it the connection is closed.
+    private const int MaxDrainBytes = 16 * 1024;
+
     private readonly EventOutbox _outbox;
     private readonly string _vendor;
     private readonly Uri _collector;
@@ -32,6 +37,23 @@ public sealed class CollectorUploader : IAsyncDisposable, IDisposable
         _mayUpload = mayUpload;
         _report = report;
         _loop = Task.Run(RunAsync);
+    }
+
+    /// <summary>
+    /// The connection handler uploads need: no redirect is followed (the https-or-loopback rule holds for
+    /// the configured address, and a batch is acknowledged by that address or not at all), and an answer's
+    /// body is left unread but for a small drain, within the request's time-out.
+    /// </summary>
+    public static SocketsHttpHandler Handler(UploadPolicy policy)
+    {
+        ArgumentNullException.ThrowIfNull(policy);
+        return new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            MaxResponseDrainSize = MaxDrainBytes,
+            ResponseDrainTimeout = policy.RequestTimeout,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        };
     }
 
     /// <summary>Something new is in the outbox (or consent changed): look now instead of at the next idle check.</summary>
@@ -118,8 +140,13 @@ public sealed class CollectorUploader : IAsyncDisposable, IDisposable
         timeout.CancelAfter(_policy.RequestTimeout);
         try
         {
-            using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
-            using var response = await _client.PostAsync(_collector, content, timeout.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, _collector)
+            {
+                Content = new StringContent(body.ToString(), Encoding.UTF8, "application/json"),
+            };
+
+            // Headers only: the status is the whole answer, and a body is not waited for or kept.
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             return response.IsSuccessStatusCode
                 ? null
                 : $"HTTP {(int)response.StatusCode}";

@@ -59,6 +59,59 @@ public sealed class DeliveryTests
         Assert.Equal(1, launch.Runtime.Log.Count($"Attribution upload failed ({problem}); retrying with back-off"));
     }
 
+    // A redirect is not the collector's acknowledgement: it is never followed (not to another host, not
+    // as a GET that some server answers 200), so the batch stays and goes again to the configured address.
+    [Theory]
+    [InlineData(LoopbackCollector.Answer.Redirect301)]
+    [InlineData(LoopbackCollector.Answer.Redirect302)]
+    [InlineData(LoopbackCollector.Answer.Redirect303)]
+    [InlineData(LoopbackCollector.Answer.Redirect307)]
+    [InlineData(LoopbackCollector.Answer.Redirect308)]
+    public async Task A_redirect_is_a_failed_upload_retried_at_the_collector_and_never_followed(LoopbackCollector.Answer redirect)
+    {
+        using var data = new TempDataFolder();
+        await using var elsewhere = new LoopbackCollector();
+        await using var collector = new LoopbackCollector { RedirectTo = elsewhere.Url };
+        collector.Then(redirect, 2);
+        await using var launch = new SdkLaunch(data.Path, collectorUrl: collector.Url);
+        var instance = launch.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+        for (int i = 0; i < 14; i++)
+        {
+            instance.SendEvent("event" + i);
+        }
+
+        launch.Eventually(() => launch.Sdks.AttributionChannel.Outbox!.Count == 0, "the outbox emptied");
+
+        Assert.Equal(0, elsewhere.Requests);
+        Assert.Equal(14, collector.Acknowledged.Distinct().Count());
+        Assert.Equal(1, launch.Runtime.Log.Count($"Attribution upload failed (HTTP {redirect.ToString()[^3..]}); retrying with back-off"));
+    }
+
+    // The answer's body is not needed: an endless one is neither read nor waited for, and the batch is
+    // acknowledged by the status alone, once.
+    [Fact]
+    public async Task An_answer_with_an_endless_body_acknowledges_by_its_status_and_the_body_is_left_unread()
+    {
+        using var data = new TempDataFolder();
+        await using var collector = new LoopbackCollector();
+        collector.Then(LoopbackCollector.Answer.OkEndlessBody);
+        var upload = SdkLaunch.QuickRetries with { RequestTimeout = TimeSpan.FromSeconds(2) };
+        await using var launch = new SdkLaunch(data.Path, collectorUrl: collector.Url, upload: upload);
+        var instance = launch.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+        for (int i = 0; i < 10; i++)
+        {
+            instance.SendEvent("event" + i);
+        }
+
+        launch.Eventually(() => launch.Sdks.AttributionChannel.Outbox!.Count == 0, "the outbox emptied");
+
+        Assert.Equal((1, 10), (collector.Requests, collector.Acknowledged.Count));
+        Assert.DoesNotContain(launch.Runtime.Log.Entries, e => e.Message.StartsWith("Attribution upload failed", StringComparison.Ordinal));
+
+        // What loopback's socket buffers took before the client closed, not the gigabytes of a body read whole.
+        Assert.InRange(collector.BodyBytesSent, 0, 64L << 20);
+    }
+
     // Retries back off: after 40 ms, doubling up to 200 ms, a collector failing for a second is asked
     // some eight times, not hundreds.
     [Fact]

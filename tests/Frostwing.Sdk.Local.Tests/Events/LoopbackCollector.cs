@@ -16,6 +16,16 @@ public sealed class LoopbackCollector : IAsyncDisposable
         Ok,
         ServerError,
         Hang,
+
+        // 200 and a chunked body that never ends, written as fast as the client takes it.
+        OkEndlessBody,
+
+        // A redirect to RedirectTo, with the status its name ends in.
+        Redirect301,
+        Redirect302,
+        Redirect303,
+        Redirect307,
+        Redirect308,
     }
 
     private readonly ConcurrentQueue<Answer> _script = new();
@@ -25,6 +35,7 @@ public sealed class LoopbackCollector : IAsyncDisposable
     private TcpListener _listener;
     private Task? _accepting;
     private int _requests;
+    private long _bodyBytes;
 
     public LoopbackCollector()
     {
@@ -40,6 +51,12 @@ public sealed class LoopbackCollector : IAsyncDisposable
     public string Url { get; }
 
     public int Requests => Volatile.Read(ref _requests);
+
+    // Where the redirect answers send the client.
+    public string RedirectTo { get; set; } = "http://127.0.0.1:9/elsewhere";
+
+    // How much of the answers' bodies the client took before it closed the connection.
+    public long BodyBytesSent => Interlocked.Read(ref _bodyBytes);
 
     // Ids of the events in every acknowledged batch, repeats included.
     public IReadOnlyList<string> Acknowledged => [.. _acknowledged];
@@ -128,6 +145,10 @@ public sealed class LoopbackCollector : IAsyncDisposable
                     case Answer.ServerError:
                         await Write(stream, "500 Internal Server Error");
                         break;
+                    case >= Answer.Redirect301:
+                        string code = answer.ToString()["Redirect".Length..];
+                        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {code} Moved\r\nLocation: {RedirectTo}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+                        break;
                     default:
                         lock (AcknowledgedEvents)
                         {
@@ -139,7 +160,15 @@ public sealed class LoopbackCollector : IAsyncDisposable
                             _acknowledged.Enqueue(id);
                         }
 
-                        await Write(stream, "200 OK");
+                        if (answer == Answer.OkEndlessBody)
+                        {
+                            await WriteEndless(stream);
+                        }
+                        else
+                        {
+                            await Write(stream, "200 OK");
+                        }
+
                         break;
                 }
             }
@@ -163,10 +192,11 @@ public sealed class LoopbackCollector : IAsyncDisposable
             head.Append((char)one[0]);
         }
 
+        // A request without a body (a redirected upload turned into a GET) is answered like any other.
         var length = head.ToString().Split("\r\n")
             .Where(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
             .Select(l => int.Parse(l["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture))
-            .Single();
+            .SingleOrDefault();
         var body = new byte[length];
         await stream.ReadExactlyAsync(body);
         return Encoding.UTF8.GetString(body);
@@ -174,9 +204,26 @@ public sealed class LoopbackCollector : IAsyncDisposable
 
     private static List<string> Ids(string body, out List<JsonElement> events)
     {
+        if (body.Length == 0)
+        {
+            events = [];
+            return [];
+        }
+
         using var doc = JsonDocument.Parse(body);
         events = doc.RootElement.GetProperty("events").EnumerateArray().Select(e => e.Clone()).ToList();
         return events.Select(e => e.GetProperty("id").GetString()!).ToList();
+    }
+
+    private async Task WriteEndless(NetworkStream stream)
+    {
+        await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nTransfer-Encoding: chunked\r\n\r\n"u8.ToArray());
+        var chunk = Encoding.ASCII.GetBytes("10000\r\n" + new string('x', 0x10000) + "\r\n");
+        while (true)
+        {
+            await stream.WriteAsync(chunk, _stop.Token);
+            Interlocked.Add(ref _bodyBytes, 0x10000);
+        }
     }
 
     private static async Task Write(NetworkStream stream, string status)
