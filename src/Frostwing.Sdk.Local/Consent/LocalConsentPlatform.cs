@@ -40,6 +40,8 @@ public sealed partial class LocalConsentPlatform : IConsentPlatform
         _options = options;
         _utcNow = utcNow;
         _answer = ConsentStorage.Load(runtime.Settings, options);
+        if (_answer is null && !TcStringDecoder.TryDecode(runtime.Settings.GetString(ConsentStorage.TCString), out _, out string? problem) && problem is not null)
+            runtime.Log.Error($"Consent platform: the stored consent string is discarded ({problem}); the consent screen asks again");
         if (_answer is not null)
             _tcString = runtime.Settings.GetString(ConsentStorage.TCString);
     }

@@ -2,15 +2,23 @@ namespace Frostwing.Sdk.Local.Consent;
 
 // Reads a TCF v2 consent string back: the core segment and, when present, the disclosed-vendors
 // segment. Publisher and allowed-vendors segments are recognised and skipped. Anything that is not
-// a well-formed version 2 string is a FormatException.
+// a well-formed version 2 string is a FormatException. The work is bounded by the string: vendor
+// ranges stay ranges (never expanded into ids), and a string longer than any real answer is refused
+// unread.
 public static class TcStringDecoder
 {
+    // Two full bit fields over every vendor id and a full disclosed-vendors segment come to about
+    // 33,000 characters; a string past this is not an answer any consent screen wrote.
+    public const int MaxLength = 64 * 1024;
+
     private const int AllowedVendorsSegment = 2;
     private const int PublisherSegment = 3;
 
     public static TcFields Decode(string tcString)
     {
         ArgumentNullException.ThrowIfNull(tcString);
+        if (tcString.Length > MaxLength)
+            throw new FormatException($"consent string of {tcString.Length} characters, longer than the {MaxLength} any answer needs");
         string[] segments = tcString.Split('.');
         var core = new TcBitReader(segments[0]);
         int version = core.ReadInt(6);
@@ -63,9 +71,13 @@ public static class TcStringDecoder
     }
 
     // True when the text decodes; false for anything else, so a stored string from elsewhere is simply ignored.
-    public static bool TryDecode(string? tcString, out TcFields? fields)
+    public static bool TryDecode(string? tcString, out TcFields? fields) => TryDecode(tcString, out fields, out _);
+
+    // As above, with why a string that is there did not decode (null when it did, or when there is none).
+    public static bool TryDecode(string? tcString, out TcFields? fields, out string? problem)
     {
         fields = null;
+        problem = null;
         if (string.IsNullOrEmpty(tcString))
             return false;
         try
@@ -73,8 +85,9 @@ public static class TcStringDecoder
             fields = Decode(tcString);
             return true;
         }
-        catch (FormatException)
+        catch (FormatException e)
         {
+            problem = e.Message;
             return false;
         }
     }
@@ -93,7 +106,7 @@ public static class TcStringDecoder
         return ids;
     }
 
-    private static SortedSet<int> Vendors(TcBitReader bits)
+    private static IReadOnlySet<int> Vendors(TcBitReader bits)
     {
         int max = bits.ReadInt(16);
         bool isRange = bits.ReadBool();
@@ -109,7 +122,7 @@ public static class TcStringDecoder
         return ids;
     }
 
-    private static SortedSet<int> Ranges(TcBitReader bits)
+    private static VendorRanges Ranges(TcBitReader bits)
     {
         int entries = bits.ReadInt(12);
         var ranges = new List<(int Start, int End)>(entries);
@@ -123,19 +136,7 @@ public static class TcStringDecoder
             ranges.Add((start, end));
         }
 
-        // Overlapping ranges are merged before they are filled in: 4095 ranges over every vendor id
-        // would otherwise cost 268 million insertions.
-        ranges.Sort();
-        var ids = new SortedSet<int>();
-        int filledTo = 0;
-        foreach (var (start, end) in ranges)
-        {
-            for (int id = Math.Max(start, filledTo + 1); id <= end; id++)
-                ids.Add(id);
-            filledTo = Math.Max(filledTo, end);
-        }
-
-        return ids;
+        return new VendorRanges(ranges);
     }
 
     private static List<TcPublisherRestriction> Restrictions(TcBitReader bits)

@@ -90,6 +90,9 @@ public static class TcStringEncoder
 
     private static List<(int Start, int End)> Ranges(IReadOnlySet<int> ids)
     {
+        // A decoded string's ranges are written back as they are, never walked id by id.
+        if (ids is VendorRanges kept)
+            return [.. kept.Ranges];
         var ranges = new List<(int Start, int End)>();
         foreach (int id in ids.Order())
         {

@@ -123,6 +123,30 @@ public sealed class LocalConsentPlatformTests : IDisposable
         Assert.Single(next.Heard, "loaded");
     }
 
+    // A stored string that cannot be taken (broken, or longer than any answer) is discarded with one
+    // line, and the screen asks again as on a first launch.
+    [Theory]
+    [InlineData("not a consent string")]
+    [InlineData(null)]
+    public void A_stored_string_that_cannot_be_taken_is_discarded_with_one_line_and_the_screen_asks(string? stored)
+    {
+        stored ??= "C" + new string('A', TcStringDecoder.MaxLength);
+        Assert.False(TcStringDecoder.TryDecode(stored, out _, out string? problem));
+        var first = new ConsentHarness(_data.Path);
+        first.Runtime.Settings.SetString(ConsentStorage.TCString, stored);
+        first.Runtime.Settings.Flush();
+
+        var next = new ConsentHarness(_data.Path);
+        next.Platform.Start(ConsentHarness.PropertyCode, false);
+        next.Runner.Step(3);
+
+        var said = Assert.Single(next.Runtime.Log.Entries, e => e.Message.StartsWith("Consent platform: the stored consent string is discarded (", StringComparison.Ordinal));
+        Assert.Contains($"({problem})", said.Message, StringComparison.Ordinal);
+        Assert.EndsWith("; the consent screen asks again", said.Message, StringComparison.Ordinal);
+        Assert.True(next.Showing(ConsentScreens.ConsentRootName));
+        Assert.DoesNotContain("loaded", next.Heard);
+    }
+
     [Fact]
     public void A_partner_the_player_was_never_shown_brings_the_screen_back_with_the_old_answer_kept()
     {

@@ -96,6 +96,38 @@ public class TcStringTests
         Assert.Equal(published.DisclosedVendors!, TcStringDecoder.Decode(ours).DisclosedVendors!);
     }
 
+    // The most a string can ask of the decoder: 4,095 publisher restrictions, each over every vendor id
+    // (36 KB). Expanded into ids that is 268 million insertions and gigabytes; kept as ranges it is
+    // 4,095 pairs of numbers, read and written back as they came.
+    [Fact]
+    public void Restrictions_over_every_vendor_id_stay_ranges_and_cost_what_the_string_costs()
+    {
+        var everyVendor = new VendorRanges([(1, 65535)]);
+        var crafted = Fields() with
+        {
+            PublisherRestrictions = [.. Enumerable.Range(0, 4095).Select(i => new TcPublisherRestriction(1 + (i % 24), i % 3, everyVendor))],
+        };
+        string tc = TcStringEncoder.Encode(crafted);
+        Assert.InRange(tc.Length, 30_000, TcStringDecoder.MaxLength);
+
+        var back = TcStringDecoder.Decode(tc);
+
+        Assert.Equal(4095, back.PublisherRestrictions.Count);
+        Assert.All(back.PublisherRestrictions, r => Assert.Equal((65535, true, true, false, false), (r.Vendors.Count, r.Vendors.Contains(1), r.Vendors.Contains(65535), r.Vendors.Contains(0), r.Vendors.Contains(65536))));
+        Assert.Equal(tc, TcStringEncoder.Encode(back));
+    }
+
+    [Fact]
+    public void A_string_longer_than_any_answer_is_refused_unread()
+    {
+        string tc = TcStringEncoder.Encode(Fields());
+
+        Assert.True(TcStringDecoder.TryDecode(tc + new string('A', TcStringDecoder.MaxLength - tc.Length), out _, out _));
+        Assert.False(TcStringDecoder.TryDecode(tc + new string('A', TcStringDecoder.MaxLength - tc.Length + 1), out var fields, out var problem));
+        Assert.Null(fields);
+        Assert.Equal($"consent string of {TcStringDecoder.MaxLength + 1} characters, longer than the {TcStringDecoder.MaxLength} any answer needs", problem);
+    }
+
     [Fact]
     public void Ranges_out_of_order_and_overlapping_decode_to_each_id_once()
     {
