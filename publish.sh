@@ -41,7 +41,7 @@ trap 'rm -rf "$work"' EXIT
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-# The icon files are painted from the window icon's own design, so the three always agree.
+# The icon files are painted from the window icon's own design, so they all agree.
 echo "== icons"
 dotnet run --project packaging/IconExport -c Release -- "$work/icon"
 
@@ -75,6 +75,9 @@ for rid in "${platforms[@]}"; do
   if [ "$how" = linux ]; then
     cp packaging/frostwing.desktop "$stage/"
     cp "$work/icon/frostwing.png" "$stage/"
+  elif [ "$how" = macos ]; then
+    # Finder starts an app with a double-click; a bare executable opens a Terminal window first.
+    dotnet run --project packaging/MacBundle -c Release -- "$stage" "$work/icon/frostwing.icns"
   fi
 
   chmod -R u=rwX,go=rX "$stage"
@@ -85,7 +88,8 @@ for rid in "${platforms[@]}"; do
     (cd "$work" && zip -q -r -9 "$out/$name.zip" "$name")
     archive="$out/$name.zip"
   else
-    chmod 755 "$stage/Frostwing"
+    [ "$how" = macos ] && executable="$stage/Frostwing.app/Contents/MacOS/Frostwing" || executable="$stage/Frostwing"
+    chmod 755 "$executable"
     # Entries belong to root, as in any download: the builder's own user id does not travel along.
     tar -C "$work" --owner=0 --group=0 --numeric-owner -czf "$out/$name.tar.gz" "$name"
     archive="$out/$name.tar.gz"

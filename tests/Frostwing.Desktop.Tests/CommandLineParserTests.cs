@@ -28,6 +28,7 @@ public class CommandLineParserTests
         { ["--consent=reject"], new CommandLineOptions { Consent = ScriptedConsent.Reject } },
         { ["--consent", "ask"], new CommandLineOptions { Consent = ScriptedConsent.Ask } },
         { ["--settings", "my settings.json"], new CommandLineOptions { SettingsPath = "my settings.json" } },
+        { ["-psn_0_1519984", "--headless"], new CommandLineOptions { Headless = true } },
         {
             ["--headless", "--frames", "600", "--seed", "42", "--scene", "Shop", "--data-dir=/d", "--screenshot", "/d/s.png", "--dev"],
             new CommandLineOptions { Headless = true, Frames = 600, Seed = 42, Scene = "Shop", DataDir = "/d", ScreenshotPath = "/d/s.png", Dev = true }

@@ -41,6 +41,12 @@ public static class CommandLineParser
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+
+            // macOS hands an app that Finder starts from a fresh download its process serial number
+            // ("-psn_0_1234567"): no option of the game's, and no reason to refuse to start.
+            if (arg.StartsWith("-psn_", StringComparison.Ordinal))
+                continue;
+
             string name = arg;
             string? inlineValue = null;
             var eq = arg.IndexOf('=', StringComparison.Ordinal);

@@ -49,7 +49,28 @@ public sealed class EmbeddedContentHost : IAsyncDisposable
     public EmbeddedAdServer? Ads { get; }
 
     // The "content" folder shipped beside the executable.
-    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+    public static string DefaultContentFolder => ContentFolderBeside(AppContext.BaseDirectory);
+
+    /// <summary>
+    /// The content folder for an executable in <paramref name="executableFolder"/>: beside it, or, when the
+    /// executable sits in a macOS app's Contents/MacOS, in that app's Contents/Resources. The app is found
+    /// by its own layout, wherever the player keeps it (or the system moves it on a first start).
+    /// </summary>
+    private static string ContentFolderBeside(string executableFolder)
+    {
+        var beside = Path.Combine(executableFolder, "content");
+        var folder = new DirectoryInfo(Path.TrimEndingDirectorySeparator(executableFolder));
+        if (!Directory.Exists(beside) && folder is { Name: "MacOS", Parent: { Name: "Contents" } contents })
+        {
+            var resources = Path.Combine(contents.FullName, "Resources", "content");
+            if (Directory.Exists(resources))
+            {
+                return resources;
+            }
+        }
+
+        return beside;
+    }
 
     // http://127.0.0.1:PORT/ with the port the system picked.
     public Uri BaseUri { get; }
