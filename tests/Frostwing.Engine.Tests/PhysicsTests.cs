@@ -125,4 +125,117 @@ public class PhysicsTests
         Assert.Equal(1, faller.Count("collision:floor"));
         Assert.InRange(faller.Object.Position.Y, 0.29f, 0.32f);
     }
+
+    // The physics looks only at transforms changed since their last sync; every way a body's world place can
+    // change between steps must still reach it. The body sits on "body", a child of "parent", a child of "top".
+    [Theory]
+    [InlineData("own position")]
+    [InlineData("own local position")]
+    [InlineData("own rotation")]
+    [InlineData("parent's position")]
+    [InlineData("top's position")]
+    [InlineData("top's rotation")]
+    [InlineData("top's scale")]
+    [InlineData("moved to another parent")]
+    [InlineData("moved off its parent")]
+    public void A_body_follows_every_change_of_its_place_between_steps(string change)
+    {
+        SceneObject top = null!, parent = null!, other = null!, obj = null!;
+        Body body = null!;
+        var h = TestScene.Start(s =>
+        {
+            top = s.CreateObject("top");
+            top.Position = new Vector3(1, 1, 0);
+            parent = s.CreateObject("parent", top);
+            parent.Position = new Vector3(2, 1, 0);
+            other = s.CreateObject("other");
+            other.Position = new Vector3(-4, 0, 0);
+            obj = s.CreateObject("body", parent);
+            obj.Position = new Vector3(3, 1, 0);
+            body = obj.AddComponent(new Body { GravityScale = 0f, FixedRotation = false });
+            obj.AddComponent(new BoxCollider());
+        });
+        h.Step(3);
+        Assert.Equal(new Vector2(3, 1), body.Position);
+
+        switch (change)
+        {
+            case "own position": obj.Position = new Vector3(6, -2, 0); break;
+            case "own local position": obj.Transform.LocalPosition = new Vector3(4, 4, 0); break;
+            case "own rotation": obj.Transform.Rotation = 30f; break;
+            case "parent's position": parent.Position += new Vector3(2, 0, 0); break;
+            case "top's position": top.Position += new Vector3(0, -3, 0); break;
+            case "top's rotation": top.Transform.Rotation = 90f; break;
+            case "top's scale": top.Transform.LocalScale = new Vector2(2, 2); break;
+            case "moved to another parent": obj.Transform.SetParent(other.Transform, keepWorldPosition: false); break;
+            case "moved off its parent": obj.Transform.SetParent(null, keepWorldPosition: false); break;
+        }
+
+        h.Step(1);
+        var world = obj.Position;
+        Assert.Equal(world.X, body.Position.X, 3);
+        Assert.Equal(world.Y, body.Position.Y, 3);
+        Assert.Equal(obj.Transform.Rotation * MathF.PI / 180f, body.Native!.Rotation, 3);
+        if (change == "top's scale")
+        {
+            Assert.Equal(new Vector2(2, 2), obj.RequireComponent<BoxCollider>().BuiltSize);
+        }
+    }
+
+    // A body on a child of a moving body follows what its parent's read-back does to its transform, whichever
+    // of the two the physics reads back first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_on_a_moving_bodys_child_follows_it_whichever_is_read_back_first(bool childFirst)
+    {
+        SceneObject carrier = null!, rider = null!;
+        var h = TestScene.Start(s =>
+        {
+            carrier = s.CreateObject("carrier");
+            rider = s.CreateObject("rider", carrier);
+            rider.Position = new Vector3(0, 3, 0);
+            var second = childFirst ? carrier : rider;
+            (childFirst ? rider : carrier).AddComponent(new Body { GravityScale = 0f });
+            second.AddComponent(new Body { GravityScale = 0f });
+        });
+        h.Step(1);
+        var carried = carrier.RequireComponent<Body>();
+        carried.Velocity = new Vector2(6, 0);
+        h.Step(30);
+        carried.Velocity = Vector2.Zero;
+        h.Step(2);
+
+        Assert.InRange(carrier.Position.X, 2.9f, 3.1f);
+        Assert.Equal(new Vector2(carrier.Position.X, 3), new Vector2(rider.Position.X, rider.Position.Y));
+        Assert.Equal(rider.Position.X, rider.RequireComponent<Body>().Position.X, 4);
+    }
+
+    [Fact]
+    public void A_static_collider_follows_its_parent_and_a_new_size()
+    {
+        Probe mover = null!;
+        SceneObject holder = null!;
+        BoxCollider zone = null!;
+        var h = TestScene.Start(s =>
+        {
+            mover = s.AddProbe("mover");
+            mover.Object.Position = new Vector3(5, 0, 0);
+            mover.Object.AddComponent(new Body { GravityScale = 0f });
+            mover.Object.AddComponent(new BoxCollider());
+            holder = s.CreateObject("holder");
+            zone = s.CreateObject("zone", holder).AddComponent(new BoxCollider { IsTrigger = true });
+        });
+        h.Step(3);
+        holder.Position = new Vector3(4.2f, 0, 0);
+        h.Step(1);
+        Assert.Equal(1, mover.Count("trigger:zone"));
+
+        holder.Position = new Vector3(-3, 0, 0);
+        h.Step(3);
+        zone.Size = new Vector2(20, 1);
+        h.Step(1);
+        Assert.Equal(2, mover.Count("trigger:zone"));
+        Assert.Equal(new Vector2(20, 1), zone.BuiltSize);
+    }
 }

@@ -27,6 +27,9 @@ public sealed partial class Scene
     private readonly List<FocusScope> _focusScopes = [];
     private long _created;
 
+    /// <summary>Counts the changes of every transform in this scene.</summary>
+    internal ChangeClock TransformClock { get; } = new();
+
     // The behaviours that get their per-frame call, with their places in _updaters (see RunUpdates).
     private Behaviour[] _updating = [];
     private int[] _updatingAt = [];
@@ -40,7 +43,7 @@ public sealed partial class Scene
         Input = input;
         Timers = new TimerQueue(time);
         Routines = new RoutineRunner(time);
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(TransformClock);
         Focus = new FocusNavigator(this);
     }
 

@@ -9,11 +9,18 @@ namespace Frostwing.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> _children = [];
+    private readonly ChangeClock _clock;
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
+    private long _changed;
 
-    internal Transform(SceneObject owner) => Object = owner;
+    internal Transform(SceneObject owner)
+    {
+        Object = owner;
+        _clock = owner.Scene.TransformClock;
+        _changed = ++_clock.Now;
+    }
 
     public SceneObject Object { get; }
     public Transform? Parent { get; private set; }
@@ -22,31 +29,73 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            _changed = ++_clock.Now;
+        }
     }
 
     public float LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            _localRotation = value;
+            _changed = ++_clock.Now;
+        }
     }
 
     public Vector2 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            _changed = ++_clock.Now;
+        }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            _changed = ++_clock.Now;
+        }
     }
 
     public float Rotation
     {
         get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
-        set => _localRotation = Parent is null ? value : value - Parent.Rotation;
+        set
+        {
+            _localRotation = Parent is null ? value : value - Parent.Rotation;
+            _changed = ++_clock.Now;
+        }
+    }
+
+    /// <summary>
+    /// The scene's change count at the latest change of this transform or any of its parents (position,
+    /// rotation, scale or parent): what the world values derive from has not changed since any count at or
+    /// above it, so the physics need not look at a body or collider whose transform has not moved.
+    /// </summary>
+    internal long ChangedAt
+    {
+        get
+        {
+            long at = _changed;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                if (p._changed > at)
+                {
+                    at = p._changed;
+                }
+            }
+
+            return at;
+        }
     }
 
     /// <summary>Scale in world space, ignoring rotation's shear (our hierarchies never rotate scaled children).</summary>
@@ -83,6 +132,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        _changed = ++_clock.Now;
         Object.RefreshActiveInHierarchy();
         if (keepWorldPosition)
         {
@@ -113,6 +163,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        _changed = ++_clock.Now;
         Object.RefreshActiveInHierarchy();
     }
 
@@ -130,4 +181,10 @@ public sealed class Transform
     }
 
     private static float SafeDivide(float a, float b) => b == 0f ? 0f : a / b;
+}
+
+/// <summary>A scene's count of transform changes, which only grows (see <see cref="Transform.ChangedAt"/>).</summary>
+internal sealed class ChangeClock
+{
+    public long Now;
 }

@@ -14,17 +14,33 @@ public enum BodyKind
 /// <summary>A physics body for the colliders of its object.</summary>
 public sealed class Body : Component
 {
-    public BodyKind Kind { get; set; } = BodyKind.Dynamic;
+    public BodyKind Kind
+    {
+        get;
+        set => (field, SettingsChanged) = (value, true);
+    } = BodyKind.Dynamic;
 
     /// <summary>Multiplier of the scene's gravity; 0 makes a body that moves only by velocity or position.</summary>
-    public float GravityScale { get; set; } = 1f;
+    public float GravityScale
+    {
+        get;
+        set => (field, SettingsChanged) = (value, true);
+    } = 1f;
 
-    public bool FixedRotation { get; set; } = true;
+    public bool FixedRotation
+    {
+        get;
+        set => (field, SettingsChanged) = (value, true);
+    } = true;
 
     public float Density { get; set; } = 1f;
 
     /// <summary>Slows the body down over time, like air drag (per second).</summary>
-    public float LinearDamping { get; set; }
+    public float LinearDamping
+    {
+        get;
+        set => (field, SettingsChanged) = (value, true);
+    }
 
     public Vector2 Velocity
     {
@@ -45,6 +61,15 @@ public sealed class Body : Component
     internal Vector2 LastSynced { get; set; }
     internal float LastSyncedRotation { get; set; }
     internal Vector2? PendingMove { get; set; }
+
+    /// <summary>The scene's transform change count when the native body last matched the transform.</summary>
+    internal long SyncedAt { get; set; }
+
+    /// <summary>Whether the native body is switched on, as last set.</summary>
+    internal bool SyncedLive { get; set; } = true;
+
+    /// <summary>A setting the native body copies (kind, gravity, rotation, damping) has been set since the last sync.</summary>
+    internal bool SettingsChanged { get; set; } = true;
 
     /// <summary>Moves the body to a world position at the next physics step, keeping its transform in step.</summary>
     public void MovePosition(Vector2 position) => PendingMove = position;

@@ -26,6 +26,15 @@ public abstract class Collider : Component
     internal Fixture? Fixture { get; set; }
     internal Vector2 BuiltSize { get; set; }
 
+    /// <summary>Counts the changes of the shape's own settings (size, offset).</summary>
+    internal int ShapeChanges { get; set; }
+
+    /// <summary>The scene's transform change count and the shape's when the fixture was last checked.</summary>
+    internal (long Transform, int Shape) CheckedAt { get; set; }
+
+    /// <summary>The scene's transform change count when a static collider's host body last followed it.</summary>
+    internal long HostSyncedAt { get; set; }
+
     internal abstract Vector2 WorldSize { get; }
     internal abstract Vector2 WorldOffset { get; }
 
@@ -37,9 +46,25 @@ public abstract class Collider : Component
 public sealed class BoxCollider : Collider
 {
     /// <summary>Size in world units before the object's scale.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeChanges++;
+        }
+    } = Vector2.One;
 
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeChanges++;
+        }
+    }
 
     internal override Vector2 WorldSize => Vector2.Abs(Size * Transform.LossyScale);
 

@@ -27,6 +27,7 @@ public sealed class PhysicsWorld
     private const int MaxStepsPerFrame = 6;
 
     private readonly World _world;
+    private readonly ChangeClock _transforms;
     private readonly SweptBroadPhase _broadPhase = new();
     private readonly List<Body> _bodies = [];
     private readonly List<Collider> _colliders = [];
@@ -37,8 +38,9 @@ public sealed class PhysicsWorld
     private double _accumulator;
     private bool _solvePaired;
 
-    internal PhysicsWorld()
+    internal PhysicsWorld(ChangeClock transforms)
     {
+        _transforms = transforms;
         _world = new World(_broadPhase) { Gravity = new AVector2(0f, -9.81f) };
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.PreSolve = OnPreSolve;
@@ -70,7 +72,10 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Pushes moved transforms into their bodies now, as a physics engine's transform sync does.</summary>
+    /// <summary>
+    /// Pushes moved transforms into their bodies now, as a physics engine's transform sync does. Only bodies
+    /// and colliders whose transforms (or parents') changed since they were last synced are looked at.
+    /// </summary>
     public void SyncTransforms()
     {
         foreach (var c in _colliders)
@@ -80,12 +85,12 @@ public sealed class PhysicsWorld
 
         foreach (var b in _bodies)
         {
-            SyncBody(b);
+            SyncBody(b, _transforms);
         }
 
         foreach (var (c, host) in _staticHosts)
         {
-            SyncStaticHost(c, host);
+            SyncStaticHost(c, host, _transforms.Now);
         }
     }
 
@@ -314,6 +319,13 @@ public sealed class PhysicsWorld
             return;
         }
 
+        var checkedAt = (c.Transform.ChangedAt, c.ShapeChanges);
+        if (c.Fixture is not null && checkedAt.ChangedAt <= c.CheckedAt.Transform && checkedAt.ShapeChanges == c.CheckedAt.Shape)
+        {
+            return;
+        }
+
+        c.CheckedAt = (_transforms.Now, c.ShapeChanges);
         var size = c.WorldSize;
         if (c.Fixture is not null && c.BuiltSize == size)
         {
@@ -360,7 +372,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void SyncBody(Body b)
+    private static void SyncBody(Body b, ChangeClock transforms)
     {
         if (b.Native is not { } native)
         {
@@ -368,9 +380,10 @@ public sealed class PhysicsWorld
         }
 
         bool live = b.Object is { IsRemoved: false, ActiveInHierarchy: true };
-        if (native.Enabled != live)
+        if (b.SyncedLive != live)
         {
             native.Enabled = live;
+            b.SyncedLive = live;
         }
 
         if (b.PendingMove is { } move)
@@ -380,32 +393,47 @@ public sealed class PhysicsWorld
             b.Transform.Position = new Vector3(move, t.Z);
         }
 
-        var p = b.Transform.Position;
-        var p2 = new Vector2(p.X, p.Y);
-        float rot = b.Transform.Rotation;
-        if (p2 != b.LastSynced || rot != b.LastSyncedRotation)
+        if (b.Transform.ChangedAt > b.SyncedAt)
         {
-            native.SetTransform(new AVector2(p2.X, p2.Y), Radians(rot));
-            b.LastSynced = p2;
-            b.LastSyncedRotation = rot;
+            var p = b.Transform.Position;
+            var p2 = new Vector2(p.X, p.Y);
+            float rot = b.Transform.Rotation;
+            if (p2 != b.LastSynced || rot != b.LastSyncedRotation)
+            {
+                native.SetTransform(new AVector2(p2.X, p2.Y), Radians(rot));
+                b.LastSynced = p2;
+                b.LastSyncedRotation = rot;
+            }
+
+            b.SyncedAt = transforms.Now;
         }
 
-        native.LinearDamping = b.LinearDamping;
-        if (native.FixedRotation != b.FixedRotation)
+        if (b.SettingsChanged)
         {
-            native.FixedRotation = b.FixedRotation;
-        }
+            b.SettingsChanged = false;
+            native.LinearDamping = b.LinearDamping;
+            if (native.FixedRotation != b.FixedRotation)
+            {
+                native.FixedRotation = b.FixedRotation;
+            }
 
-        native.IgnoreGravity = b.GravityScale == 0f;
-        var kind = ToNative(b.Kind);
-        if (native.BodyType != kind)
-        {
-            native.BodyType = kind;
+            native.IgnoreGravity = b.GravityScale == 0f;
+            var kind = ToNative(b.Kind);
+            if (native.BodyType != kind)
+            {
+                native.BodyType = kind;
+            }
         }
     }
 
-    private static void SyncStaticHost(Collider c, NativeBody host)
+    private static void SyncStaticHost(Collider c, NativeBody host, long now)
     {
+        if (c.Transform.ChangedAt <= c.HostSyncedAt)
+        {
+            return;
+        }
+
+        c.HostSyncedAt = now;
         var p = c.Transform.Position;
         float rot = Radians(c.Transform.Rotation);
         if (host.Position.X != p.X || host.Position.Y != p.Y || host.Rotation != rot)
@@ -419,7 +447,7 @@ public sealed class PhysicsWorld
         var g = _world.Gravity;
         foreach (var b in _bodies)
         {
-            if (b.Native is { Enabled: true, BodyType: BodyType.Dynamic } n && b.GravityScale != 0f && b.GravityScale != 1f)
+            if (b.GravityScale != 0f && b.GravityScale != 1f && b.Native is { Enabled: true, BodyType: BodyType.Dynamic } n)
             {
                 n.ApplyForce(g * (n.Mass * (b.GravityScale - 1f)));
             }
@@ -436,6 +464,10 @@ public sealed class PhysicsWorld
                 continue;
             }
 
+            // Unmoved since its sync before the step but for what is written here: then the body and its
+            // transform agree again afterwards. A parent moved meanwhile (read back earlier in this loop)
+            // leaves the next sync to compare them.
+            bool untouched = b.Transform.ChangedAt <= b.SyncedAt;
             var np = new Vector2(n.Position.X, n.Position.Y);
             if (np != b.LastSynced)
             {
@@ -451,6 +483,11 @@ public sealed class PhysicsWorld
             {
                 b.Transform.Rotation = n.Rotation * (180f / MathF.PI);
                 b.LastSyncedRotation = b.Transform.Rotation;
+            }
+
+            if (untouched)
+            {
+                b.SyncedAt = _transforms.Now;
             }
         }
     }
