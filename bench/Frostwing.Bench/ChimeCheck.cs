@@ -55,7 +55,7 @@ internal static class ChimeCheck
         while (clock.Elapsed.TotalSeconds < seconds && !window.CloseRequested)
         {
             window.PollEvents();
-            runtime.Step(RaylibWindow.FrameSeconds);
+            runtime.Step(window.FrameSeconds);
             if (score.score > shown && score.plusPoints > 0f)
             {
                 int presents = (int)MathF.Round((score.score - shown) / score.plusPoints);

@@ -78,7 +78,7 @@ internal static class RunWindowBench
         {
             long t0 = Stopwatch.GetTimestamp();
             window.PollEvents();
-            runtime.Step(RaylibWindow.FrameSeconds);
+            runtime.Step(window.FrameSeconds);
             long t1 = Stopwatch.GetTimestamp();
             window.BeginScene();
             renderer.Render(runtime.Scene);

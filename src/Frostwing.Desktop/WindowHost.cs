@@ -53,6 +53,7 @@ internal static class WindowHost
         var input = new RaylibInput(window);
         runtime.InputSource = launch.Options.Autopilot ? new AutopilotPlayer(runtime, launch.Options.Seed ?? Environment.TickCount, input) : input;
         session.WindowCapture?.Attach(new CapturableWindow(window));
+        RaylibFileWrites.Refused = path => runtime.Post(() => runtime.Log.Info("A file raylib would have written on its own was refused: " + path));
 
         // The boot scene's frames have time to spare (it waits a second for the connectivity check):
         // textures uploaded after each frame are not uploaded at the shop's first draw.
@@ -69,7 +70,7 @@ internal static class WindowHost
                 return Stopwatch.GetElapsedTime(at).TotalSeconds;
             }
 
-            return RaylibWindow.FrameSeconds;
+            return window.FrameSeconds;
         }
 
         var host = new Host(runtime, new RealClock(FrameSeconds), window, renderer, GameSession.AppName);

@@ -29,6 +29,10 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
     private Runtime? _lastRuntime;
     private FrameCap? _appliedCap;
 
+    // Seconds a frame lasts at least (0: no target), and when the last one ended, in raylib's clock.
+    private double _frameTarget;
+    private double _frameEnded;
+
     /// <param name="title">The window's title.</param>
     /// <param name="picture">The virtual picture the game lays out in.</param>
     /// <param name="icon">The window icon, or null for the system's default.</param>
@@ -36,6 +40,7 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
     public RaylibWindow(string title, ScreenSize picture, Pixmap? icon, bool frameCap = true)
     {
         Picture = picture;
+        RaylibFileWrites.TakeOver();
         RaylibLogLevel.WarningsOnly();
         var flags = ConfigFlags.ResizableWindow;
         if (frameCap)
@@ -55,8 +60,9 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         SetWindowMinSize(320, 180);
 
         // Xvfb and some drivers ignore vsync; the frame target keeps the pace there too.
-        SetTargetFPS(frameCap ? TargetFramesPerSecond : 0);
+        SetFrameTarget(frameCap ? TargetFramesPerSecond : 0);
         _appliedCap = frameCap ? FrameCap.Vsync : null;
+        _frameEnded = GetTime();
         if (icon is not null)
         {
             SetIcon(icon);
@@ -111,8 +117,8 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
 
     public bool IsFocused => IsWindowFocused();
 
-    /// <summary>Real seconds the last frame took.</summary>
-    public static float FrameSeconds => GetFrameTime();
+    /// <summary>Real seconds the last frame took, from one frame's end to the next, the wait for the frame target included.</summary>
+    public float FrameSeconds { get; private set; }
 
     /// <summary>
     /// After each presented frame, pictures the renderer's warmup has ready are uploaded for this long (at
@@ -165,7 +171,7 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
             ClearWindowState(ConfigFlags.VSyncHint);
         }
 
-        SetTargetFPS(cap switch
+        SetFrameTarget(cap switch
         {
             FrameCap.Fps30 => 30,
             FrameCap.Fps120 => 120,
@@ -173,6 +179,8 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
             _ => TargetFramesPerSecond,
         });
     }
+
+    private void SetFrameTarget(int framesPerSecond) => _frameTarget = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
 
     /// <summary>Draws the frame into the window, letterboxed, then uploads ahead. A capture redraws this frame.</summary>
     public void Present(IRenderer renderer, Runtime runtime)
@@ -260,7 +268,23 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
     public void Present()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        EndDrawing();
+
+        // raylib's EndDrawing, step by step, without what it does on its own after polling: F12 there writes a
+        // screenshot into the working folder, and Ctrl+F12 starts a GIF recording that marks the window,
+        // keeps every frame in memory and is written at the next press, whatever the capture switch says.
+        // The game's own screenshot key obeys the switch; raylib's keys are never looked at here.
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
+        double now = GetTime();
+        if (_frameTarget > 0 && now - _frameEnded < _frameTarget)
+        {
+            WaitTime(_frameTarget - (now - _frameEnded));
+            now = GetTime();
+        }
+
+        FrameSeconds = (float)(now - _frameEnded);
+        _frameEnded = now;
+        PollInputEvents();
     }
 
     /// <summary>The last frame as the virtual picture, top row first, fully opaque: it is drawn again at the virtual size.</summary>

@@ -51,9 +51,7 @@ internal static class LabelProbe
         window.BeginScene();
         renderer.Render(runtime);
         RaylibWindow.EndScene();
-        var image = LoadImageFromScreen();
-        bool saved = ExportImage(image, path);
-        UnloadImage(image);
+        bool saved = WindowPixels.Save(path);
         window.Present();
         return saved;
     }

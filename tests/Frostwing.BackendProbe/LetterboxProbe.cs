@@ -38,9 +38,7 @@ internal static class LetterboxProbe
         window.BeginScene();
         renderer.Render(runtime);
         RaylibWindow.EndScene();
-        var image = LoadImageFromScreen();
-        bool saved = ExportImage(image, path);
-        UnloadImage(image);
+        bool saved = WindowPixels.Save(path);
         window.Present();
         Console.WriteLine($"window {GetScreenWidth()}x{GetScreenHeight()}");
         return saved ? 0 : 1;

@@ -17,12 +17,19 @@ internal static class ChildProcess
 
     public static Result Run(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
     {
+        using var running = Start(program, args, environment);
+        return running.Finish(timeoutSeconds);
+    }
+
+    /// <summary>Starts a child and leaves it running, for a test that acts on it meanwhile (key presses, signals).</summary>
+    public static Running Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    {
         var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
+            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
         foreach (var a in args)
         {
@@ -41,19 +48,55 @@ internal static class ChildProcess
             }
         }
 
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
-        // Both pipes are drained on threads of their own, so a child that fills one never stalls.
-        var output = new PipeReader(process.StandardOutput);
-        var error = new PipeReader(process.StandardError);
-        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
+        return new Running(process, $"{Path.GetFileName(program)} {string.Join(' ', info.ArgumentList)}");
+    }
+
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly string _what;
+        private readonly PipeReader _output;
+        private readonly PipeReader _error;
+
+        internal Running(Process process, string what)
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"{Path.GetFileName(program)} {string.Join(' ', args)} did not finish within {timeoutSeconds} s\n{output.Text}\n{error.Text}");
+            _process = process;
+            _what = what;
+
+            // Both pipes are drained on threads of their own, so a child that fills one never stalls.
+            _output = new PipeReader(process.StandardOutput);
+            _error = new PipeReader(process.StandardError);
         }
 
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Text, error.Text);
+        public int Id => _process.Id;
+
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>Waits for the child's end; a child still running after the time-out is killed and the test fails.</summary>
+        public Result Finish(int timeoutSeconds)
+        {
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+                Assert.Fail($"{_what} did not finish within {timeoutSeconds} s\n{_output.Text}\n{_error.Text}");
+            }
+
+            _process.WaitForExit();
+            return new Result(_process.ExitCode, _output.Text, _error.Text);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+            }
+
+            _process.Dispose();
+        }
     }
 
     /// <summary>
