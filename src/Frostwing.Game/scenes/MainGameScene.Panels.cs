@@ -32,7 +32,7 @@ public static partial class MainGameScene
     // The revive and X3 offers are worded for what they give; each one's advert is a video.
     private const string ReviveOffer = "Watch a video to fly on";
     private const string X3Offer = "Watch a video: triple this run's points";
-    private const string NoVideo = "No video ready just now";
+    private const string NoVideo = X3BlockerWords.NoVideo;
 
     private static Panels BuildPanels(Scene scene)
     {
@@ -89,7 +89,8 @@ public static partial class MainGameScene
         var blocker = scene.CreateObject(name + " X3 Blocker", panel);
         blocker.AddComponent(new UIImage { Rect = blocked, Sprite = UiArt.OfferBlocker, SortingOrder = PanelOrder + 6, PreserveAspect = false });
         blocker.AddComponent(new Button { Rect = blocked, SortingOrder = PanelOrder + 6, Color = Rgba.Transparent });
-        UiParts.Label(scene, name + " X3 Blocker Text", new ScreenRect(blocked.X, blocked.Y + 42, blocked.Width, 80), NoVideo, 42f, PanelOrder + 7, blocker, RunText);
+        var why = UiParts.Label(scene, name + " X3 Blocker Text", new ScreenRect(blocked.X, blocked.Y + 42, blocked.Width, 80), NoVideo, 42f, PanelOrder + 7, blocker, RunText);
+        why.Object.AddComponent(new X3BlockerWords { Line = why });
 
         var again = PanelButton(scene, panel, name + " Play Again", ButtonColor.Green, ScreenRect.Centered(cx - 250, cy + 240, UiArt.ButtonWidth, UiArt.ButtonHeight), "Play again");
         var menu = PanelButton(scene, panel, name + " Main Menu", ButtonColor.Blue, ScreenRect.Centered(cx + 250, cy + 240, UiArt.ButtonWidth, UiArt.ButtonHeight), "Main menu");

@@ -27,6 +27,9 @@ public partial class Rewarded : Behaviour
 
     private static readonly RetryHandover PendingRetry = new();
 
+    /// <summary>The X3 offer's advert has closed in this run scene: the offer stays blocked until the next run.</summary>
+    public static bool OfferTakenThisRun => isAdShownThisRound;
+
     private string adUnitId = "";
     private int retryAttempt;
     private IAdNetwork? _subscribedTo;

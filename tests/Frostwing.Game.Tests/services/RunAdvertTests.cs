@@ -104,6 +104,7 @@ public sealed class RunAdvertTests
         run.StepSeconds(3.5);
         Assert.True(blocker.ActiveSelf);
         Assert.True(run.Named("Game Over Panel X3 Blocker").ActiveSelf);
+        Assert.Equal("Offer used", BlockerLine(run, "Out Of Presents Panel"));
         Assert.True(run.Named("Revive Button").ActiveSelf);
 
         Click(run, "Out Of Presents Panel Play Again");
@@ -130,6 +131,37 @@ public sealed class RunAdvertTests
         Assert.Equal(0, SceneLoader.interstialCounter);
         Assert.True(run.Runtime.Log.Contains("inter counter = 4"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_blocked_X3_offer_says_why_no_video_before_one_loads_and_offer_used_after_its_advert_closes(bool watchedToTheEnd)
+    {
+        var (run, ads) = StartedRun();
+        using var _ = run;
+        run.IgnoreObstacles();
+        run.StepSeconds(3);
+        run.Santa.presentCount = 0;
+        run.StepUntil(() => run.OutOfPresentsPanel.ActiveSelf, 120);
+        run.Step();
+        Assert.Equal("No video ready just now", BlockerLine(run, "Out Of Presents Panel"));
+
+        ads.RewardedLoads(Unit(run));
+        run.Step();
+        Click(run, "Out Of Presents Panel X3");
+        if (watchedToTheEnd)
+        {
+            ads.RewardedRewards(Unit(run));
+        }
+
+        ads.RewardedCloses(Unit(run));
+        ads.RewardedLoads(Unit(run));
+        run.Step(2);
+        Assert.True(run.Named("Out Of Presents Panel X3 Blocker").ActiveSelf);
+        Assert.Equal("Offer used", BlockerLine(run, "Out Of Presents Panel"));
+    }
+
+    private static string BlockerLine(RunHarness run, string panel) => run.Named(panel + " X3 Blocker Text").RequireComponent<TextLabel>().Text;
 
     private static (RunHarness Run, FakeAdNetwork Ads) StartedRun()
     {
