@@ -11,35 +11,47 @@ public static partial class MainGameScene
 {
     private sealed record Hud(SceneObject ScoreObject, TextLabel Score, TextLabel Presents, TextLabel Nets);
 
-    private static Hud BuildHud(Scene scene)
+    private static Hud BuildHud(Scene scene, Camera camera, SantaParts santa)
     {
         var hud = scene.CreateObject("HUD");
 
-        UiParts.Image(scene, "Presents Chip", new ScreenRect(24, 10, 330, 150), UiArt.PanelOfSize(330, 150), HudOrder, hud);
-        UiParts.Image(scene, "Presents Icon", new ScreenRect(52, 40, 96, 96), UiArt.Gift, HudOrder + 1, hud);
+        var presentsChip = UiParts.Image(scene, "Presents Chip", new ScreenRect(24, 10, 330, 150), UiArt.PanelOfSize(330, 150), HudOrder, hud);
+        var presentsIcon = UiParts.Image(scene, "Presents Icon", new ScreenRect(52, 40, 96, 96), UiArt.Gift, HudOrder + 1, hud);
         var presents = UiParts.Label(scene, "Presents Count", new ScreenRect(150, 44, 180, 90), "5", 72f, HudOrder + 1, hud, RunText, TextAlign.Left);
 
-        UiParts.Image(scene, "Nets Chip", new ScreenRect(366, 10, 300, 150), UiArt.PanelOfSize(300, 150), HudOrder, hud);
-        UiParts.Image(scene, "Nets Icon", new ScreenRect(394, 40, 96, 96), UiArt.Net, HudOrder + 1, hud);
+        var netsChip = UiParts.Image(scene, "Nets Chip", new ScreenRect(366, 10, 300, 150), UiArt.PanelOfSize(300, 150), HudOrder, hud);
+        var netsIcon = UiParts.Image(scene, "Nets Icon", new ScreenRect(394, 40, 96, 96), UiArt.Net, HudOrder + 1, hud);
         var nets = UiParts.Label(scene, "Nets Count", new ScreenRect(492, 44, 150, 90), "0", 72f, HudOrder + 1, hud, RunText, TextAlign.Left);
 
-        UiParts.Image(scene, "Score Chip", new ScreenRect(750, 10, 420, 150), UiArt.PanelOfSize(420, 150), HudOrder, hud);
-        UiParts.Image(scene, "Score Icon", new ScreenRect(780, 40, 96, 96), UiArt.Coin, HudOrder + 1, hud);
+        var scoreChip = UiParts.Image(scene, "Score Chip", new ScreenRect(750, 10, 420, 150), UiArt.PanelOfSize(420, 150), HudOrder, hud);
+        var scoreIcon = UiParts.Image(scene, "Score Icon", new ScreenRect(780, 40, 96, 96), UiArt.Coin, HudOrder + 1, hud);
         var score = UiParts.Label(scene, "Score Text", new ScreenRect(880, 44, 270, 90), "0", 76f, HudOrder + 1, hud, UiParts.GoldText, bold: true);
 
         // Each counter says what it counts on a name plate hung under its chip.
-        HudCaption(scene, hud, "Presents Caption", 189, "Presents");
-        HudCaption(scene, hud, "Nets Caption", 516, "Gift level");
-        HudCaption(scene, hud, "Score Caption", 960, "Score");
+        var (presentsPlate, presentsCaption) = HudCaption(scene, hud, "Presents Caption", 189, "Presents");
+        var (netsPlate, netsCaption) = HudCaption(scene, hud, "Nets Caption", 516, "Gift level");
+        var (scorePlate, scoreCaption) = HudCaption(scene, hud, "Score Caption", 960, "Score");
+
+        // At the top of its reach the sleigh flies where the chips hang: a chip fades while it is over it.
+        SpriteRenderer[] team = [.. new[] { santa.Deer, santa.Body, santa.Sleigh }.Select(o => o.RequireComponent<SpriteRenderer>())];
+        ClearOfSleigh(presentsChip, camera, team, Ui(presentsChip), Ui(presentsIcon), presents, presentsPlate, presentsCaption);
+        ClearOfSleigh(netsChip, camera, team, Ui(netsChip), Ui(netsIcon), nets, netsPlate, netsCaption);
+        ClearOfSleigh(scoreChip, camera, team, Ui(scoreChip), Ui(scoreIcon), score, scorePlate, scoreCaption);
 
         return new Hud(score.Object, score, presents, nets);
     }
 
-    private static void HudCaption(Scene scene, SceneObject hud, string name, float cx, string caption)
+    private static (UIImage Plate, TextLabel Caption) HudCaption(Scene scene, SceneObject hud, string name, float cx, string caption)
     {
         var plate = UiParts.Image(scene, name, ScreenRect.Centered(cx, 141, 200, 46), UiArt.HudTag, HudOrder + 2, hud, stretch: true);
-        UiParts.Label(scene, name + " Text", ScreenRect.Centered(cx, 139, 190, 40), caption, 26f, HudOrder + 3, plate, Palette.SnowShade, bold: true);
+        var words = UiParts.Label(scene, name + " Text", ScreenRect.Centered(cx, 139, 190, 40), caption, 26f, HudOrder + 3, plate, Palette.SnowShade, bold: true);
+        return (Ui(plate), words);
     }
+
+    private static UIImage Ui(SceneObject image) => image.RequireComponent<UIImage>();
+
+    private static void ClearOfSleigh(SceneObject chip, Camera camera, SpriteRenderer[] team, params UIElement[] parts) =>
+        chip.AddComponent(new HudClearance { WorldCamera = camera, Team = team, Parts = parts });
 
     // Enough pop-ups for every present in the air at the fastest speed, each living 1 s.
     private const int PopupCount = 6;

@@ -173,7 +173,7 @@ public static partial class MainGameScene
         // The sleigh before the HUD: first-frame calls run in creation order, and the sleigh's loads the
         // save that the score keeper's (on "Score Text") takes the gift value from.
         var santa = BuildSanta(scene, cameraObject);
-        var hud = BuildHud(scene);
+        var hud = BuildHud(scene, camera, santa);
         var panels = BuildPanels(scene);
         var popups = BuildPopups(scene, camera);
         var spawnPoint = BuildSpawnPoint(scene, cameraObject, popups);
