@@ -228,7 +228,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         var repeats = r.Tiled ? (r.Size ?? sprite.WorldSize) / sprite.WorldSize : Vector2.One;
         float shown = MathF.Min(MathF.Abs(size.X) / (sprite.Width * repeats.X), MathF.Abs(size.Y) / (sprite.Height * repeats.Y)) * _scale;
-        var texture = _textures.Get(sprite, r.Tiled, shown);
+        var texture = _textures.Get(sprite, r.Tiled, shown, repeatDown: r.Tiled && (repeats.Y != 1f || r.TextureOffset.Y != 0f));
         Rectangle source;
         if (r.Tiled)
         {

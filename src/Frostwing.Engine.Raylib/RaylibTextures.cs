@@ -23,7 +23,9 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
     public int Count => _textures.Count;
 
     /// <param name="shown">Window pixels per texel this draw shows; the smallest of a frame decides the filter for the next.</param>
-    public Texture2D Get(Sprite sprite, bool repeat = false, float shown = 0f)
+    /// <param name="repeat">Drawn tiled: copies side by side.</param>
+    /// <param name="repeatDown">Drawn tiled with copies (or a slide) down as well as across.</param>
+    public Texture2D Get(Sprite sprite, bool repeat = false, float shown = 0f, bool repeatDown = false)
     {
         if (!_textures.TryGetValue(sprite, out var entry))
         {
@@ -37,10 +39,18 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
 
         // Clamped edges until the sprite is drawn tiled (a repeating edge bleeds the far side in); once
         // tiled it stays repeating, since switching back and forth inside a draw batch would affect both.
+        // A strip tiled only across keeps its top and bottom clamped: scaled to a window, smooth filtering
+        // would blend its bottom row into its top one, a dark seam across the picture.
         if (repeat && !entry.Repeat)
         {
-            SetTextureWrap(entry.Texture, TextureWrap.Repeat);
+            Rlgl.TextureParameters(entry.Texture.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_REPEAT);
             entry.Repeat = true;
+        }
+
+        if (repeatDown && !entry.RepeatDown)
+        {
+            Rlgl.TextureParameters(entry.Texture.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_REPEAT);
+            entry.RepeatDown = true;
         }
 
         return entry.Texture;
@@ -158,6 +168,8 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
         public Texture2D Texture { get; } = texture;
 
         public bool Repeat { get; set; }
+
+        public bool RepeatDown { get; set; }
 
         public bool HasMipmaps { get; init; }
 

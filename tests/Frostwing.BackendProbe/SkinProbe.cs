@@ -78,7 +78,7 @@ internal static class SkinProbe
     }
 
     // A save that owns the first skins and selects one, written where the launch keeps it.
-    private static (Runtime, DesktopServices) Launch(GameConfig config, string data, int owned, int selected, float points)
+    internal static (Runtime, DesktopServices) Launch(GameConfig config, string data, int owned, int selected, float points)
     {
         Directory.CreateDirectory(data);
         var runtime = new Runtime(new RuntimeOptions { DataFolder = data, Seed = 39 });

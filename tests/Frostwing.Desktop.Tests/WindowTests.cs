@@ -81,5 +81,45 @@ public class WindowTests
         Assert.True(wrong.Count == 0, $"{wrong.Count} pixels wrong, the first: {string.Join("; ", wrong.Take(5))}");
     }
 
+    // A run in flight read back from the window's framebuffer (tests/Frostwing.BackendProbe/SeamProbe.cs) at
+    // sizes that scale the picture by odd factors: no pixel row is darker than both its neighbours across
+    // half the picture's width, as the rooftops' bottom edge bled into their top once was.
+    [SkippableFact]
+    public void A_run_drawn_at_the_windows_size_has_no_seam_across_the_picture()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run under xvfb-run)");
+        using var temp = new TempFolder();
+        string[] sizes = ["1280x720", "1100x700", "1000x1000", "640x360"];
+        var run = ChildProcess.RunWithDisplay(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.BackendProbe.dll"), "seams", temp.Path, .. sizes], timeoutSeconds: 120);
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Output + run.Error);
+
+        var seams = new List<string>();
+        foreach (var size in sizes)
+        {
+            var window = PngReader.Decode(File.ReadAllBytes(Path.Combine(temp.Path, $"run-{size}.png")));
+            for (int y = 1; y < window.Height - 1; y++)
+            {
+                int darker = 0;
+                for (int x = 0; x < window.Width; x++)
+                {
+                    int here = Grey(window[x, y]);
+                    if (here + 6 < Grey(window[x, y - 1]) && here + 6 < Grey(window[x, y + 1]))
+                    {
+                        darker++;
+                    }
+                }
+
+                if (darker * 2 > window.Width)
+                {
+                    seams.Add($"{size}: row {y}, {darker * 100 / window.Width}% of the width");
+                }
+            }
+        }
+
+        Assert.True(seams.Count == 0, "dark lines: " + string.Join("; ", seams));
+    }
+
+    private static int Grey(Rgba c) => ((c.R * 299) + (c.G * 587) + (c.B * 114)) / 1000;
+
     private static bool Near(double at, double edge) => Math.Abs(at - edge) < 1.0;
 }

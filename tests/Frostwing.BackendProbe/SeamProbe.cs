@@ -1,0 +1,67 @@
+using System.Globalization;
+using Frostwing.Desktop.Content;
+using Frostwing.Engine.Raylib;
+using Frostwing.Game;
+using static Raylib_cs.Raylib;
+
+namespace Frostwing.BackendProbe;
+
+// A run in flight in a window of each given size, read back from the window's own framebuffer: the
+// picture scaled to the window as a player sees it, where a texture's edge can bleed into a seam that
+// the 1920×1080 capture does not show.
+internal static class SeamProbe
+{
+    public static async Task<int> RunAsync(string folder, string[] sizes)
+    {
+        Directory.CreateDirectory(folder);
+        var saves = Directory.CreateTempSubdirectory("frostwing-seams-");
+        try
+        {
+            await using var content = await EmbeddedContentHost.StartAsync();
+            var config = new GameConfig { ContentHost = content.BaseUri.ToString().TrimEnd('/'), ConnectivityUrl = content.ConnectivityPageUri.ToString() };
+            using var window = new RaylibWindow("Frostwing seam probe", GameScreen.Size, icon: null, frameCap: false);
+            using var renderer = new RaylibRenderer();
+            var (runtime, services) = SkinProbe.Launch(config, saves.FullName, owned: 0, selected: 0, points: 0f);
+            using (services)
+            {
+                runtime.Start("MainGame");
+
+                // Past the first run's instructions, the sky moving.
+                for (int i = 0; i < 240; i++)
+                {
+                    runtime.Step(1 / 60.0);
+                }
+
+                foreach (var size in sizes)
+                {
+                    var parts = size.Split('x');
+                    window.Place(0, 0, int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+                    for (int i = 0; i < 5; i++)
+                    {
+                        runtime.Step(1 / 60.0);
+                        window.Present(renderer, runtime);
+                    }
+
+                    runtime.Step(1 / 60.0);
+                    window.BeginScene();
+                    renderer.Render(runtime);
+                    RaylibWindow.EndScene();
+                    var image = LoadImageFromScreen();
+                    bool saved = ExportImage(image, Path.Combine(folder, $"run-{size}.png"));
+                    UnloadImage(image);
+                    window.Present();
+                    if (!saved)
+                    {
+                        return 1;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            saves.Delete(recursive: true);
+        }
+
+        return 0;
+    }
+}
