@@ -28,7 +28,15 @@ internal static class LetterboxProbe
         using var window = new RaylibWindow("Frostwing letterbox probe", ScreenSize.FullHd, icon: null);
         window.Place(0, 0, width, height);
         using var renderer = new RaylibRenderer();
-        for (int i = 0; i < 10; i++)
+        bool saved = SaveFramebuffer(runtime, window, renderer, path, frames: 10);
+        Console.WriteLine($"window {GetScreenWidth()}x{GetScreenHeight()}");
+        return saved ? 0 : 1;
+    }
+
+    // Some frames drawn (so every picture is uploaded), then one more read back before it is shown.
+    public static bool SaveFramebuffer(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, string path, int frames)
+    {
+        for (int i = 0; i < frames; i++)
         {
             runtime.Step(1 / 60.0);
             window.Present(renderer, runtime);
@@ -40,8 +48,7 @@ internal static class LetterboxProbe
         RaylibWindow.EndScene();
         bool saved = WindowPixels.Save(path);
         window.Present();
-        Console.WriteLine($"window {GetScreenWidth()}x{GetScreenHeight()}");
-        return saved ? 0 : 1;
+        return saved;
     }
 
     private static void Build(Scene scene)

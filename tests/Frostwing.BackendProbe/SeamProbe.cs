@@ -2,7 +2,6 @@ using System.Globalization;
 using Frostwing.Desktop.Content;
 using Frostwing.Engine.Raylib;
 using Frostwing.Game;
-using static Raylib_cs.Raylib;
 
 namespace Frostwing.BackendProbe;
 
@@ -36,20 +35,7 @@ internal static class SeamProbe
                 {
                     var parts = size.Split('x');
                     window.Place(0, 0, int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-                    for (int i = 0; i < 5; i++)
-                    {
-                        runtime.Step(1 / 60.0);
-                        window.Present(renderer, runtime);
-                    }
-
-                    runtime.Step(1 / 60.0);
-                    window.BeginScene();
-                    renderer.Render(runtime);
-                    RaylibWindow.EndScene();
-                    var image = LoadImageFromScreen();
-                    bool saved = ExportImage(image, Path.Combine(folder, $"run-{size}.png"));
-                    UnloadImage(image);
-                    window.Present();
+                    bool saved = LetterboxProbe.SaveFramebuffer(runtime, window, renderer, Path.Combine(folder, $"run-{size}.png"), frames: 5);
                     if (!saved)
                     {
                         return 1;
