@@ -16,6 +16,10 @@ public class SleighPanelKeys : Behaviour
     // The panel's focus scope: its keys are its own only while nothing is drawn over it.
     public FocusScope? Scope;
 
+    // Enter presses these, so a press from the keyboard gets the same answers as a click.
+    public Button? BuyButton;
+    public Button? SelectButton;
+
     protected override void Update()
     {
         if (Scope is not null && Scene.Focus.Top != Scope)
@@ -45,17 +49,29 @@ public class SleighPanelKeys : Behaviour
             // Otherwise one key for the two controls: an owned skin can only be selected, any other only bought.
             else if (SleighSelection.prices[Selection.Shown] == 0f)
             {
-                Selection.SelectSleigh();
+                Press(SelectButton, Selection.SelectSleigh);
             }
             else
             {
-                Selection.BuySleigh();
+                Press(BuyButton, Selection.BuySleigh);
             }
         }
 
         if (Input.GetKeyDown(Key.Escape))
         {
             Shop.CloseSleighSelect();
+        }
+    }
+
+    private static void Press(Button? button, Action operation)
+    {
+        if (button is not null)
+        {
+            button.Click();
+        }
+        else
+        {
+            operation();
         }
     }
 }

@@ -209,6 +209,10 @@ public partial class SleighSelection : Behaviour
         _ => true,
     };
 
+    /// <summary>The first earlier skin still to buy: a locked skin unlocks once it and every one before it is owned.</summary>
+    internal static int FirstToBuyBefore(int skin) =>
+        skin >= 2 && !isCherrySold ? 1 : skin >= 3 && !isSnowSold ? 2 : skin >= 4 && !isFireCrakerSold ? 3 : skin;
+
     private string PriceLabel(int skin)
     {
         string label = skin == 0 ? OwnedLabel : IsUnlocked(skin) ? prices[skin].ToString(CultureInfo.InvariantCulture) : LockedLabel;

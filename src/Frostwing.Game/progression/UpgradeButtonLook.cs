@@ -22,12 +22,12 @@ public class UpgradeButtonLook : Behaviour
     public Rgba Affordable = ButtonLooks.Affordable;
     public Rgba TooDear = ButtonLooks.TooDear;
     public Rgba Finished = ButtonLooks.Finished;
-    public float ShakeSeconds = 0.45f;
-    public float ShakePixels = 14f;
+    public float ShakeSeconds = ButtonShake.Seconds;
+    public float ShakePixels = ButtonShake.Pixels;
     public float NoteSeconds = 2.2f;
 
     private ScreenRect _face, _price, _coin, _priceCentred;
-    private float _shake = float.PositiveInfinity;
+    private ButtonShake _shake = new();
     private float _noteLeft;
     private int _missingShown = -1;
 
@@ -62,7 +62,7 @@ public class UpgradeButtonLook : Behaviour
 
     private void Refuse()
     {
-        _shake = 0f;
+        _shake.Start();
         _noteLeft = NoteSeconds;
         int missing = (int)MathF.Ceiling(PriceNow - Shop.allPoints);
         if (missing != _missingShown)
@@ -82,15 +82,7 @@ public class UpgradeButtonLook : Behaviour
         Price.Color = affordable || finished ? Rgba.White : ButtonLooks.DimText;
         Coin.Object.SetActive(!finished);
 
-        float dx = 0f;
-        if (_shake < ShakeSeconds)
-        {
-            _shake += Time.UnscaledDeltaTime;
-            float left = MathF.Max(0f, 1f - (_shake / ShakeSeconds));
-            dx = MathF.Sin(_shake * 60f) * ShakePixels * left;
-        }
-
-        var offset = new Vector2(dx, 0f);
+        var offset = new Vector2(_shake.Step(Time.UnscaledDeltaTime, ShakeSeconds, ShakePixels), 0f);
         Button.Rect = Moved(_face, offset);
         Coin.Rect = Moved(_coin, offset);
         Price.Rect = Moved(finished ? _priceCentred : _price, offset);

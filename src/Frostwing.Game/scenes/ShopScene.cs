@@ -180,6 +180,9 @@ public static class ShopScene
         "Zombie: an undead crew in a glowing green haze.",
     ];
 
+    // Each sleigh's name as players read it, for the panel's answers ("buy the Snow sleigh first").
+    private static readonly string[] SkinNames = ["classic", "Cherry", "Snow", "Firecracker", "Zombie"];
+
     // The skin panel: the browsed sleigh large between its arrows, the bank above, the caption under it,
     // then the buy control (its caption is the price) and the select control.
     private static SceneObject BuildSkinPanel(Scene scene, Shop shop)
@@ -225,11 +228,25 @@ public static class ShopScene
         // over its controls as on every panel.
         var scope = UiParts.FocusFirst(panel, buy, onBack: shop.CloseSleighSelect);
         scope.OwnKeys = new HashSet<Key> { Key.Left, Key.Right, Key.Enter, Key.Escape };
-        panel.AddComponent(new SleighPanelKeys { Selection = selection, Shop = shop, Scope = scope });
+        panel.AddComponent(new SleighPanelKeys { Selection = selection, Shop = shop, Scope = scope, BuyButton = buy, SelectButton = select });
         panel.AddComponent(selection);
 
+        // Why a press did nothing, in place of the caption for a moment, in the shop's gold.
+        var note = UiParts.Label(scene, "SleighPanelNote", ScreenRect.Centered(cx, 695, 1040, 56), "", 38f, top, panel, UiParts.GoldText, bold: true);
+
         // After the panel's own behaviour, so each frame's look follows that frame's labels.
-        panel.AddComponent(new SkinButtonsLook { Buy = buy, Price = selection.Price, Coin = buyCoin.RequireComponent<UIImage>(), Select = select, Selection = selection });
+        panel.AddComponent(new SkinButtonsLook
+        {
+            Buy = buy,
+            Price = selection.Price,
+            Coin = buyCoin.RequireComponent<UIImage>(),
+            Select = select,
+            SelectCaption = selection.Select,
+            Selection = selection,
+            Comment = selection.sleighComment,
+            Note = note,
+            SkinNames = SkinNames,
+        });
         return panel;
     }
 }

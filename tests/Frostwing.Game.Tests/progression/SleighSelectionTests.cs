@@ -274,6 +274,50 @@ public sealed class SleighSelectionTests
         };
     }
 
+    // Only Cherry owned (Snow 30,000, Firecracker 70,000 after it): a press that can do nothing shakes its
+    // control and says why in place of the caption, and buys or selects nothing.
+    [Theory]
+    [InlineData(2, 29_000f, "SleighPanelBuy", "1,000 more points needed")]
+    [InlineData(3, 1_000_000f, "SleighPanelBuy", "Locked: buy the Snow sleigh first")]
+    [InlineData(3, 1_000_000f, "SleighPanelSelect", "Locked: buy the Snow sleigh first")]
+    [InlineData(2, 1_000_000f, "SleighPanelSelect", "Buy this sleigh to fly it")]
+    [InlineData(2, 29_000f, "Enter", "1,000 more points needed")]
+    [InlineData(3, 1_000_000f, "Enter", "Locked: buy the Snow sleigh first")]
+    public void A_press_the_skin_panel_cannot_answer_shakes_its_control_and_says_why(int skin, float points, string press, string why)
+    {
+        using var panel = OpenPanel(prices: [0f, 30000f, 70000f, 130000f], points: points, selector: 1);
+        panel.Browse(skin);
+        var control = panel.Game.Find<Button>(press == "Enter" ? "SleighPanelBuy" : press);
+        var face = control.Rect;
+        var comment = panel.Game.Scene.Find("SleighPanelComment")!.RequireComponent<TextLabel>();
+
+        if (press == "Enter")
+        {
+            Tap(panel, panel.Game.Runner.Input, Key.Enter);
+        }
+        else
+        {
+            control.Click();
+            panel.Game.Step();
+        }
+
+        panel.Game.Step(2);
+        Assert.NotEqual(face.X, control.Rect.X);
+        Assert.Equal(why, panel.Game.Scene.Find("SleighPanelNote")?.RequireComponent<TextLabel>().Text);
+        Assert.Null(panel.Game.Scene.Find("SleighPanelComment"));
+        Assert.Equal(points, Shop.allPoints);
+        Assert.Equal(1, SleighSelection.slighSelector);
+        Assert.Equal([0f, 30000f, 70000f, 130000f], SleighSelection.prices[1..]);
+
+        // The shake dies away and the caption comes back; browsing on takes the reason away at once.
+        panel.Game.StepSeconds(0.6);
+        Assert.Equal(face, control.Rect);
+        panel.Selection.ArrowRight();
+        panel.Game.Step();
+        Assert.Null(panel.Game.Scene.Find("SleighPanelNote"));
+        Assert.True(comment.Object.ActiveSelf);
+    }
+
     private static void Tap(SkinPanel panel, Frostwing.Engine.Hosting.ScriptedInput input, Key key)
     {
         input.Tap(key);
