@@ -24,26 +24,16 @@ internal static class SaveDataLimits
         data.sleighSelector = ClampInt(nameof(SaveData.sleighSelector), data.sleighSelector, 0, MaxSleighSkin, report);
         data.BagSizeLevl = ClampInt(nameof(SaveData.BagSizeLevl), data.BagSizeLevl, 0, MaxBagSizeLevel, report);
 
-        // Non-finite values become 0, not the nearest finite value: a corrupt bank must not turn
-        // into a fortune, and a 0 bag price is re-priced by the shop's first frame.
-        data.points = Finite(nameof(SaveData.points), data.points, report);
-        data.CurrentBagSize = Finite(nameof(SaveData.CurrentBagSize), data.CurrentBagSize, report);
-        data.CurrentNetzPrice = Finite(nameof(SaveData.CurrentNetzPrice), data.CurrentNetzPrice, report);
-        data.SP1 = Finite(nameof(SaveData.SP1), data.SP1, report);
-        data.SP2 = Finite(nameof(SaveData.SP2), data.SP2, report);
-        data.SP3 = Finite(nameof(SaveData.SP3), data.SP3, report);
-        data.SP4 = Finite(nameof(SaveData.SP4), data.SP4, report);
-
-        // Below 0, a price would pay the player for a purchase. Each goes to the value play gives it at
-        // the loaded levels, which neither grants nor takes anything: a skin is not owned, a bank is empty.
-        data.points = AtLeastZero(nameof(SaveData.points), data.points, 0f, report);
-        data.CurrentBagSize = AtLeastZero(nameof(SaveData.CurrentBagSize), data.CurrentBagSize,
-            Shop.NextBagPrice(Shop.PointsPerPresent[data.NetzLevel], data.BagSizeLevl, Shop.NumberOfGamesAt(data.BagSizeLevl)), report);
-        data.CurrentNetzPrice = AtLeastZero(nameof(SaveData.CurrentNetzPrice), data.CurrentNetzPrice, Shop.GiftValuePrices[data.NetzLevel], report);
-        data.SP1 = AtLeastZero(nameof(SaveData.SP1), data.SP1, SleighSelection.DefaultPrices[1], report);
-        data.SP2 = AtLeastZero(nameof(SaveData.SP2), data.SP2, SleighSelection.DefaultPrices[2], report);
-        data.SP3 = AtLeastZero(nameof(SaveData.SP3), data.SP3, SleighSelection.DefaultPrices[3], report);
-        data.SP4 = AtLeastZero(nameof(SaveData.SP4), data.SP4, SleighSelection.DefaultPrices[4], report);
+        // Not a number, infinite or below 0, each goes to the value play gives it at the loaded levels,
+        // which neither grants nor takes anything: a bank is empty, a price is the price of the loaded
+        // level, a skin's its default price (0 means owned, so neither NaN nor a negative may become 0).
+        data.points = Sound(nameof(SaveData.points), data.points, 0f, report);
+        data.CurrentBagSize = Sound(nameof(SaveData.CurrentBagSize), data.CurrentBagSize, BagPriceAt(data.BagSizeLevl, data.NetzLevel), report);
+        data.CurrentNetzPrice = Sound(nameof(SaveData.CurrentNetzPrice), data.CurrentNetzPrice, Shop.GiftValuePrices[data.NetzLevel], report);
+        data.SP1 = Sound(nameof(SaveData.SP1), data.SP1, SleighSelection.DefaultPrices[1], report);
+        data.SP2 = Sound(nameof(SaveData.SP2), data.SP2, SleighSelection.DefaultPrices[2], report);
+        data.SP3 = Sound(nameof(SaveData.SP3), data.SP3, SleighSelection.DefaultPrices[3], report);
+        data.SP4 = Sound(nameof(SaveData.SP4), data.SP4, SleighSelection.DefaultPrices[4], report);
 
         // Milestone k reads isEventOnce[k]: give every threshold a flag, marking the ones the bag
         // has already passed (threshold below the bag level) as sent, as a freshly stored events document does.
@@ -67,19 +57,15 @@ internal static class SaveDataLimits
         return clamped;
     }
 
-    private static float AtLeastZero(string field, float value, float instead, Action<string> report)
+    // What the shop asks for the next bag at this level: the first bag's price until one is bought.
+    private static float BagPriceAt(int bagLevel, int giftLevel) =>
+        bagLevel == 0 ? Shop.FirstBagPrice : Shop.NextBagPrice(Shop.PointsPerPresent[giftLevel], bagLevel, Shop.NumberOfGamesAt(bagLevel));
+
+    private static float Sound(string field, float value, float instead, Action<string> report)
     {
-        if (value >= 0f)
+        if (float.IsFinite(value) && value >= 0f)
             return value;
         report(string.Create(CultureInfo.InvariantCulture, $"Save file field {field} was {value}, loaded as {instead}"));
         return instead;
-    }
-
-    private static float Finite(string field, float value, Action<string> report)
-    {
-        if (float.IsFinite(value))
-            return value;
-        report(string.Create(CultureInfo.InvariantCulture, $"Save file field {field} was {value}, loaded as 0"));
-        return 0f;
     }
 }

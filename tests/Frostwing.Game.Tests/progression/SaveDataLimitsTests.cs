@@ -25,12 +25,14 @@ public class SaveDataLimitsTests
         { "negative skin price", d => d.SP2 = -30000f, d => d.SP2, 30000f, "Save file field SP2 was -30000, loaded as 30000" },
         { "negative last skin price", d => d.SP4 = -0.5f, d => d.SP4, 130000f, "Save file field SP4 was -0.5, loaded as 130000" },
         { "owned skin", d => d.SP3 = 0f, d => d.SP3, 0f, null },
-        { "bag price", d => d.CurrentBagSize = float.NegativeInfinity, d => d.CurrentBagSize, 0f, "Save file field CurrentBagSize was -Infinity, loaded as 0" },
-        { "gift price", d => d.CurrentNetzPrice = float.NaN, d => d.CurrentNetzPrice, 0f, "Save file field CurrentNetzPrice was NaN, loaded as 0" },
-        { "skin price 1", d => d.SP1 = float.NaN, d => d.SP1, 0f, "Save file field SP1 was NaN, loaded as 0" },
-        { "skin price 2", d => d.SP2 = float.PositiveInfinity, d => d.SP2, 0f, "Save file field SP2 was Infinity, loaded as 0" },
-        { "skin price 3", d => d.SP3 = float.NaN, d => d.SP3, 0f, "Save file field SP3 was NaN, loaded as 0" },
-        { "skin price 4", d => d.SP4 = float.NaN, d => d.SP4, 0f, "Save file field SP4 was NaN, loaded as 0" },
+        // Not a number or infinite: the same as below 0 (a skin's price of 0 would mean owned).
+        { "bag price", d => d.CurrentBagSize = float.NegativeInfinity, d => d.CurrentBagSize, 200f, "Save file field CurrentBagSize was -Infinity, loaded as 200" },
+        { "NaN bag price at level 1", d => { d.NetzLevel = 1; d.BagSizeLevl = 1; d.CurrentBagSize = float.NaN; }, d => d.CurrentBagSize, 936f, "Save file field CurrentBagSize was NaN, loaded as 936" },
+        { "gift price", d => d.CurrentNetzPrice = float.NaN, d => d.CurrentNetzPrice, 1500f, "Save file field CurrentNetzPrice was NaN, loaded as 1500" },
+        { "skin price 1", d => d.SP1 = float.NaN, d => d.SP1, 8000f, "Save file field SP1 was NaN, loaded as 8000" },
+        { "skin price 2", d => d.SP2 = float.PositiveInfinity, d => d.SP2, 30000f, "Save file field SP2 was Infinity, loaded as 30000" },
+        { "skin price 3", d => d.SP3 = float.NaN, d => d.SP3, 70000f, "Save file field SP3 was NaN, loaded as 70000" },
+        { "skin price 4", d => d.SP4 = float.NegativeInfinity, d => d.SP4, 130000f, "Save file field SP4 was -Infinity, loaded as 130000" },
         // A flag per threshold: kept where stored, otherwise sent only if the bag is already past it.
         {
             "short flag list",

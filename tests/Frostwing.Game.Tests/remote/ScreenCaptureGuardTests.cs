@@ -52,6 +52,24 @@ public sealed class ScreenCaptureGuardTests
         }
     }
 
+    // Only the first entry is read: whatever a later one holds, the first one's threshold counts.
+    [Theory]
+    [InlineData("5")]
+    [InlineData("null")]
+    [InlineData("""{"name":"x","Value":"10"}""")]
+    [InlineData("""{"name":"x","Value":null}""")]
+    [InlineData("""{"name":"x","Value":3000000000}""")]
+    [InlineData("""{"name":"x","Value":1.5}""")]
+    public void A_malformed_later_entry_leaves_the_first_ones_threshold_in_force(string later)
+    {
+        using var game = ShopAtBag(5, FakeHttp.Ok("""{"CaptureDisabler":[{"name":"first","Value":10},""" + later + "]}"));
+
+        game.StepSeconds(2);
+
+        Assert.Equal([Add, Clear], game.WindowCapture.Calls);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
+    }
+
     [Fact]
     public void The_shops_report_blocks_when_the_bag_reaches_the_threshold_and_calls_the_window_only_on_a_change()
     {
@@ -111,6 +129,8 @@ public sealed class ScreenCaptureGuardTests
         { "empty list", FakeHttp.Ok("""{"CaptureDisabler":[]}""") },
         { "value as text", FakeHttp.Ok("""{"CaptureDisabler":[{"name":"x","Value":"10"}]}""") },
         { "value too large", FakeHttp.Ok("""{"CaptureDisabler":[{"name":"x","Value":3000000000}]}""") },
+        { "first value null", FakeHttp.Ok("""{"CaptureDisabler":[{"name":"x","Value":null},{"name":"y","Value":10}]}""") },
+        { "first entry not an object", FakeHttp.Ok("""{"CaptureDisabler":[10,{"name":"y","Value":10}]}""") },
     };
 
     [Theory]
