@@ -69,6 +69,18 @@ public sealed class PreferencesTests
     [InlineData("{\"keys\": {\"pause\": \"NoSuchKey\"}}")]
     [InlineData("{\"keys\": {\"pause\": \"p\"}}")]
     [InlineData("{\"keys\": {\"steerUp\": \"P\", \"pause\": \"P\"}}")]
+    [InlineData("null")]
+    [InlineData("{\"musicOff\": null}")]
+    [InlineData("{\"musicVolume\": null}")]
+    [InlineData("{\"frameCap\": null}")]
+    [InlineData("{\"keys\": null}")]
+    [InlineData("{\"keys\": {\"pause\": null}}")]
+    [InlineData("{\"keys\": {\"later\": null}}")]
+    [InlineData("{\"keys\": {\"later\": 5}}")]
+    [InlineData("{\"window\": {\"x\": null, \"y\": 10, \"width\": 900, \"height\": 600}}")]
+    [InlineData("{\"window\": {\"x\": 1.5, \"y\": 10, \"width\": 900, \"height\": 600}}")]
+    [InlineData("{\"musicOff\": true,}")]
+    [InlineData("\uFEFF{\"musicOff\": true}")]
     public void A_broken_preferences_file_is_ignored_with_one_log_line(string text)
     {
         using var temp = new TempFolder();
@@ -82,6 +94,71 @@ public sealed class PreferencesTests
         var line = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains("Preferences in " + path, line.Message, StringComparison.Ordinal);
+    }
+
+    // The file's text, member by member in this order (a language or a window only when there is one), so a
+    // file written by one version reads the same in the next and a diff of two files is easy to follow.
+    [Fact]
+    public void The_file_is_written_member_by_member_in_a_fixed_order()
+    {
+        var full = new DesktopPreferences(MusicOff: true, SoundOff: false, Fullscreen: true, Window: new WindowPlacement(-1200, 40, 1600, 900))
+        {
+            MusicVolume = 40, EffectsVolume = 0, FrameCap = FrameCap.Unlimited, Language = "pt-BR", ReducedMotion = true, PauseKey = Key.P,
+        };
+        Assert.Equal(
+            """
+            {
+              "musicOff": true,
+              "soundOff": false,
+              "fullscreen": true,
+              "musicVolume": 40,
+              "effectsVolume": 0,
+              "frameCap": "unlimited",
+              "language": "pt-BR",
+              "reducedMotion": true,
+              "keys": {
+                "steerUp": "Up",
+                "steerDown": "Down",
+                "pause": "P",
+                "screenshot": "F12"
+              },
+              "window": {
+                "x": -1200,
+                "y": 40,
+                "width": 1600,
+                "height": 900
+              }
+            }
+            """.ReplaceLineEndings("\n"),
+            System.Text.Encoding.UTF8.GetString(full.ToJson()));
+        Assert.Equal(
+            """
+            {
+              "musicOff": false,
+              "soundOff": false,
+              "fullscreen": false,
+              "musicVolume": 100,
+              "effectsVolume": 100,
+              "frameCap": "vsync",
+              "reducedMotion": false,
+              "keys": {
+                "steerUp": "Up",
+                "steerDown": "Down",
+                "pause": "Escape",
+                "screenshot": "F12"
+              }
+            }
+            """.ReplaceLineEndings("\n"),
+            System.Text.Encoding.UTF8.GetString(DesktopPreferences.Defaults.ToJson()));
+    }
+
+    // Members a later version may add are passed over, comments too; the last of a repeated member counts.
+    [Fact]
+    public void Unknown_members_and_comments_are_passed_over()
+    {
+        var read = DesktopPreferences.Parse(System.Text.Encoding.UTF8.GetBytes(
+            "{ /* kept by hand */ \"musicOff\": true, \"colours\": {\"sky\": [1, 2]}, \"keys\": {\"dash\": \"X\", \"pause\": \"P\"}, \"soundOff\": true, \"soundOff\": false, \"language\": null }"));
+        Assert.Equal(new DesktopPreferences(MusicOff: true) { PauseKey = Key.P }, read);
     }
 
     [Theory]

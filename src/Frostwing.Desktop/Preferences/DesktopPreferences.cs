@@ -140,124 +140,54 @@ public sealed record DesktopPreferences(bool MusicOff = false, bool SoundOff = f
         }
     }
 
-    internal byte[] ToJson()
+    internal byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(new PreferencesFile
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteBoolean("musicOff", MusicOff);
-            json.WriteBoolean("soundOff", SoundOff);
-            json.WriteBoolean("fullscreen", Fullscreen);
-            json.WriteNumber("musicVolume", MusicVolume);
-            json.WriteNumber("effectsVolume", EffectsVolume);
-            json.WriteString("frameCap", CapNames.First(c => c.Cap == FrameCap).Name);
-            if (Language is { } language)
-            {
-                json.WriteString("language", language);
-            }
+        MusicOff = MusicOff,
+        SoundOff = SoundOff,
+        Fullscreen = Fullscreen,
+        MusicVolume = MusicVolume,
+        EffectsVolume = EffectsVolume,
+        FrameCap = CapNames.First(c => c.Cap == FrameCap).Name,
+        Language = Language,
+        ReducedMotion = ReducedMotion,
+        Keys = KeyNames.ToDictionary(k => k.Name, string? (k) => KeyFor(k.Action).ToString()),
+        Window = Window is { } w ? new PreferencesFile.Place { X = w.X, Y = w.Y, Width = w.Width, Height = w.Height } : null,
+    }, PreferencesJson.Default.PreferencesFile);
 
-            json.WriteBoolean("reducedMotion", ReducedMotion);
-            json.WriteStartObject("keys");
-            foreach (var (action, name) in KeyNames)
-            {
-                json.WriteString(name, KeyFor(action).ToString());
-            }
-
-            json.WriteEndObject();
-            if (Window is { } w)
-            {
-                json.WriteStartObject("window");
-                json.WriteNumber("x", w.X);
-                json.WriteNumber("y", w.Y);
-                json.WriteNumber("width", w.Width);
-                json.WriteNumber("height", w.Height);
-                json.WriteEndObject();
-            }
-
-            json.WriteEndObject();
-        }
-
-        return buffer.ToArray();
-    }
-
-    // Read by hand, not by reflection: keys unknown to this version are skipped, a wrong type is an error.
+    // The generated reader maps the members (members unknown to this version are skipped, a wrong type is
+    // an error); what the members must hold (volumes, frame caps, keys, a window worth restoring) is checked here.
     internal static DesktopPreferences Parse(ReadOnlySpan<byte> bytes)
     {
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
-        Expect(ref reader, JsonTokenType.StartObject);
-        var p = Defaults;
-        while (Next(ref reader) == JsonTokenType.PropertyName)
+        var file = JsonSerializer.Deserialize(bytes, PreferencesJson.Default.PreferencesFile) ?? throw new JsonException("expected an object");
+        string cap = file.FrameCap ?? throw new FormatException("frameCap is null");
+        return (Defaults with
         {
-            string name = reader.GetString()!;
-            Next(ref reader);
-            switch (name)
-            {
-                case "musicOff":
-                    p = p with { MusicOff = reader.GetBoolean() };
-                    break;
-                case "soundOff":
-                    p = p with { SoundOff = reader.GetBoolean() };
-                    break;
-                case "fullscreen":
-                    p = p with { Fullscreen = reader.GetBoolean() };
-                    break;
-                case "window":
-                    p = p with { Window = ReadWindow(ref reader) };
-                    break;
-                case "musicVolume":
-                    p = p with { MusicVolume = ReadVolume(ref reader) };
-                    break;
-                case "effectsVolume":
-                    p = p with { EffectsVolume = ReadVolume(ref reader) };
-                    break;
-                case "frameCap":
-                    string cap = reader.GetString() ?? throw new FormatException("frameCap is null");
-                    p = p with { FrameCap = CapNames.FirstOrDefault(c => c.Name == cap) is { Name: not null } known ? known.Cap : throw new FormatException($"no frame cap \"{cap}\"") };
-                    break;
-                case "language":
-                    p = p with { Language = reader.GetString() };
-                    break;
-                case "reducedMotion":
-                    p = p with { ReducedMotion = reader.GetBoolean() };
-                    break;
-                case "keys":
-                    p = ReadKeys(ref reader, p);
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
-        }
-
-        if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
-        {
-            throw new JsonException("expected one object");
-        }
-
-        return p;
+            MusicOff = file.MusicOff,
+            SoundOff = file.SoundOff,
+            Fullscreen = file.Fullscreen,
+            Window = RestorableWindow(file.Window),
+            MusicVolume = Volume(file.MusicVolume),
+            EffectsVolume = Volume(file.EffectsVolume),
+            FrameCap = CapNames.FirstOrDefault(c => c.Name == cap) is { Name: not null } known ? known.Cap : throw new FormatException($"no frame cap \"{cap}\""),
+            Language = file.Language,
+            ReducedMotion = file.ReducedMotion,
+        }).WithKeys(file.Keys ?? throw new JsonException("keys is not an object"));
     }
 
-    private static int ReadVolume(ref Utf8JsonReader reader)
-    {
-        int volume = reader.GetInt32();
-        return volume is >= 0 and <= PlayerOptions.FullVolume ? volume : throw new FormatException($"a volume of {volume}");
-    }
+    private static int Volume(int volume) =>
+        volume is >= 0 and <= PlayerOptions.FullVolume ? volume : throw new FormatException($"a volume of {volume}");
 
     // Every key by its name; two actions on one key, or a key kept for the menus, make the file unreadable.
-    private static DesktopPreferences ReadKeys(ref Utf8JsonReader reader, DesktopPreferences p)
+    private DesktopPreferences WithKeys(Dictionary<string, string?> named)
     {
-        if (reader.TokenType != JsonTokenType.StartObject)
+        var keys = KeyNames.ToDictionary(k => k.Action, k => KeyFor(k.Action));
+        foreach (var (name, value) in named)
         {
-            throw new JsonException("keys is not an object");
-        }
+            if (value is null)
+            {
+                throw new FormatException($"key {name} is null");
+            }
 
-        var keys = KeyNames.ToDictionary(k => k.Action, k => p.KeyFor(k.Action));
-        while (Next(ref reader) == JsonTokenType.PropertyName)
-        {
-            string name = reader.GetString()!;
-            Next(ref reader);
-            string value = reader.GetString() ?? throw new FormatException($"key {name} is null");
             if (KeyNames.FirstOrDefault(k => k.Name == name) is not { Name: not null } action)
             {
                 continue;
@@ -276,7 +206,7 @@ public sealed record DesktopPreferences(bool MusicOff = false, bool SoundOff = f
             throw new FormatException("two actions on one key, or a key the menus keep");
         }
 
-        return p with
+        return this with
         {
             SteerUpKey = keys[KeyAction.SteerUp],
             SteerDownKey = keys[KeyAction.SteerDown],
@@ -285,59 +215,16 @@ public sealed record DesktopPreferences(bool MusicOff = false, bool SoundOff = f
         };
     }
 
-    private static WindowPlacement? ReadWindow(ref Utf8JsonReader reader)
+    // A window with a missing or absurd size is forgotten rather than restored off screen or as a speck.
+    private static WindowPlacement? RestorableWindow(PreferencesFile.Place? place)
     {
-        if (reader.TokenType == JsonTokenType.Null)
-        {
-            return null;
-        }
-
-        if (reader.TokenType != JsonTokenType.StartObject)
-        {
-            throw new JsonException("window is not an object");
-        }
-
-        int? x = null, y = null, width = null, height = null;
-        while (Next(ref reader) == JsonTokenType.PropertyName)
-        {
-            string name = reader.GetString()!;
-            Next(ref reader);
-            switch (name)
-            {
-                case "x": x = reader.GetInt32(); break;
-                case "y": y = reader.GetInt32(); break;
-                case "width": width = reader.GetInt32(); break;
-                case "height": height = reader.GetInt32(); break;
-                default: reader.Skip(); break;
-            }
-        }
-
-        // A window with a missing or absurd size is forgotten rather than restored off screen or as a speck.
-        if (x is not { } px || y is not { } py || width is not { } w || height is not { } h
+        if (place is not { X: { } x, Y: { } y, Width: { } w, Height: { } h }
             || w < MinimumSize || h < MinimumSize || w > MaximumSize || h > MaximumSize
-            || Math.Abs(px) > MaximumSize || Math.Abs(py) > MaximumSize)
+            || Math.Abs(x) > MaximumSize || Math.Abs(y) > MaximumSize)
         {
             return null;
         }
 
-        return new WindowPlacement(px, py, w, h);
-    }
-
-    private static JsonTokenType Next(ref Utf8JsonReader reader)
-    {
-        if (!reader.Read())
-        {
-            throw new JsonException("the file ends early");
-        }
-
-        return reader.TokenType;
-    }
-
-    private static void Expect(ref Utf8JsonReader reader, JsonTokenType type)
-    {
-        if (Next(ref reader) != type)
-        {
-            throw new JsonException($"expected {type}");
-        }
+        return new WindowPlacement(x, y, w, h);
     }
 }
