@@ -144,7 +144,7 @@ internal sealed class GameSession : IAsyncDisposable
         var scene = Launch.Options.Scene ?? FrostwingGame.BootScene;
         if (!Runtime.Scenes.Contains(scene))
         {
-            error.WriteLine($"Frostwing: --scene: no scene named \"{scene}\" (known: {string.Join(", ", Runtime.Scenes.Names)})");
+            error.WriteLine($"Frostwing: --scene: no scene named \"{LogFormat.Escape(scene)}\" (known: {string.Join(", ", Runtime.Scenes.Names)})");
             return false;
         }
 

@@ -95,6 +95,40 @@ public sealed class EmbeddedAdServerTests
         Assert.DoesNotContain(Unit, line, StringComparison.Ordinal);
     }
 
+    // Anyone on the machine can send requests: a flood of refused ones, each with a long consent value,
+    // is one short line and, when the quiet minute ends, one count; then the next refusal is a line again.
+    [Theory]
+    [InlineData(null, "video", "no valid SDK key")]
+    [InlineData(Key, "video", "malformed format, ad unit or consent")]
+    public async Task A_flood_of_refused_requests_is_one_short_line_and_a_count(string? key, string format, string why)
+    {
+        var frames = new FrameTimeProvider();
+        var ads = new EmbeddedAdServer(1, TimeSpan.Zero, time: frames);
+        var heard = Heard(ads);
+        await using var host = await EmbeddedContentHost.StartAsync(ads: ads);
+        using var http = new HttpClient { BaseAddress = host.BaseUri };
+        if (key is not null)
+        {
+            http.DefaultRequestHeaders.Add(AdServerResponse.SdkKeyHeader, key);
+        }
+
+        var flood = Request(format, Unit, "x\nERROR Unhandled exception: " + new string('c', 4000));
+        await Parallel.ForAsync(0, 2000, new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (_, token) =>
+        {
+            using var response = await http.GetAsync(flood, token);
+            Assert.True(response.StatusCode is HttpStatusCode.Unauthorized or HttpStatusCode.BadRequest, response.StatusCode.ToString());
+        });
+
+        string line = $"Ad server: request refused, {why}";
+        Assert.Equal([line], heard);
+        frames.Advance(EmbeddedAdServer.RefusalQuiet.TotalSeconds);
+        using (await http.GetAsync(flood))
+        {
+        }
+
+        Assert.Equal([line, $"Ad server: 1999 more request(s) refused, {why}, in the 60 s after that line", line], heard);
+    }
+
     [Fact]
     public async Task Without_an_ad_server_the_host_has_no_ad_address()
     {

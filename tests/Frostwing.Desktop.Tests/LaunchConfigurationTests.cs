@@ -86,4 +86,23 @@ public class LaunchConfigurationTests
             Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
     }
+
+    // A command line or settings file is text from outside: what it says back names it with every control
+    // character escaped, so it cannot clear or colour the terminal, or forge a second line.
+    [Theory]
+    [InlineData("--\u001b[31mred", null, "--\\u001B[31mred: unknown option")]
+    [InlineData("--x\u2028ERROR forged", null, "--x\\u2028ERROR forged: unknown option")]
+    [InlineData(null, "{ \"\\u001b[2J\\u0085\": 1 }", "unknown key \"\\u001B[2J\\u0085\"")]
+    public void What_a_bad_command_line_or_settings_file_says_back_has_its_control_characters_escaped(string? option, string? settings, string says)
+    {
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+        string[] args = settings is null ? ["--data-dir", data, option!] : ["--data-dir", data, "--settings", temp.Write("settings.json", settings)];
+
+        var (_, exit, _, err) = Run(args);
+
+        Assert.Equal(ExitCodes.BadCommandLineOrSettings, exit);
+        Assert.Contains(says, err, StringComparison.Ordinal);
+        Assert.DoesNotContain(err.TrimEnd('\r', '\n'), c => char.IsControl(c) || c is '\u2028' or '\u2029');
+    }
 }

@@ -1,4 +1,5 @@
 using Frostwing.Desktop.CommandLine;
+using Frostwing.Engine.Diagnostics;
 
 namespace Frostwing.Desktop.Configuration;
 
@@ -25,7 +26,7 @@ public sealed record LaunchConfiguration(
         }
         catch (CommandLineException e)
         {
-            error.WriteLine($"Frostwing: {e.Message}");
+            error.WriteLine($"Frostwing: {LogFormat.Escape(e.Message)}");
             exitCode = ExitCodes.BadCommandLineOrSettings;
             return null;
         }
@@ -50,7 +51,7 @@ public sealed record LaunchConfiguration(
             : DataFolder.Prepare(dataFolder);
         if (folderProblem is not null)
         {
-            error.WriteLine($"Frostwing: {folderProblem}");
+            error.WriteLine($"Frostwing: {LogFormat.Escape(folderProblem)}");
             exitCode = ExitCodes.DataFolderUnusable;
             return null;
         }
@@ -66,7 +67,7 @@ public sealed record LaunchConfiguration(
         }
         catch (SettingsException e)
         {
-            error.WriteLine($"Frostwing: {e.Message}");
+            error.WriteLine($"Frostwing: {LogFormat.Escape(e.Message)}");
             exitCode = ExitCodes.BadCommandLineOrSettings;
             return null;
         }

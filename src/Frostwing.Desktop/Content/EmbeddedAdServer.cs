@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Sdk.Local.Ads;
@@ -10,9 +11,14 @@ namespace Frostwing.Desktop.Content;
 // house adverts, after a set latency, and says "no fill" to a set share of them, so the load failures
 // and retries of the real thing happen here too. It checks what a real ad server would (a well-formed
 // SDK key, format and ad unit) and reports each request it received, without the key or the unit.
+// A refused request is reported in a short line without its query, and a run of refusals as one line
+// and a count: anyone on the machine can send requests, and they must not be able to fill the log.
 public sealed class EmbeddedAdServer
 {
     private const int MaxConsentLength = 4096;
+
+    /// <summary>After a refusal is reported, the same refusal is only counted for this long, then summed up in one line.</summary>
+    public static readonly TimeSpan RefusalQuiet = TimeSpan.FromMinutes(1);
 
     private static readonly string[] Formats = ["banner", "interstitial", "rewarded"];
 
@@ -29,6 +35,8 @@ public sealed class EmbeddedAdServer
     private readonly int _seed;
     private readonly int[] _served = new int[Formats.Length];
     private readonly TimeProvider _time;
+    private readonly Refusals _noKey;
+    private readonly Refusals _malformed;
 
     // The fill and the creative of a format's n-th request follow from the seed alone, however the
     // formats' requests interleave: a seeded launch hears the same answers every time. The latency is
@@ -41,6 +49,8 @@ public sealed class EmbeddedAdServer
         Latency = latency;
         _seed = seed;
         _time = time ?? TimeProvider.System;
+        _noKey = new Refusals("no valid SDK key", _time, Report);
+        _malformed = new Refusals("malformed format, ad unit or consent", _time, Report);
     }
 
     public double FillRate { get; }
@@ -54,6 +64,8 @@ public sealed class EmbeddedAdServer
     {
         var request = context.Request;
         var response = context.Response;
+        _noKey.Heard();
+        _malformed.Heard();
         response.Headers.CacheControl = "no-store";
         if (!HttpMethods.IsGet(request.Method))
         {
@@ -70,14 +82,14 @@ public sealed class EmbeddedAdServer
 
         if (AdKeyRules.CheckSdkKey(key) is not null)
         {
-            Report($"Ad server: {Safe(format)} request refused, no valid SDK key; consent {consentText}");
+            _noKey.Refused();
             response.StatusCode = StatusCodes.Status401Unauthorized;
             return;
         }
 
         if (!Formats.Contains(format) || AdKeyRules.CheckAdUnitId(unit) is not null || consent.Length > MaxConsentLength)
         {
-            Report($"Ad server: {Safe(format)} request refused, malformed format, ad unit or consent");
+            _malformed.Refused();
             response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
@@ -142,6 +154,67 @@ public sealed class EmbeddedAdServer
         return (z >> 11) * (1.0 / (1UL << 53));
     }
 
-    // A malformed format is shown only when it is short and plain, so the log cannot be flooded through it.
-    private static string Safe(string format) => Formats.Contains(format) ? format : "unknown-format";
+    // One kind of refusal: the first is a line; those within the quiet time after it are only counted,
+    // and the count is a line at the first request of any kind after the quiet time, after which the next
+    // refusal is a line again. No timer: on a frame clock a timer would read as an answer held back.
+    // Called from the server's threads.
+    private sealed class Refusals(string why, TimeProvider time, Action<string> report)
+    {
+        private readonly object _gate = new();
+        private long _counted;
+        private long? _quietUntil;
+
+        public void Refused()
+        {
+            string? summary;
+            lock (_gate)
+            {
+                if (_quietUntil is { } until && time.GetTimestamp() < until)
+                {
+                    _counted++;
+                    return;
+                }
+
+                summary = TakeSummary();
+                _quietUntil = time.GetTimestamp() + (long)(RefusalQuiet.TotalSeconds * time.TimestampFrequency);
+            }
+
+            if (summary is not null)
+            {
+                report(summary);
+            }
+
+            report($"Ad server: request refused, {why}");
+        }
+
+        // Any request moves the clock on for the refusals: a count whose quiet time is over is said now.
+        public void Heard()
+        {
+            string? summary;
+            lock (_gate)
+            {
+                if (_quietUntil is not { } until || time.GetTimestamp() < until)
+                {
+                    return;
+                }
+
+                summary = TakeSummary();
+                _quietUntil = null;
+            }
+
+            if (summary is not null)
+            {
+                report(summary);
+            }
+        }
+
+        private string? TakeSummary()
+        {
+            long counted = _counted;
+            _counted = 0;
+            return counted == 0
+                ? null
+                : string.Create(CultureInfo.InvariantCulture, $"Ad server: {counted} more request(s) refused, {why}, in the {RefusalQuiet.TotalSeconds:0} s after that line");
+        }
+    }
 }
