@@ -19,6 +19,17 @@ public interface IAttributionInstance
     void SendEvent(string eventName);
 
     void SendEvent(string eventName, string eventValue);
+
+    // A purchase's event (a skin bought, a bag milestone reached) happens once per install, and is sent
+    // before the save that records the purchase: sent again after a crash lost that save, it must be the
+    // same event to the collector, not a second one. An SDK that cannot tell sends it as any event.
+    void SendPurchaseEvent(string eventName, string? eventValue)
+    {
+        if (eventValue is null)
+            SendEvent(eventName);
+        else
+            SendEvent(eventName, eventValue);
+    }
 }
 
 public enum AppStoreType

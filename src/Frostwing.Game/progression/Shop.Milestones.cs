@@ -64,7 +64,7 @@ public partial class Shop
         }
 
         var inv = CultureInfo.InvariantCulture;
-        AttributionEvents.Send(Runtime, "FRW_Player_Reached_" + (thresholds[k] + 5).ToString(inv) + "_Presents", totalRv.ToString(inv));
+        AttributionEvents.SendPurchase(Runtime, "FRW_Player_Reached_" + (thresholds[k] + 5).ToString(inv) + "_Presents", totalRv.ToString(inv));
         isEventOnce[k] = true;
         Log.Info("TE" + thresholds[k].ToString(inv));
     }

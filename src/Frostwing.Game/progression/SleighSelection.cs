@@ -221,5 +221,5 @@ public partial class SleighSelection : Behaviour
 
     private void ShowSkin(int skin) => sligh.RequireComponent<UIImage>().Sprite = Slighs[skin];
 
-    private void SendSkinEvent(string eventName) => AttributionEvents.Send(Runtime, eventName);
+    private void SendSkinEvent(string eventName) => AttributionEvents.SendPurchase(Runtime, eventName);
 }

@@ -19,4 +19,7 @@ public static class AttributionEvents
     public static void Send(Runtime runtime, string eventName) => Instance(runtime).SendEvent(eventName);
 
     public static void Send(Runtime runtime, string eventName, string eventValue) => Instance(runtime).SendEvent(eventName, eventValue);
+
+    /// <summary>A purchase's event: once per install, so a repeat after a lost save is the same event.</summary>
+    public static void SendPurchase(Runtime runtime, string eventName, string? eventValue = null) => Instance(runtime).SendPurchaseEvent(eventName, eventValue);
 }

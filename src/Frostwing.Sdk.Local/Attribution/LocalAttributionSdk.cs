@@ -20,6 +20,9 @@ public sealed class LocalAttributionSdk : IAttributionSdk
 {
     public const string InstallsFileName = "attribution-installs.txt";
 
+    // The stored value naming this install (random, made once): purchase events' ids follow from it.
+    public const string InstallIdKey = "attribution.installId";
+
     private readonly Dictionary<string, Instance> _instances = new(StringComparer.Ordinal);
     private readonly EventChannel _channel;
     private readonly Runtime _runtime;
@@ -126,6 +129,22 @@ public sealed class LocalAttributionSdk : IAttributionSdk
         }
     }
 
+    // A purchase's event id follows from the install, the key and the event (which names the level or
+    // skin bought), so the same purchase recorded twice is one event to the outbox and the collector.
+    private string PurchaseId(string keyId, string eventName)
+    {
+        var settings = _runtime.Settings;
+        string install = settings.GetString(InstallIdKey);
+        if (install.Length == 0)
+        {
+            install = Guid.NewGuid().ToString("N");
+            settings.SetString(InstallIdKey, install);
+            settings.Flush();
+        }
+
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes($"{install}\n{keyId}\n{eventName}")))[..32];
+    }
+
     private bool IsInstalled(string keyId) => _installsUnknown || _installed.Contains(keyId);
 
     private void MarkInstalled(string keyId)
@@ -175,6 +194,14 @@ public sealed class LocalAttributionSdk : IAttributionSdk
         public void SendEvent(string eventName) => Record("event", eventName, null, []);
 
         public void SendEvent(string eventName, string eventValue) => Record("event", eventName, eventValue, []);
+
+        public void SendPurchaseEvent(string eventName, string? eventValue)
+        {
+            if (WellFormed)
+            {
+                sdk._channel.Record("event", eventName, eventValue, [new("key", KeyId)], sdk.PurchaseId(KeyId, eventName));
+            }
+        }
 
         public bool Record(string kind, string? name, string? value, KeyValuePair<string, string>[] extra) =>
             WellFormed && sdk._channel.Record(kind, name, value, [new("key", KeyId), .. extra]);

@@ -96,15 +96,18 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
         return given;
     }
 
-    /// <summary>Records one event with a fresh id and the time; main loop only. False when consent is missing.</summary>
-    public bool Record(string kind, string? name = null, string? value = null, IReadOnlyList<KeyValuePair<string, string>>? extra = null)
+    /// <summary>
+    /// Records one event with the time and a fresh id, or the given one (an event that must stay one event
+    /// however often it is recorded); main loop only. False when consent is missing.
+    /// </summary>
+    public bool Record(string kind, string? name = null, string? value = null, IReadOnlyList<KeyValuePair<string, string>>? extra = null, string? id = null)
     {
         if (_outbox is null || !RefreshConsent())
         {
             return false;
         }
 
-        string id = Guid.NewGuid().ToString("N");
+        id ??= Guid.NewGuid().ToString("N");
         var result = _outbox.Append(new PendingEvent(id, Json(id, kind, name, value, extra)));
         if (result.Dropped is { } dropped)
         {

@@ -47,13 +47,21 @@ public sealed class EventOutbox : IDisposable
         }
     }
 
-    /// <summary>Adds the event; returns what had to give way for it (the oldest events, when full) and any write problem.</summary>
+    /// <summary>
+    /// Adds the event; returns what had to give way for it (the oldest events, when full) and any write
+    /// problem. An event whose id is already waiting is that event again, and is not added twice.
+    /// </summary>
     public AppendResult Append(PendingEvent item)
     {
         ArgumentNullException.ThrowIfNull(item);
         byte[] line = Encoding.UTF8.GetBytes(item.Json + "\n");
         lock (_gate)
         {
+            if (_pending.Exists(e => e.Id == item.Id))
+            {
+                return new AppendResult(null, null);
+            }
+
             PendingEvent? dropped = null;
             int droppedCount = 0;
             if (_pending.Count >= Capacity)

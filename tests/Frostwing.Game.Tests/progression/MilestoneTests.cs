@@ -30,6 +30,7 @@ public sealed class MilestoneTests
         }
 
         Assert.Equal(expected, game.Attribution.Events);
+        Assert.Equal(expected, game.Attribution.Purchases);
         Assert.All(game.Attribution.Calls.Where(c => c.StartsWith("get ", StringComparison.Ordinal)), c => Assert.Equal("get " + game.Config.AttributionApiKey, c));
         Assert.DoesNotContain(game.Attribution.Calls, c => c.StartsWith("connect", StringComparison.Ordinal));
     }

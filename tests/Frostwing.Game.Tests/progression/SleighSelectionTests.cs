@@ -54,7 +54,7 @@ public sealed class SleighSelectionTests
         Assert.True(panel.Game.Log.Contains("TE Cherry"));
         Assert.Equal(["FRW_Cherry_Skin_Purchesed"], panel.Game.Attribution.Events);
         // The send pattern: the instance for the configured key, got anew for the event.
-        Assert.Equal(["get " + panel.Game.Config.AttributionApiKey, "send " + panel.Game.Config.AttributionApiKey + " FRW_Cherry_Skin_Purchesed"], panel.Game.Attribution.Calls.TakeLast(2));
+        Assert.Equal(["get " + panel.Game.Config.AttributionApiKey, "purchase " + panel.Game.Config.AttributionApiKey + " FRW_Cherry_Skin_Purchesed"], panel.Game.Attribution.Calls.TakeLast(2));
         var saved = SaveManeger.LoadGameState(panel.Game.Runtime)!;
         Assert.Equal((0f, 1, 0f), (saved.SP1, saved.sleighSelector, saved.points));
 

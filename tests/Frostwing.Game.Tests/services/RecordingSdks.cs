@@ -9,9 +9,13 @@ internal sealed class RecordingAttribution : IAttributionSdk
 
     public List<string> Calls { get; } = [];
 
-    // The events sent, as "name" or "name=value", in order.
+    // The events sent, as "name" or "name=value", in order; purchase events among them.
     public IEnumerable<string> Events =>
-        Calls.Where(c => c.StartsWith("send ", StringComparison.Ordinal)).Select(c => c.Split(' ', 3)[2]);
+        Calls.Where(c => c.StartsWith("send ", StringComparison.Ordinal) || c.StartsWith("purchase ", StringComparison.Ordinal)).Select(c => c.Split(' ', 3)[2]);
+
+    // The events sent as purchases (once per install, the same event when repeated).
+    public IEnumerable<string> Purchases =>
+        Calls.Where(c => c.StartsWith("purchase ", StringComparison.Ordinal)).Select(c => c.Split(' ', 3)[2]);
 
     public int Count(string call) => Calls.Count(c => c == call);
 
@@ -38,6 +42,8 @@ internal sealed class RecordingAttribution : IAttributionSdk
         public void SendEvent(string eventName) => sdk.Calls.Add($"send {key} {eventName}");
 
         public void SendEvent(string eventName, string eventValue) => sdk.Calls.Add($"send {key} {eventName}={eventValue}");
+
+        public void SendPurchaseEvent(string eventName, string? eventValue) => sdk.Calls.Add($"purchase {key} {eventName}{(eventValue is null ? "" : "=" + eventValue)}");
     }
 }
 

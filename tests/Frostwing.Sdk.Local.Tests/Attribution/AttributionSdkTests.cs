@@ -40,6 +40,47 @@ public sealed class AttributionSdkTests
         Assert.Equal(["googleplay", "googleplay", "unspecified", "unspecified"], records.Select(r => r.GetProperty("store").GetString()));
     }
 
+    // A crash between a purchase's event and the save that records the purchase: the next launch buys it
+    // again and sends the event again. It is the same event, whether the first was delivered meanwhile or
+    // still waits (then it is not written twice); the same purchase on another install is another event.
+    [Fact]
+    public async Task A_purchase_sent_again_after_a_relaunch_is_the_same_event_and_another_installs_is_another()
+    {
+        using var data = new TempDataFolder();
+        using var otherInstall = new TempDataFolder();
+        const string cherry = "FRW_Cherry_Skin_Purchesed";
+        string firstId;
+        await using (var first = new SdkLaunch(data.Path))
+        {
+            first.Sdks.Attribution.GetInstance(SdkLaunch.Key).SendPurchaseEvent(cherry, null);
+            firstId = first.OnDisk(LocalServiceSdks.AttributionOutbox).Single().GetProperty("id").GetString()!;
+        }
+
+        List<(string?, string?)> again;
+        await using (var second = new SdkLaunch(data.Path))
+        {
+            var instance = second.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+            instance.SendPurchaseEvent(cherry, null);
+            instance.SendPurchaseEvent("FRW_Player_Reached_25_Presents", "4");
+            instance.SendPurchaseEvent(cherry, null);
+            again = [.. second.OnDisk(LocalServiceSdks.AttributionOutbox).Select(r => (r.GetProperty("id").GetString(), r.GetProperty("name").GetString()))];
+        }
+
+        Assert.Equal([(firstId, cherry), (again[1].Item1, "FRW_Player_Reached_25_Presents")], again);
+
+        // Delivered meanwhile: the outbox is empty, and the repeat still carries the first id.
+        File.Delete(Path.Combine(data.Path, LocalServiceSdks.AttributionOutbox));
+        await using (var third = new SdkLaunch(data.Path))
+        {
+            third.Sdks.Attribution.GetInstance(SdkLaunch.Key).SendPurchaseEvent(cherry, null);
+            Assert.Equal(firstId, third.OnDisk(LocalServiceSdks.AttributionOutbox).Single().GetProperty("id").GetString());
+        }
+
+        await using var elsewhere = new SdkLaunch(otherInstall.Path);
+        elsewhere.Sdks.Attribution.GetInstance(SdkLaunch.Key).SendPurchaseEvent(cherry, null);
+        Assert.NotEqual(firstId, elsewhere.OnDisk(LocalServiceSdks.AttributionOutbox).Single().GetProperty("id").GetString());
+    }
+
     [Fact]
     public async Task An_event_is_recorded_with_a_unique_id_the_time_and_its_value_and_the_key_never_appears_in_clear()
     {
