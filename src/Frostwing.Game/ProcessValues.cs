@@ -12,6 +12,7 @@ public static class ProcessValues
     {
         Progression.Shop.ResetProcessValues();
         Progression.SceneLoader.ResetProcessValues();
+        Progression.SaveManeger.ResetProcessValues();
         Progression.SleighSelection.ResetProcessValues();
         Progression.SleighManeger.ResetProcessValues();
         Remote.JSONreader.ResetProcessValues();

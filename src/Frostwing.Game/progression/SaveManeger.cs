@@ -12,6 +12,35 @@ public static class SaveManeger
 {
     public const string SaveFileName = "/TovikSaveData.save";
 
+    public const string NotSavedNotice = "Your progress is not being saved: the data folder cannot be written";
+
+    // The record the last save point could not write, and where it was to go. Until a save succeeds it is
+    // the progress: a scene start reads it instead of the older file, which would silently undo the
+    // purchases made meanwhile.
+    private static SaveData? _unwritten;
+    private static string? _unwrittenPath;
+
+    // The player has not yet been told about the current run of failed saves.
+    private static bool _noticeOwed;
+
+    /// <summary>True while progress exists that the save file does not hold.</summary>
+    public static bool Unwritten => _unwritten is not null;
+
+    /// <summary>True once per run of failed saves, for the one notice the player gets; the call takes it.</summary>
+    public static bool TakeNotice()
+    {
+        bool owed = _noticeOwed && _unwritten is not null;
+        _noticeOwed = false;
+        return owed;
+    }
+
+    internal static void ResetProcessValues()
+    {
+        _unwritten = null;
+        _unwrittenPath = null;
+        _noticeOwed = false;
+    }
+
     public static void SaveGameState(Runtime runtime, SaveData saveData)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -34,8 +63,24 @@ public static class SaveManeger
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The player is not told; the next save point writes the whole record again.
-            runtime.Log.Error($"Save file could not be written to {store.PathOf(SaveCopy.Save)}: {e.Message}");
+            // Said once while it lasts, to the log and to the player; the next save point writes the whole
+            // record again, and until then this record is the progress.
+            if (_unwritten is null)
+            {
+                runtime.Log.Error($"Save file could not be written to {store.PathOf(SaveCopy.Save)}: {e.Message}; the progress is kept in memory and saved at the next save point that can");
+                _noticeOwed = true;
+            }
+
+            _unwritten = saveData;
+            _unwrittenPath = store.PathOf(SaveCopy.Save);
+            return;
+        }
+
+        if (_unwritten is not null)
+        {
+            _unwritten = null;
+            _noticeOwed = false;
+            runtime.Log.Info("Save file is written again: " + store.PathOf(SaveCopy.Save));
         }
     }
 
@@ -43,6 +88,11 @@ public static class SaveManeger
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var store = runtime.GameServices.Saves;
+        if (_unwritten is { } unwritten && _unwrittenPath == store.PathOf(SaveCopy.Save))
+        {
+            return unwritten;
+        }
+
         var log = runtime.Log;
         SaveData? data = null;
         if (store.Exists(SaveCopy.Save))

@@ -161,6 +161,7 @@ public static partial class MainGameScene
 
         // The music object comes first: the sound toggles look for it.
         MusicObject.Build(scene);
+        SaveNoticeObject.Build(scene);
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, CameraY, -10f);

@@ -42,6 +42,7 @@ public static class ShopScene
 
         MusicObject.Build(scene);
         AdsObject.Build(scene);
+        SaveNoticeObject.Build(scene);
 
         var sceneLoader = scene.CreateObject("SceneLoader").AddComponent<SceneLoader>();
         var shopObject = scene.CreateObject("Shop");

@@ -15,7 +15,12 @@ public sealed class SaveManegerTests : IDisposable
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly DateTime _now = new(2026, 12, 23, 8, 15, 0);
 
-    public SaveManegerTests() => UseFolder(_folder);
+    public SaveManegerTests()
+    {
+        // A record left unwritten by another test would stand in for the file.
+        ProcessValues.ResetAll();
+        UseFolder(_folder);
+    }
 
     private void UseFolder(string folder) => _runtime.Services.Set(TestServices.Create(folder, clock: () => _now));
 
@@ -165,6 +170,36 @@ public sealed class SaveManegerTests : IDisposable
 
         Assert.StartsWith("Save file could not be written to " + SavePath + ": ", Assert.Single(Errors), StringComparison.Ordinal);
         Assert.Equal(BothArraysFile(), File.ReadAllBytes(SavePath));
+    }
+
+    // Saves that cannot be written (the folder read-only for a while): the unwritten record is the
+    // progress, so the next scene start loads it, not the older file, which would undo the purchases made
+    // meanwhile. The log and the player hear of it once while it lasts; the first save that can writes it.
+    [Fact]
+    public void A_record_that_could_not_be_saved_is_what_the_next_load_gives_until_a_save_writes_it()
+    {
+        SaveManeger.SaveGameState(_runtime, BothArrays());
+        var blocker = Directory.CreateDirectory(SavePath + ".tmp");
+        var bought = BothArrays();
+        for (int i = 1; i <= 3; i++)
+        {
+            bought.BagSizeLevl += 1;
+            bought.points += 100;
+            SaveManeger.SaveGameState(_runtime, bought);
+        }
+
+        Assert.Equal(Fields(bought), Fields(SaveManeger.LoadGameState(_runtime)!));
+        Assert.EndsWith("; the progress is kept in memory and saved at the next save point that can", Assert.Single(Errors), StringComparison.Ordinal);
+        Assert.Equal((true, false), (SaveManeger.TakeNotice(), SaveManeger.TakeNotice()));
+        Assert.Equal(BothArraysFile(), File.ReadAllBytes(SavePath));
+
+        blocker.Delete();
+        SaveManeger.SaveGameState(_runtime, bought);
+
+        Assert.Contains("Save file is written again: " + SavePath, Infos);
+        Assert.False(SaveManeger.Unwritten);
+        ProcessValues.ResetAll();
+        Assert.Equal(Fields(bought), Fields(SaveManeger.LoadGameState(_runtime)!));
     }
 
     // The largest record an events document can give reads back; a larger one is never written.
