@@ -23,6 +23,7 @@ public class Interstitial : Behaviour
     protected override void Awake()
     {
         adUnitId = Runtime.GameServices.Config.InterstitialAdUnitId;
+        retryAttempt = PendingRetry.Failures;
         if (!_interInitialized)
         {
             return;
@@ -91,11 +92,15 @@ public class Interstitial : Behaviour
         _subscribedTo = null;
     }
 
-    private void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo) => retryAttempt = 0;
+    private void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo)
+    {
+        retryAttempt = 0;
+        PendingRetry.Loaded();
+    }
 
     private void OnInterstitialLoadFailedEvent(string adUnitId, AdError errorInfo)
     {
-        retryAttempt++;
+        retryAttempt = PendingRetry.Failed();
         float retryDelay = RetryHandover.DelayAfter(retryAttempt);
         Invoke(LoadInterstitial, retryDelay);
         PendingRetry.Scheduled(Time, retryDelay);

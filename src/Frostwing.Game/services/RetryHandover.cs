@@ -4,7 +4,8 @@ namespace Frostwing.Game.Services;
 
 /// <summary>
 /// A format's load retry outlives the scene that scheduled it: timed calls end with their object, so
-/// the due time is kept here and the next scene's instance schedules what is left of the wait.
+/// the due time is kept here and the next scene's instance schedules what is left of the wait. The count
+/// of failed loads in a row is kept here too: it counts since the last success, whatever scene it is.
 /// </summary>
 internal sealed class RetryHandover
 {
@@ -13,13 +14,25 @@ internal sealed class RetryHandover
 
     private double? _dueAt;
 
+    /// <summary>Consecutive failed loads since the last successful one, across scenes.</summary>
+    public int Failures { get; private set; }
+
+    /// <summary>One more failed load; the new count.</summary>
+    public int Failed() => ++Failures;
+
+    public void Loaded() => Failures = 0;
+
     public static float DelayAfter(int failures) => (float)Math.Pow(2, Math.Min(MaxRetryPower, failures));
 
     public void Scheduled(GameTime time, float delay) => _dueAt = time.Time + delay;
 
     public void Ran() => _dueAt = null;
 
-    public void Reset() => _dueAt = null;
+    public void Reset()
+    {
+        _dueAt = null;
+        Failures = 0;
+    }
 
     /// <summary>Seconds of scaled time left before the retry, or null when none is waiting.</summary>
     public float? Remaining(GameTime time) => _dueAt is { } due ? (float)Math.Max(0.0, due - time.Time) : null;

@@ -54,6 +54,7 @@ public partial class Rewarded
 
         ReviveButton?.SetActive(true);
         retryAttempt = 0;
+        PendingRetry.Loaded();
     }
 
     private void OnRewardedAdLoadFailedEvent(string adUnitId, AdError errorInfo)
@@ -61,7 +62,7 @@ public partial class Rewarded
         GoRvBlocker?.SetActive(true);
         AdRvBlocker?.SetActive(true);
         ReviveButton?.SetActive(false);
-        retryAttempt++;
+        retryAttempt = PendingRetry.Failed();
         float retryDelay = RetryHandover.DelayAfter(retryAttempt);
         Invoke(LoadRewardedAd, retryDelay);
         PendingRetry.Scheduled(Time, retryDelay);

@@ -54,6 +54,9 @@ public partial class Rewarded : Behaviour
     protected override void Awake()
     {
         adUnitId = Runtime.GameServices.Config.RewardedAdUnitId;
+
+        // As for the interstitial: the failures in a row are counted since the last success, not per scene.
+        retryAttempt = PendingRetry.Failures;
         Player = Scene.FindWithTag("Player");
         isRevive = false;
         isAdShownThisRound = false;

@@ -10,10 +10,13 @@ using Frostwing.Sdk.Local.Events;
 namespace Frostwing.Sdk.Local.Attribution;
 
 /// <summary>
-/// The install-attribution SDK on a desktop: one instance per API key; a connect records the install
-/// (the first for that key on this machine) or an app open; events are recorded with a unique id,
-/// the time and their value text, into the vendor's outbox. A connect made before the player has
-/// answered the consent screen is held (in memory, unrecorded) and made when consent is given in the
+/// The install-attribution SDK on a desktop: one instance per API key; events are recorded with a unique
+/// id, the time and their value text, into the vendor's outbox. An instance's first connect of a launch
+/// records the install (the first for that key on this machine) or an app open; later connects in the
+/// launch record nothing, so the game's two connectors and the resumes that full-screen screens cause
+/// count no extra opens. A real return to the game (the window restored, or focused again, after it was
+/// left) records one open for each instance connected in the launch. A connect made before the player
+/// has answered the consent screen is held (in memory, unrecorded) and made when consent is given in the
 /// same launch, so a first launch's install is not lost to the order of first frames. Main loop only.
 /// </summary>
 public sealed class LocalAttributionSdk : IAttributionSdk
@@ -29,6 +32,10 @@ public sealed class LocalAttributionSdk : IAttributionSdk
     private readonly HashSet<string> _installed = new(StringComparer.Ordinal);
     private readonly string? _installsPath;
 
+    // Whether the window has been left (minimised or unfocused) since the last return, and is minimised now.
+    private bool _away;
+    private bool _minimised;
+
     // The record of installs was there but could not be read: an install was recorded on this machine,
     // so no key counts as a new install this launch.
     private bool _installsUnknown;
@@ -40,6 +47,9 @@ public sealed class LocalAttributionSdk : IAttributionSdk
         _runtime = runtime;
         _channel = channel;
         channel.ConsentGiven += ConnectHeldInstances;
+
+        // The overlay hears the window's own pauses and focus changes, never those a full-screen screen causes.
+        runtime.Overlay.Scene.CreateObject("Attribution Presence").AddComponent(new Presence(this));
         if (runtime.DataFolder is { } folder)
         {
             _installsPath = Path.Combine(folder, InstallsFileName);
@@ -147,6 +157,27 @@ public sealed class LocalAttributionSdk : IAttributionSdk
 
     private bool IsInstalled(string keyId) => _installsUnknown || _installed.Contains(keyId);
 
+    private void Left(bool minimised)
+    {
+        _away = true;
+        _minimised |= minimised;
+    }
+
+    private void Back(bool restored)
+    {
+        _minimised &= !restored;
+        if (!_away || _minimised)
+        {
+            return;
+        }
+
+        _away = false;
+        foreach (var instance in _instances.Values.Where(i => i.Counted).ToList())
+        {
+            instance.RecordOpen();
+        }
+    }
+
     private void MarkInstalled(string keyId)
     {
         if (!_installed.Add(keyId) || _installsPath is null)
@@ -174,6 +205,9 @@ public sealed class LocalAttributionSdk : IAttributionSdk
 
         public bool ConnectHeld { get; private set; }
 
+        // The launch's install or open is recorded.
+        public bool Counted { get; private set; }
+
         private AppStoreType Store { get; set; }
 
         public void SubscribeAdImpressions() => Subscribed = true;
@@ -182,14 +216,24 @@ public sealed class LocalAttributionSdk : IAttributionSdk
 
         public void Connect()
         {
+            if (Counted)
+            {
+                return;
+            }
+
+            // Not held while recording: the record can be what makes consent known, and the held connects
+            // made then must not make this one again.
+            ConnectHeld = false;
             bool install = !sdk.IsInstalled(KeyId);
-            bool recorded = Record(install ? "install" : "open", null, null, [new("store", StoreName(Store))]);
-            ConnectHeld = !recorded && WellFormed;
-            if (recorded)
+            Counted = Record(install ? "install" : "open", null, null, [new("store", StoreName(Store))]);
+            ConnectHeld = !Counted && WellFormed;
+            if (Counted)
             {
                 sdk.MarkInstalled(KeyId);
             }
         }
+
+        public void RecordOpen() => Record("open", null, null, [new("store", StoreName(Store))]);
 
         public void SendEvent(string eventName) => Record("event", eventName, null, []);
 
@@ -212,5 +256,32 @@ public sealed class LocalAttributionSdk : IAttributionSdk
             AppStoreType.Amazon => "amazon",
             _ => "unspecified",
         };
+    }
+
+    private sealed class Presence(LocalAttributionSdk sdk) : Behaviour
+    {
+        protected override void OnApplicationPause(bool paused)
+        {
+            if (paused)
+            {
+                sdk.Left(minimised: true);
+            }
+            else
+            {
+                sdk.Back(restored: true);
+            }
+        }
+
+        protected override void OnApplicationFocus(bool focused)
+        {
+            if (focused)
+            {
+                sdk.Back(restored: false);
+            }
+            else
+            {
+                sdk.Left(minimised: false);
+            }
+        }
     }
 }

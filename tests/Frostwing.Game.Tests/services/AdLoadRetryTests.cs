@@ -31,7 +31,7 @@ public sealed class AdLoadRetryTests
     [Theory]
     [InlineData(Format.Interstitial)]
     [InlineData(Format.Rewarded)]
-    public void A_retry_waiting_when_the_scene_changes_still_runs_on_time_in_the_next_scene(Format format)
+    public void A_retry_waiting_when_the_scene_changes_still_runs_on_time_in_the_next_scene_and_the_count_goes_on(Format format)
     {
         using var ads = new AdsFixture().Started();
         var road = new Road(ads, format);
@@ -47,7 +47,15 @@ public sealed class AdLoadRetryTests
         double wait = road.WaitForRetry() - failedAt;
         Assert.InRange(wait, 8 - 0.02, 8 + 0.05);
 
-        // The new scene's ads object has the handlers: its failures go on retrying.
+        // The new scene's ads object has the handlers: its failures go on retrying, the fourth in a row
+        // after 16 s, as in one scene; a success starts again at 2 s.
+        Assert.InRange(road.FailAndWaitForRetry(), 16 - 0.02, 16 + 0.05);
+        ads.Runtime.LoadScene("Elsewhere");
+        ads.Step();
+        Assert.InRange(road.FailAndWaitForRetry(), 32 - 0.02, 32 + 0.05);
+        road.Succeed();
+        ads.Runtime.LoadScene("Elsewhere");
+        ads.Step();
         Assert.InRange(road.FailAndWaitForRetry(), 2 - 0.02, 2 + 0.05);
     }
 

@@ -20,7 +20,7 @@ public sealed class AttributionSdkTests
     }
 
     [Fact]
-    public async Task The_first_connect_on_a_machine_records_the_install_and_every_later_one_an_open_also_after_a_relaunch()
+    public async Task The_first_connect_on_a_machine_records_the_install_and_the_first_of_a_later_launch_an_open()
     {
         using var data = new TempDataFolder();
         await using (var first = new SdkLaunch(data.Path))
@@ -33,11 +33,72 @@ public sealed class AttributionSdkTests
 
         await using var second = new SdkLaunch(data.Path);
         second.Sdks.Attribution.GetInstance(SdkLaunch.Key).Connect();
+        second.Sdks.Attribution.GetInstance(SdkLaunch.Key).Connect();
         second.Sdks.Attribution.GetInstance(OtherKey).Connect();
 
         var records = second.OnDisk(LocalServiceSdks.AttributionOutbox);
-        Assert.Equal(["install", "open", "open", "install"], records.Select(r => r.GetProperty("kind").GetString()));
-        Assert.Equal(["googleplay", "googleplay", "unspecified", "unspecified"], records.Select(r => r.GetProperty("store").GetString()));
+        Assert.Equal(["install", "open", "install"], records.Select(r => r.GetProperty("kind").GetString()));
+        Assert.Equal(["googleplay", "unspecified", "unspecified"], records.Select(r => r.GetProperty("store").GetString()));
+    }
+
+    // What the game does in a launch, step by step: "connect" is a connector's connect; "screen" a full-screen
+    // advert or consent screen (a suspension, then the resume's connect); "minimise" the window minimised and
+    // restored (then the resume's connect); "away" the focus lost and regained; "focus" the focus gained by a
+    // window that started without it; "both" unfocused, minimised, restored (connect), focused again.
+    // Opens are a launch and each real return to the game, each counted once.
+    [Theory]
+    [InlineData("connect connect", "install")]
+    [InlineData("connect connect screen screen screen", "install")]
+    [InlineData("connect connect minimise", "install open")]
+    [InlineData("connect connect away away", "install open open")]
+    [InlineData("connect connect focus screen", "install")]
+    [InlineData("connect connect both", "install open")]
+    [InlineData("minimise connect", "install")]
+    public async Task A_launch_counts_once_and_each_return_to_the_game_once(string steps, string kinds)
+    {
+        using var data = new TempDataFolder();
+        await using var launch = new SdkLaunch(data.Path);
+        var runtime = launch.Runtime;
+        var instance = launch.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "connect":
+                    instance.Connect();
+                    break;
+                case "screen":
+                    runtime.Suspend();
+                    launch.Runner.Step();
+                    runtime.Resume();
+                    launch.Runner.Step();
+                    instance.Connect();
+                    break;
+                case "minimise":
+                    runtime.SetPaused(true);
+                    runtime.SetPaused(false);
+                    instance.Connect();
+                    break;
+                case "away":
+                    runtime.SetFocus(false);
+                    runtime.SetFocus(true);
+                    break;
+                case "focus":
+                    runtime.SetFocus(true);
+                    break;
+                case "both":
+                    runtime.SetFocus(false);
+                    runtime.SetPaused(true);
+                    runtime.SetPaused(false);
+                    instance.Connect();
+                    runtime.SetFocus(true);
+                    break;
+            }
+
+            launch.Runner.Step();
+        }
+
+        Assert.Equal(kinds, string.Join(' ', launch.OnDisk(LocalServiceSdks.AttributionOutbox).Select(r => r.GetProperty("kind").GetString())));
     }
 
     // A crash between a purchase's event and the save that records the purchase: the next launch buys it
@@ -161,5 +222,24 @@ public sealed class AttributionSdkTests
 
         var records = launch.OnDisk(LocalServiceSdks.AttributionOutbox);
         Assert.Equal(["install googleplay"], records.Select(r => r.GetProperty("kind").GetString() + " " + r.GetProperty("store").GetString()));
+    }
+
+    // Consent answered on the screen: the screen's close resumes the game, whose connect is the first record
+    // to find the consent, and the connects held until then are made from inside it.
+    [Fact]
+    public async Task A_connect_that_finds_consent_first_records_one_install_with_the_held_ones()
+    {
+        using var data = new TempDataFolder();
+        await using var launch = new SdkLaunch(data.Path, vendorConsents: null);
+        var instance = launch.Sdks.Attribution.GetInstance(SdkLaunch.Key);
+        instance.Connect();
+        instance.Connect();
+
+        launch.Runtime.Settings.SetString(Frostwing.Sdk.Local.Consent.ConsentStorage.VendorConsents, "111");
+        instance.Connect();
+        launch.Runner.Step();
+
+        var records = launch.OnDisk(LocalServiceSdks.AttributionOutbox);
+        Assert.Equal(["install"], records.Select(r => r.GetProperty("kind").GetString()));
     }
 }
