@@ -298,6 +298,94 @@ public sealed class FocusTests
         Assert.Equal(asked, art.Asked);
     }
 
+    // A pause panel opened by a key a behaviour reads (as a run's Esc is), in a world whose arrows steer:
+    // the ring is on its first control at once, so Esc, Down, Enter presses the second. A panel whose
+    // choices must be seen first waits for a key of its own even so.
+    [Theory]
+    [InlineData(false, "leave")]
+    [InlineData(true, "resume")]
+    public void A_panel_opened_by_a_key_shows_the_ring_at_once_unless_its_choices_must_be_seen_first(bool needsRing, string pressed)
+    {
+        var clicks = new List<string>();
+        SceneObject panel = null!;
+        var h = TestScene.Start(s =>
+        {
+            panel = s.CreateObject("pause");
+            var resume = Add(s, "resume", new ScreenRect(800, 300, 300, 100), () => clicks.Add("resume"), parent: panel);
+            Add(s, "leave", new ScreenRect(800, 500, 300, 100), () => clicks.Add("leave"), parent: panel);
+            panel.AddComponent(new FocusScope { First = resume, PressNeedsRing = needsRing, OnBack = () => panel.SetActive(false) });
+            panel.SetActive(false);
+            s.CreateObject("keys").AddComponent(new OpensOnEscape { Panel = panel });
+        });
+
+        Tap(h, Key.Escape);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(!needsRing, h.Scene.Focus.RingVisible);
+        Tap(h, Key.Down);
+        Tap(h, Key.Enter);
+        Assert.Equal(pressed, string.Join(",", clicks));
+    }
+
+    // The skin panel (a veil over the screen) opened with the mouse and closed with Esc: the ring comes
+    // back on the control that opened it, not on the screen's main action; closed with the mouse, no ring.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_panel_closed_by_a_key_gives_the_ring_back_on_the_control_that_opened_it(bool closedByKey)
+    {
+        SceneObject panel = null!;
+        Button close = null!;
+        var h = TestScene.Start(s =>
+        {
+            s.Focus.RootNavigable = true;
+            panel = s.CreateObject("skins");
+            Add(s, "veil", new ScreenRect(0, 0, 1920, 1080), null, order: 9, parent: panel);
+            close = Add(s, "close", new ScreenRect(1500, 200, 100, 100), () => panel.SetActive(false), order: 10, parent: panel);
+            Add(s, "buy", new ScreenRect(800, 700, 300, 100), () => { }, order: 10, parent: panel);
+            panel.AddComponent(new FocusScope { Order = 10, OnBack = () => panel.SetActive(false) });
+            panel.SetActive(false);
+            s.Focus.RootFirst = Add(s, "fly", new ScreenRect(800, 900, 300, 100), () => { });
+            Add(s, "sleighs", new ScreenRect(300, 900, 300, 100), () => panel.SetActive(true));
+        });
+
+        Click(h, new System.Numerics.Vector2(450, 950));
+        Assert.True(panel.ActiveSelf);
+        Assert.False(h.Scene.Focus.RingVisible);
+        if (closedByKey)
+        {
+            Tap(h, Key.Escape);
+        }
+        else
+        {
+            Click(h, close.Rect.Center);
+        }
+
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(closedByKey, h.Scene.Focus.RingVisible);
+        Assert.Equal(closedByKey ? "sleighs" : null, h.Scene.Focus.RingVisible ? h.Scene.Focus.Focused?.Object.Name : null);
+    }
+
+    private static void Click(HeadlessRunner h, System.Numerics.Vector2 at)
+    {
+        h.Input.Press(at);
+        h.Step(1);
+        h.Input.Release();
+        h.Step(2);
+    }
+
+    private sealed class OpensOnEscape : Behaviour
+    {
+        public SceneObject Panel = null!;
+
+        protected internal override void Update()
+        {
+            if (Input.GetKeyDown(Key.Escape) && !Panel.ActiveSelf && Scene.Focus.Top is null)
+            {
+                Panel.SetActive(true);
+            }
+        }
+    }
+
     private static Button Add(Scene scene, string name, ScreenRect rect, Action? onClick, int order = 0, SceneObject? parent = null) =>
         scene.CreateObject(name, parent).AddComponent(new Button { Rect = rect, OnClick = onClick, SortingOrder = order });
 

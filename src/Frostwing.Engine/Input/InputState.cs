@@ -54,6 +54,9 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _released.Contains(key);
 
+    /// <summary>Whether any key or pad button went down this frame.</summary>
+    internal bool AnyKeyDown => _pressed.Count > 0;
+
     /// <summary>"Vertical": the steer keys (Up and Down unless rebound), W/S and the stick's y; "Horizontal": Left/A, Right/D and the stick's x. -1..1, unsmoothed.</summary>
     public float GetAxis(string axis) => axis switch
     {

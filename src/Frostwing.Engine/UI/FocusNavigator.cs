@@ -29,6 +29,11 @@ public sealed class FocusNavigator
     private Button? _rootLast;
     private bool _covered;
 
+    // What the input did last frame, when a behaviour may have opened or closed a panel in answer: a
+    // key (the panel was opened or closed by a key); and the button the last press began on (its opener).
+    private bool _keyLastFrame;
+    private Button? _clicked;
+
     internal FocusNavigator(Scene scene) => _scene = scene;
 
     /// <summary>The focused button, or none.</summary>
@@ -77,11 +82,17 @@ public sealed class FocusNavigator
 
     internal void Update(InputState input)
     {
+        bool keyLastFrame = _keyLastFrame;
+        _keyLastFrame = input.AnyKeyDown;
         for (int i = 0; i < input.TouchCount; i++)
         {
-            if (input.GetTouch(i).Phase == TouchPhase.Began)
+            var touch = input.GetTouch(i);
+            if (touch.Phase == TouchPhase.Began)
             {
                 RingVisible = false;
+
+                // Looked up as the press begins: by its release, the panel it opens covers the button.
+                _clicked = i == 0 ? _scene.HitButton(touch.Position) : _clicked;
             }
         }
 
@@ -103,12 +114,19 @@ public sealed class FocusNavigator
         }
 
         // A panel coming up takes the focus to its main action, shown at once to a key user; closing it
-        // gives the screen beneath back the control it was on.
+        // gives the screen beneath back the control it was on (or the one clicked to open it). A panel
+        // opened or closed by a key shows the ring at once, so the next key moves or presses; a panel
+        // whose choices must be seen first still waits for a key of its own.
         if (scope != _scopeSeen || (scope is null && _anyScopeSeen))
         {
             if (_scopeSeen is null)
             {
-                _rootLast = Focused;
+                _rootLast = RingVisible ? Focused : _clicked ?? Focused;
+            }
+
+            if (keyLastFrame && scope is not { PressNeedsRing: true })
+            {
+                RingVisible = true;
             }
 
             _scopeSeen = scope;

@@ -121,10 +121,11 @@ public sealed class KeyboardNavigationTests
         Assert.Null(run.Scene.Focus.Focused);
         Assert.False(RingDrawn(run.Runner));
 
+        // Opened by a key, the menu shows the ring on its first control at once: Esc, Down, Enter leaves.
         Tap(run.Runner, Key.Escape);
         Assert.True(run.Named("PausePanel").ActiveSelf);
-        Tap(run.Runner, Key.Down);
         Assert.Equal("ResumeButton", Focused(run.Scene));
+        Assert.True(RingDrawn(run.Runner));
         Tap(run.Runner, Key.Down);
         Assert.Equal("ShopButton", Focused(run.Scene));
         Tap(run.Runner, Key.GamepadUp);
