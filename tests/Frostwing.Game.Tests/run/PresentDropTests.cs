@@ -54,17 +54,22 @@ public sealed class PresentDropTests
     }
 
     // The wind grows by 0.06 each frame: in its n-th frame a present drifts back 0.06 n units a
-    // second, so over a fall of a second it has gone 0.001 x 60 x 61 / 2 = 1.83 units back.
+    // second, so over a fall of a second it has gone 0.001 x 60 x 61 / 2 = 1.83 units back. Presents
+    // pass through the sleigh and each other: two let go together inside the sleigh drift the same.
     [Fact]
-    public void A_falling_present_drifts_back_ever_faster_on_the_wind()
+    public void A_falling_present_drifts_back_ever_faster_on_the_wind_through_the_sleigh_and_other_presents()
     {
         using var run = new RunHarness().Quiet();
         var template = run.Santa.presents[0]!;
         var present = run.Place(template, run.SantaObject.Position + new Vector3(0f, 30f, 0f));
         float x = present.Position.X, y = present.Position.Y;
+        var inSleigh = run.SantaObject.Position + new Vector3(0f, 0.2f, 0f);
+        var pair = new[] { run.Place(template, inSleigh), run.Place(template, inSleigh) };
 
         run.Step(30);
-        Assert.Equal(x - 0.465f, present.Position.X, 0.01f);
+        Assert.All([present, .. pair], p => Assert.Equal(x - 0.465f, p.Position.X, 0.01f));
+        Assert.Equal(pair[0].Position, pair[1].Position);
+        Assert.True(run.SleighVisible);
         run.Step(30);
         Assert.Equal(x - 1.83f, present.Position.X, 0.01f);
         Assert.True(present.Position.Y < y - 10f);

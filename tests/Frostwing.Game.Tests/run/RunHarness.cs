@@ -17,6 +17,7 @@ namespace Frostwing.Game.Tests.Run;
 internal sealed class RunHarness : IDisposable
 {
     private readonly TempDataFolder _data = new();
+    private bool _obstaclesIgnored;
 
     /// <param name="freshProcess">The save file holds the values and memory holds a fresh launch's, as when
     /// the game is started straight into the run.</param>
@@ -90,7 +91,11 @@ internal sealed class RunHarness : IDisposable
         new(screenX, Camera.WorldToScreen(new Vector3(0f, worldY, 0f)).Y);
 
     /// <summary>Keeps obstacles from reaching the sleigh, for tests about something else.</summary>
-    public void IgnoreObstacles() => Scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, false);
+    public void IgnoreObstacles()
+    {
+        Scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, false);
+        _obstaclesIgnored = true;
+    }
 
     /// <summary>
     /// Lets the run start, then stops the chimney schedule and keeps obstacles off the sleigh, so a test
@@ -119,10 +124,18 @@ internal sealed class RunHarness : IDisposable
         Step();
     }
 
-    /// <summary>A bird right on the sleigh: it touches it in the next physics step.</summary>
+    /// <summary>
+    /// A bird right on the sleigh: it touches it in the next physics step. Only a test that kept obstacles
+    /// off the sleigh has the collision turned back on; every other crash goes by the scene's own set-up.
+    /// </summary>
     public SceneObject HitByBird()
     {
-        Scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, true);
+        if (_obstaclesIgnored)
+        {
+            Scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, true);
+            _obstaclesIgnored = false;
+        }
+
         var bird = Place(ObstacleSpawner.bird, SantaObject.Position);
         Step(2);
         return bird;
