@@ -42,11 +42,14 @@ public sealed class RunEndTests
     {
         using var run = new RunHarness().Quiet();
         run.StepSeconds(3);
+
+        // Nothing flashes before a crash: the sheet stays out of the picture.
+        var flash = run.Named("Crash Flash").RequireComponent<UIImage>();
+        Assert.DoesNotContain(run.Runner.Renderer.LastFrame, d => ReferenceEquals(d.Element, flash));
         run.HitByBird();
         var camera = run.CameraObject.Position;
 
         // The flash covers even the revive panel, fading; the picture of the world jolts about.
-        var flash = run.Named("Crash Flash").RequireComponent<UIImage>();
         var top = run.Runner.Renderer.LastFrame.Last(d => !d.InOverlay).Element;
         Assert.Same(flash, top);
         byte firstAlpha = flash.Color.A;
