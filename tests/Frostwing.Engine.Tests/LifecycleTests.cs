@@ -155,6 +155,76 @@ public class LifecycleTests
         Assert.Equal(["p"], h.Scene.FindAllWithTag(SceneObject.Untagged).Select(o => o.Name));
     }
 
+    [Fact]
+    public void Lookup_by_name_follows_renaming_activation_and_removal_in_creation_order()
+    {
+        SceneObject first = null!, second = null!, third = null!;
+        var h = TestScene.Start(s =>
+        {
+            first = s.CreateObject("flyer");
+            second = s.CreateObject("flyer");
+            third = s.CreateObject("other");
+        });
+
+        Assert.Same(first, h.Scene.Find("flyer"));
+        first.SetActive(false);
+        Assert.Same(second, h.Scene.Find("flyer"));
+        third.Name = "flyer";
+        second.Name = "gone";
+        Assert.Same(third, h.Scene.Find("flyer"));
+        first.SetActive(true);
+        Assert.Same(first, h.Scene.Find("flyer"));
+        Assert.Same(second, h.Scene.Find("gone"));
+        Assert.Null(h.Scene.Find("other"));
+
+        h.Scene.Destroy(first);
+        h.Step(1);
+        Assert.Same(third, h.Scene.Find("flyer"));
+        second.Name = "flyer";
+        Assert.Same(second, h.Scene.Find("flyer"));
+    }
+
+    // The interface's order is worked out again only when something it depends on changed; each kind of
+    // change must show in the next sort.
+    [Theory]
+    [InlineData("nothing", "a,b,c")]
+    [InlineData("disable b", "a,c")]
+    [InlineData("switch b's object off", "a,c")]
+    [InlineData("switch the holder off", "a,b")]
+    [InlineData("move c out of the holder, then switch the holder off", "a,b,c")]
+    [InlineData("bring a to the front", "b,c,a")]
+    [InlineData("add d", "a,b,c,d")]
+    [InlineData("remove b", "a,c")]
+    public void The_interface_order_follows_every_change_of_what_shows(string change, string shown)
+    {
+        var order = new UI.InterfaceOrder();
+        UI.UIImage a = null!, b = null!;
+        SceneObject holder = null!, c = null!;
+        var h = TestScene.Start(s =>
+        {
+            a = s.CreateObject("a").AddComponent(new UI.UIImage { SortingOrder = 1 });
+            b = s.CreateObject("b").AddComponent(new UI.UIImage { SortingOrder = 2 });
+            holder = s.CreateObject("holder");
+            c = s.CreateObject("c", holder);
+            c.AddComponent(new UI.UIImage { SortingOrder = 3 });
+        });
+        string Shown() => string.Join(",", order.Sort(h.Scene).Select(e => e.Object.Name));
+        Assert.Equal("a,b,c", Shown());
+
+        switch (change)
+        {
+            case "disable b": b.Enabled = false; break;
+            case "switch b's object off": b.Object.SetActive(false); break;
+            case "switch the holder off": holder.SetActive(false); break;
+            case "move c out of the holder, then switch the holder off": c.Transform.SetParent(null); holder.SetActive(false); break;
+            case "bring a to the front": a.SortingOrder = 9; break;
+            case "add d": h.Scene.CreateObject("d").AddComponent(new UI.UIImage { SortingOrder = 4 }); break;
+            case "remove b": h.Scene.Destroy(b.Object); h.Step(1); break;
+        }
+
+        Assert.Equal(shown, Shown());
+    }
+
     // What one behaviour's per-frame call changes takes effect for the calls after it in the same frame,
     // and for every call from the next frame on. "early" is called before the acting behaviour, "late" after.
     [Theory]

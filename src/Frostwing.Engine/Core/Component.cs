@@ -19,6 +19,8 @@ public abstract class Component
     public Transform Transform => Object.Transform;
     public Scene Scene => Object.Scene;
 
+    internal Scene? SceneIfAttached => _object?.Scene;
+
     /// <summary>Shortcut to the owning object's tag, as contact handlers usually want it.</summary>
     public string Tag => Object.Tag;
 
@@ -35,6 +37,10 @@ public abstract class Component
                 if (this is Behaviour)
                 {
                     _object?.Scene.OnUpdatersChanged();
+                }
+                else if (this is UI.UIElement)
+                {
+                    _object?.Scene.OnInterfaceChanged();
                 }
             }
         }

@@ -3,13 +3,21 @@ namespace Frostwing.Engine;
 public sealed partial class Scene
 {
     private readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
 
     /// <summary>The first active object with this name.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var o in _objects)
+        ArgumentNullException.ThrowIfNull(name);
+        if (!_byName.TryGetValue(name, out var candidates))
         {
-            if (!o.IsRemoved && o.Name == name && o.ActiveInHierarchy)
+            return null;
+        }
+
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var o = candidates[i];
+            if (!o.IsRemoved && o.ActiveInHierarchy)
             {
                 return o;
             }
@@ -71,23 +79,39 @@ public sealed partial class Scene
 
     internal void OnTagChanged(SceneObject obj, string old)
     {
-        if (!string.Equals(old, SceneObject.Untagged, StringComparison.Ordinal) && _byTag.TryGetValue(old, out var was))
+        if (!string.Equals(old, SceneObject.Untagged, StringComparison.Ordinal))
         {
-            was.Remove(obj);
+            Unindex(_byTag, old, obj);
         }
 
-        if (obj.IsRemoved || string.Equals(obj.Tag, SceneObject.Untagged, StringComparison.Ordinal))
+        if (!obj.IsRemoved && !string.Equals(obj.Tag, SceneObject.Untagged, StringComparison.Ordinal))
         {
-            return;
+            Index(_byTag, obj.Tag, obj);
+        }
+    }
+
+    internal void OnNameChanged(SceneObject obj, string? old)
+    {
+        if (old is not null)
+        {
+            Unindex(_byName, old, obj);
         }
 
-        if (!_byTag.TryGetValue(obj.Tag, out var list))
+        if (!obj.IsRemoved)
+        {
+            Index(_byName, obj.Name, obj);
+        }
+    }
+
+    private static void Index(Dictionary<string, List<SceneObject>> index, string key, SceneObject obj)
+    {
+        if (!index.TryGetValue(key, out var list))
         {
             list = [];
-            _byTag.Add(obj.Tag, list);
+            index.Add(key, list);
         }
 
-        // Nearly always the newest object; an older one retagged goes back to its place in creation order.
+        // Nearly always the newest object; an older one renamed or retagged goes back to its place in creation order.
         int at = list.Count;
         while (at > 0 && list[at - 1].Creation > obj.Creation)
         {
@@ -95,6 +119,14 @@ public sealed partial class Scene
         }
 
         list.Insert(at, obj);
+    }
+
+    private static void Unindex(Dictionary<string, List<SceneObject>> index, string key, SceneObject obj)
+    {
+        if (index.TryGetValue(key, out var list))
+        {
+            list.Remove(obj);
+        }
     }
 
     /// <summary>The first behaviour or component of type T on any active object.</summary>

@@ -93,6 +93,7 @@ public sealed partial class Scene
 
         obj.IsRemoved = true;
         obj.IsRemovalPending = false;
+        Unindex(_byName, obj.Name, obj);
         _anyRemoved = true;
         _updatersChanged = true;
         foreach (var child in obj.Transform.Children.ToArray())

@@ -99,8 +99,10 @@ public sealed partial class Scene
     /// </summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        ArgumentNullException.ThrowIfNull(name);
         var obj = new SceneObject(this, name, _created++);
         _objects.Add(obj);
+        OnNameChanged(obj, old: null);
         _pendingCreation.Add(obj);
         if (parent is not null)
         {
@@ -212,8 +214,26 @@ public sealed partial class Scene
 
     internal void Register(SpriteRenderer r) => _sprites.Add(r);
     internal void Unregister(SpriteRenderer r) => _sprites.Remove(r);
-    internal void Register(UIElement e) => _ui.Add(e);
-    internal void Unregister(UIElement e) => _ui.Remove(e);
+    internal void Register(UIElement e)
+    {
+        _ui.Add(e);
+        InterfaceVersion++;
+    }
+
+    internal void Unregister(UIElement e)
+    {
+        _ui.Remove(e);
+        InterfaceVersion++;
+    }
+
+    /// <summary>
+    /// Counts the changes to which interface pieces are shown and in what order (a piece added or removed,
+    /// enabled or disabled, given another draw order, or an object switched on or off), so the order need
+    /// not be worked out again in a frame where none happened.
+    /// </summary>
+    internal long InterfaceVersion { get; private set; }
+
+    internal void OnInterfaceChanged() => InterfaceVersion++;
     internal void Register(ParticleEffect p) => _particles.Add(p);
     internal void Unregister(ParticleEffect p) => _particles.Remove(p);
     internal void Register(Animator a) => _animators.Add(a);

@@ -13,16 +13,30 @@ public sealed class SceneObject
     // Kept up to date on activation and reparenting, since every frame asks it of every behaviour and piece.
     private bool _activeInHierarchy = true;
     private string _tag = Untagged;
+    private string _name;
 
     internal SceneObject(Scene scene, string name, long creation)
     {
         Scene = scene;
-        Name = name;
+        _name = name;
         Creation = creation;
         Transform = new Transform(this);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!string.Equals(_name, value, StringComparison.Ordinal))
+            {
+                var old = _name;
+                _name = value;
+                Scene.OnNameChanged(this, old);
+            }
+        }
+    }
 
     public string Tag
     {
@@ -96,6 +110,7 @@ public sealed class SceneObject
 
         _activeInHierarchy = now;
         Scene.OnUpdatersChanged();
+        Scene.OnInterfaceChanged();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {

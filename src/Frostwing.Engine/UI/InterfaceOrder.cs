@@ -8,11 +8,22 @@ public sealed class InterfaceOrder
 {
     private readonly List<UIElement> _sorted = [];
     private long[] _keys = new long[64];
+    private Scene? _sortedScene;
+    private long _sortedVersion;
 
     /// <summary>The shown pieces, back to front; the list is reused by the next call.</summary>
     public IReadOnlyList<UIElement> Sort(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+
+        // Nothing that decides what is shown or its order has changed since the last call: the same list.
+        if (ReferenceEquals(scene, _sortedScene) && scene.InterfaceVersion == _sortedVersion)
+        {
+            return _sorted;
+        }
+
+        _sortedScene = scene;
+        _sortedVersion = scene.InterfaceVersion;
         var ui = scene.UIElements;
         if (_keys.Length < ui.Count)
         {

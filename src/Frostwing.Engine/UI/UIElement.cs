@@ -13,7 +13,19 @@ public enum TextAlign
 public abstract class UIElement : Component
 {
     public ScreenRect Rect { get; set; }
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                SceneIfAttached?.OnInterfaceChanged();
+            }
+        }
+    }
+
     public Rgba Color { get; set; } = Rgba.White;
 
     internal override void OnAttached() => Scene.Register(this);
