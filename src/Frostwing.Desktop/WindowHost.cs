@@ -111,11 +111,13 @@ internal static class WindowHost
         }
     }
 
-    // The window where the player left it, if that is still on a screen; then fullscreen, as they left it.
+    // The window where the player left it, moved onto a screen if it is not well on one; then
+    // fullscreen, as they left it.
     private static void RestoreWindow(RaylibWindow window, DesktopPreferences preferences)
     {
-        if (preferences.Window is { } w && RaylibWindow.OnAScreen(w.X, w.Y, w.Width, w.Height))
+        if (preferences.Window is { } left && RaylibWindow.Screens() is { Count: > 0 } screens)
         {
+            var w = WindowFit.Fit(left, screens);
             window.Place(w.X, w.Y, w.Width, w.Height);
         }
 

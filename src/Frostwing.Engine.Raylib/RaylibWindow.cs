@@ -220,21 +220,17 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         SetWindowPosition(x, y);
     }
 
-    /// <summary>Whether a window there would have its title bar's corner on one of the screens.</summary>
-    public static bool OnAScreen(int x, int y, int width, int height)
+    /// <summary>The screens of the desktop, each as its place and size in screen pixels.</summary>
+    public static IReadOnlyList<WindowPlacement> Screens()
     {
-        const int grip = 80;
+        var screens = new List<WindowPlacement>();
         for (int m = 0; m < GetMonitorCount(); m++)
         {
             var at = GetMonitorPosition(m);
-            int left = (int)at.X, top = (int)at.Y, right = left + GetMonitorWidth(m), bottom = top + GetMonitorHeight(m);
-            if (x + grip > left && x + grip < right && y + (grip / 4) >= top && y + (grip / 4) < bottom && width <= right - left + grip && height <= bottom - top + grip)
-            {
-                return true;
-            }
+            screens.Add(new WindowPlacement((int)at.X, (int)at.Y, GetMonitorWidth(m), GetMonitorHeight(m)));
         }
 
-        return false;
+        return screens;
     }
 
     /// <summary>Borderless fullscreen: no mode switch, so toggling is instant and other monitors keep their picture.</summary>

@@ -35,6 +35,28 @@ public class WindowTests
 
     // Read back from the window's own framebuffer (tests/Frostwing.BackendProbe/LetterboxProbe.cs): at a size
     // that is not 16:9 the picture is scaled to fit between black bars, its marked corners at the bars' edges.
+    // Left with 81 px of it on a 1920-wide screen, the window comes back wholly on the screen, the least
+    // way moved; what the game writes at quit is where it now is.
+    [SkippableFact]
+    public void A_window_left_almost_off_the_screen_is_restored_onto_it()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run under xvfb-run)");
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        var preferences = Path.Combine(data, "preferences.json");
+        File.WriteAllText(preferences, """{ "musicOff": true, "soundOff": true, "window": { "x": 1839, "y": 100, "width": 1280, "height": 720 } }""");
+
+        var run = ChildProcess.RunWithDisplay(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.dll"), "--frames", "30", "--data-dir", data, "--consent", "accept"], timeoutSeconds: 90);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        using var written = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(preferences));
+        var window = written.RootElement.GetProperty("window");
+        int x = window.GetProperty("x").GetInt32(), width = window.GetProperty("width").GetInt32();
+        Assert.Equal((1280, 100), (width, window.GetProperty("y").GetInt32()));
+        Assert.InRange(x, 0, 1920 - width);
+    }
+
     [SkippableTheory]
     [InlineData(1280, 1024)] // bars above and below
     [InlineData(1600, 720)] // bars left and right
