@@ -1,49 +1,20 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Frostwing.Game.Remote;
 
 // Reads the events document by member name: "CustomEvents", an array of objects, each with an
 // optional integer "BagSize" (absent reads as 0). Every other member is ignored. Anything else
 // (not JSON, not an object, no list, a list entry that is not an object, a bag size that is not a
-// 32-bit integer) is not the events document and gives null.
+// 32-bit integer) is not the events document and gives null. The members are mapped by generated code.
 internal static class EventsDocument
 {
-    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16 };
-
     public static JSONreader.CEList? Read(string text)
     {
         try
         {
-            using var doc = JsonDocument.Parse(text, Options);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("CustomEvents", out var list)
-                || list.ValueKind != JsonValueKind.Array)
-            {
-                return null;
-            }
-
-            var events = new JSONreader.customEvents[list.GetArrayLength()];
-            int i = 0;
-            foreach (var entry in list.EnumerateArray())
-            {
-                if (entry.ValueKind != JsonValueKind.Object)
-                {
-                    return null;
-                }
-
-                var e = new JSONreader.customEvents();
-                if (entry.TryGetProperty("BagSize", out var bagSize))
-                {
-                    if (bagSize.ValueKind != JsonValueKind.Number || !bagSize.TryGetInt32(out e.BagSize))
-                    {
-                        return null;
-                    }
-                }
-
-                events[i++] = e;
-            }
-
-            return new JSONreader.CEList { CustomEvents = events };
+            var list = JsonSerializer.Deserialize(text, RemoteJson.Default.CEList);
+            return list?.CustomEvents is { } events && !events.Contains(null) ? list : null;
         }
         catch (JsonException)
         {
@@ -51,3 +22,9 @@ internal static class EventsDocument
         }
     }
 }
+
+// The events document's generated reader: the design's classes by their fields' exact names, no comments or
+// trailing commas, at most 16 levels deep.
+[JsonSourceGenerationOptions(IncludeFields = true, MaxDepth = 16)]
+[JsonSerializable(typeof(JSONreader.CEList))]
+internal sealed partial class RemoteJson : JsonSerializerContext;
