@@ -108,6 +108,12 @@ internal sealed unsafe class FontAtlas
         return width * size / _size;
     }
 
+    /// <summary>The bundled font file, as it is embedded.</summary>
+    internal static byte[] FontFile => Ttf.Value;
+
+    /// <summary>Whether the atlas has a glyph rasterised for <paramref name="codepoint"/> (else raylib draws its fallback).</summary>
+    internal static bool Covers(int codepoint) => Array.BinarySearch(Points.Value, codepoint) >= 0;
+
     private static byte[] ReadTtf()
     {
         using var stream = typeof(FontAtlas).Assembly.GetManifestResourceStream(FontResource)
@@ -117,7 +123,13 @@ internal sealed unsafe class FontAtlas
         return ttf;
     }
 
-    // Printable ASCII, Latin-1 and the few typographic marks labels use.
+    // Printable ASCII, Latin-1 and the few typographic marks labels use, then the letters of the other
+    // languages the game speaks: Polish and Turkish beyond Latin-1, the pseudo-language's accents, and
+    // Russian's alphabet. Only those, not whole blocks: every glyph costs atlas space and start-up time.
+    private const string OtherLetters =
+        "ĄąĆćĘęŁłŃńŚśŹźŻż" + "ĞğİıŞş" + "ŘřŠšŽž" +
+        "АБВГДЕЁЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯабвгдеёжзийклмнопрстуфхцчшщъыьэюя" + "„‚‹›№";
+
     private static int[] Codepoints()
     {
         var list = new List<int>();
@@ -132,6 +144,7 @@ internal sealed unsafe class FontAtlas
         }
 
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x00D7]);
-        return [.. list.Distinct()];
+        list.AddRange(OtherLetters.Select(c => (int)c));
+        return [.. list.Distinct().Order()];
     }
 }

@@ -5,12 +5,22 @@ namespace Frostwing.Engine.Raylib;
 
 /// <summary>
 /// Lays styled runs out in a label's rectangle: explicit line breaks, word wrap at the rectangle's width,
-/// horizontal alignment per line, the block centred vertically and mixed sizes sharing a baseline.
+/// horizontal alignment per line, the block centred vertically and mixed sizes sharing a baseline. Text
+/// too wide or too tall for its rectangle (a language that runs longer than the game's words) is set a
+/// little smaller, down to <see cref="SmallestShrink"/> of its size; text that fits is laid out as written.
 /// Measuring is passed in, so the layout is tested without a window.
 /// </summary>
 internal static class TextLayout
 {
     public const float LineSpacing = 1.2f;
+
+    /// <summary>The smallest share of its size a label's text is shrunk to; below it, it would be hard to read.</summary>
+    public const float SmallestShrink = 0.75f;
+
+    private const float ShrinkStep = 0.05f;
+
+    // Half a pixel of slack, as the layout checks allow.
+    private const float Slack = 0.5f;
 
     // Where the baseline sits in a glyph box, as a share of the font size (the bundled font's ascent).
     private const float Ascent = 0.8f;
@@ -20,6 +30,30 @@ internal static class TextLayout
     private readonly record struct Token(string Text, int Run, float Width, float TrimmedWidth);
 
     public static void Layout(
+        IReadOnlyList<RichText.Run> runs, ScreenRect rect, TextAlign align, Func<string, float, float> measure, List<Piece> output)
+    {
+        if (LayoutAt(runs, rect, align, measure, output) || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var smaller = new RichText.Run[runs.Count];
+        for (float shrink = 1f - ShrinkStep; shrink >= SmallestShrink - 0.001f; shrink -= ShrinkStep)
+        {
+            for (int i = 0; i < runs.Count; i++)
+            {
+                smaller[i] = runs[i] with { Size = runs[i].Size * shrink };
+            }
+
+            if (LayoutAt(smaller, rect, align, measure, output))
+            {
+                return;
+            }
+        }
+    }
+
+    // Lays the runs out as they are; false when they do not fit the rectangle's width and height.
+    private static bool LayoutAt(
         IReadOnlyList<RichText.Run> runs, ScreenRect rect, TextAlign align, Func<string, float, float> measure, List<Piece> output)
     {
         output.Clear();
@@ -71,6 +105,8 @@ internal static class TextLayout
         }
 
         float top = rect.Y + ((rect.Height - total) / 2f);
+        float letters = 0f;
+        bool fits = true;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -80,6 +116,9 @@ internal static class TextLayout
             {
                 width += t == line.Count - 1 ? line[t].TrimmedWidth : line[t].Width;
             }
+
+            fits &= width <= rect.Width + Slack;
+            letters += line.Count > 0 ? lineSize : 0f;
 
             float x = align switch
             {
@@ -111,6 +150,8 @@ internal static class TextLayout
 
             top += lineSize * LineSpacing;
         }
+
+        return fits && letters <= rect.Height + Slack;
     }
 
     /// <summary>Words with their trailing spaces, and whether a line break follows.</summary>

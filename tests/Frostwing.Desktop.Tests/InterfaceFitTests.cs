@@ -71,9 +71,16 @@ public sealed class InterfaceFitTests
         Assert.True(problems.Count == 0, string.Join('\n', problems.Distinct()));
     }
 
-    private static IEnumerable<string> Check(Scene scene)
+    private static IEnumerable<string> Check(Scene scene) => Check(scene, scene.Runtime.Texts);
+
+    /// <summary>
+    /// Every label of <paramref name="scene"/> as <paramref name="texts"/> shows it, hidden panels' too, against
+    /// its box and its button; and the labels shown together, against each other.
+    /// </summary>
+    internal static IEnumerable<string> Check(Scene scene, TextTable texts)
     {
         var pieces = new List<TextLayout.Piece>();
+        var inked = new List<(SceneObject Label, SceneObject? Panel, ScreenRect Ink, string What)>();
         // Hidden panels too: their labels hold the texts they show when they open.
         foreach (var obj in scene.Objects.Where(o => !o.IsRemoved))
         {
@@ -82,7 +89,8 @@ public sealed class InterfaceFitTests
                 continue;
             }
 
-            IReadOnlyList<RichText.Run> runs = label is RichTextLabel rich ? rich.Runs : [new RichText.Run(label.Text, label.Color, label.FontSize, label.Bold)];
+            string shown = texts.Show(label.Text);
+            IReadOnlyList<RichText.Run> runs = label is RichTextLabel ? RichText.Parse(shown, label.Color, label.FontSize) : [new RichText.Run(shown, label.Color, label.FontSize, label.Bold)];
             TextLayout.Layout(runs, label.Rect, label.Align, Font.Measure, pieces);
             if (pieces.Count == 0)
             {
@@ -92,7 +100,12 @@ public sealed class InterfaceFitTests
             var box = label.Rect;
             float left = pieces.Min(p => p.X), right = pieces.Max(p => p.X + Font.Measure(p.Text, p.Size));
             float top = pieces.Min(p => p.Y), bottom = pieces.Max(p => p.Y + p.Size);
-            string what = $"{scene.Name}: \"{obj.Name}\" ({label.Text.Replace('\n', ' ')})";
+            string what = $"{scene.Name}: \"{obj.Name}\" ({shown.Replace('\n', ' ')})";
+            if (obj.ActiveInHierarchy)
+            {
+                inked.Add((obj, PanelOf(obj), new ScreenRect(left, top, right - left, bottom - top), what));
+            }
+
             if (left < box.X - 0.5f || right > box.X + box.Width + 0.5f)
             {
                 yield return $"{what} is {right - left:0} px wide in a box of {box.Width:0}";
@@ -114,6 +127,50 @@ public sealed class InterfaceFitTests
                 }
             }
         }
+
+        foreach (var overlap in Overlaps(inked))
+        {
+            yield return overlap;
+        }
+    }
+
+    // Two labels shown at once on one panel (or both on the screen beneath every panel) whose letters
+    // cross: text over text. A few pixels of touching are the fonts' accents and descenders.
+    private static IEnumerable<string> Overlaps(List<(SceneObject Label, SceneObject? Panel, ScreenRect Ink, string What)> inked)
+    {
+        const float touch = 3f;
+        for (int i = 0; i < inked.Count; i++)
+        {
+            for (int j = i + 1; j < inked.Count; j++)
+            {
+                var (a, b) = (inked[i], inked[j]);
+                if (a.Panel != b.Panel)
+                {
+                    continue;
+                }
+
+                float w = MathF.Min(a.Ink.X + a.Ink.Width, b.Ink.X + b.Ink.Width) - MathF.Max(a.Ink.X, b.Ink.X);
+                float h = MathF.Min(a.Ink.Y + a.Ink.Height, b.Ink.Y + b.Ink.Height) - MathF.Max(a.Ink.Y, b.Ink.Y);
+                if (w > touch && h > touch)
+                {
+                    yield return $"{a.What} and {b.What} overlap by {w:0}×{h:0} px";
+                }
+            }
+        }
+    }
+
+    // The panel a label is shown on: its nearest ancestor the keys move over, or none (the screen itself).
+    private static SceneObject? PanelOf(SceneObject obj)
+    {
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.Object.GetComponent<FocusScope>() is not null)
+            {
+                return t.Object;
+            }
+        }
+
+        return null;
     }
 
     // The button a caption is written on: its own object's or its parent's, never a whole-screen veil's.

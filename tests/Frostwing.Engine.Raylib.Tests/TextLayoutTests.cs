@@ -77,4 +77,22 @@ public class TextLayoutTests
     {
         Assert.Empty(Layout("", new ScreenRect(0, 0, 100, 50), TextAlign.Center));
     }
+
+    // Text that fits keeps its size; text too wide or too tall for the box is set smaller in steps until
+    // it fits, never below the smallest shrink, where it is left to overflow (a layout check then says so).
+    [Theory]
+    [InlineData("abcdefghij", 100f, 40f, 20f)]
+    [InlineData("abcdefghijkl", 100f, 40f, 16f)]
+    [InlineData("abcdefghijklmn", 100f, 40f, 15f)]
+    [InlineData("abcdefghijklmnopqrst", 100f, 40f, 15f)]
+    [InlineData("abcde fghij", 60f, 40f, 20f)]
+    [InlineData("abcde fghij", 60f, 30f, 15f)]
+    [InlineData("abc def", 100f, 20f, 20f)]
+    public void Text_too_big_for_its_box_is_set_smaller_down_to_a_limit(string text, float width, float height, float size)
+    {
+        var pieces = Layout(text, new ScreenRect(0, 0, width, height), TextAlign.Center);
+
+        Assert.All(pieces, p => Assert.Equal(size, p.Size, 3));
+        Assert.Equal(text.Replace(" ", "", StringComparison.Ordinal), string.Concat(pieces.Select(p => p.Text.Replace(" ", "", StringComparison.Ordinal))));
+    }
 }

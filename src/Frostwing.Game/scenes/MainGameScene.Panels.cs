@@ -125,5 +125,5 @@ public static partial class MainGameScene
     // face's top and leave 40 px of its foot clear, a little above the picture's middle.
     private static Button PanelButton(Scene scene, SceneObject panel, string name, ButtonColor colour, ScreenRect face, string caption, float captionSize = 52f) =>
         UiParts.Button(scene, name, face, colour, onClick: null, PanelOrder + 3, panel, caption, captionSize,
-            captionColour: RunText, captionArea: new ScreenRect(face.X, face.Y + 8, face.Width, face.Height - 40));
+            captionColour: RunText, captionArea: UiParts.ClearOfEnds(new ScreenRect(face.X, face.Y + 8, face.Width, face.Height - 40), face));
 }

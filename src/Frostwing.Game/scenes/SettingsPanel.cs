@@ -18,6 +18,8 @@ public static class SettingsPanel
     private const float LabelLeft = 230f, LabelWidth = 440f, ControlX = 900f, ControlWidth = 380f;
     private const float KeyLabelLeft = 1160f, KeyLabelWidth = 300f, KeyX = 1610f, KeyWidth = 260f;
     private const float RowHeight = 72f, FirstRow = 270f, RowStep = 92f;
+    // One line of a key's name: a longer one is set smaller rather than on two lines.
+    private const float KeyCaptionHeight = 44f;
     private const float BottomRow = 915f, ResetX = 1500f, ResetWidth = 440f;
 
     private static readonly Rgba Track = new(20, 28, 72, 230);
@@ -51,7 +53,7 @@ public static class SettingsPanel
                 s => s.Scene.Runtime.PlayerOptions.ReducedMotion ? "On" : "Off", (s, v) => s.Scene.Runtime.PlayerOptions.ReducedMotion = v == "On", (_, v) => v),
         ];
 
-        UiParts.Label(scene, "SettingsKeysTitle", new ScreenRect(KeyLabelLeft, FirstRow - 75f - (RowHeight / 2f), 700, 56), "Keys", 44f, top, panel, UiParts.GoldText, TextAlign.Left, bold: true);
+        UiParts.Label(scene, "SettingsKeysTitle", new ScreenRect(KeyLabelLeft, FirstRow - 90f, 700, 44), "Keys", 44f, top, panel, UiParts.GoldText, TextAlign.Left, bold: true);
         screen.Keys = [.. Enum.GetValues<KeyAction>().Select((a, i) => KeyRow(scene, panel, screen, a, i))];
 
         // On the way back's row, so the d-pad reaches the keys from it (Left/Right on the left column step values).
@@ -107,7 +109,7 @@ public static class SettingsPanel
         {
             Rect = ScreenRect.Centered(KeyX, y, KeyWidth, RowHeight - 8f), Color = KeyFace, SortingOrder = Order + 2, OnClick = () => screen.ListenFor(keyRow!),
         });
-        var caption = UiParts.Label(scene, name + " Key", button.Rect, "", 34f, Order + 3, button.Object, bold: true);
+        var caption = UiParts.Label(scene, name + " Key", UiParts.ClearOfEnds(ScreenRect.Centered(KeyX, y, KeyWidth, KeyCaptionHeight), button.Rect), "", 34f, Order + 3, button.Object, bold: true);
         keyRow = new SettingsScreen.KeyRow { Action = action, Button = button, Caption = caption };
         return keyRow;
     }

@@ -127,7 +127,8 @@ public static class ShopScene
     }
 
     // A small pill's snow cap takes its top fifth, so its caption is centred on what is left below it.
-    private static ScreenRect PillCaption(float cx, float cy) => ScreenRect.Centered(cx, cy + 6, 220, 56);
+    // One line's height: a caption too long for the pill (another language) is set smaller rather than on two lines.
+    private static ScreenRect PillCaption(float cx, float cy) => UiParts.ClearOfEnds(ScreenRect.Centered(cx, cy + 6, 220, 44), ScreenRect.Centered(cx, cy, 220, 70));
 
     private static SceneObject Card(Scene scene, string name, Vector2 centre, string title, Sprite icon, string caption)
     {

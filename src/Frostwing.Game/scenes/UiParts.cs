@@ -60,7 +60,23 @@ internal static class UiParts
     }
 
     public static ScreenRect CaptionArea(ScreenRect face) =>
-        new(face.X, face.Y + (face.Height * 0.06f), face.Width, face.Height * 0.72f);
+        ClearOfEnds(new(face.X, face.Y + (face.Height * 0.06f), face.Width, face.Height * 0.72f), face);
+
+    // How far a button's rounded ends reach in, as a share of its height: a caption stays inside them.
+    private const float RoundedEnd = 0.15f;
+
+    /// <summary>
+    /// <paramref name="area"/> kept clear of the rounded ends of the button <paramref name="face"/>, about its
+    /// own centre: a caption that fits is drawn where it always was, a longer one (another language) is set
+    /// smaller instead of running onto the ends.
+    /// </summary>
+    public static ScreenRect ClearOfEnds(ScreenRect area, ScreenRect face)
+    {
+        float end = face.Height * RoundedEnd;
+        float left = MathF.Max(area.X, face.X + end), right = MathF.Min(area.X + area.Width, face.X + face.Width - end);
+        float half = MathF.Min(area.Center.X - left, right - area.Center.X);
+        return new ScreenRect(area.Center.X - half, area.Y, half * 2f, area.Height);
+    }
 
     /// <summary>Where keyboard focus lands when <paramref name="panel"/> comes up, and what Esc does there.</summary>
     public static FocusScope FocusFirst(SceneObject panel, Button first, Action? onBack = null)

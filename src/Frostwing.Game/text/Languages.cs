@@ -42,7 +42,7 @@ public static class Languages
 
     /// <summary>The languages a launch offers: the spoken ones, and the pseudo-language in developer mode.</summary>
     public static IReadOnlyList<(string Code, string Name)> Offered(bool developerMode) =>
-        developerMode ? [.. Spoken, (Pseudo, "[Ƥšéûðö]")] : Spoken;
+        developerMode ? [.. Spoken, (Pseudo, "[Þšéûðö]")] : Spoken;
 
     /// <summary>The table for <paramref name="code"/>: null for English, whose words are the game's own.</summary>
     public static IReadOnlyDictionary<string, string>? TableFor(string code) =>

@@ -3,6 +3,7 @@ using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 using Frostwing.Game;
 using Frostwing.Game.Art;
+using Frostwing.Game.Scenes;
 
 namespace Frostwing.Sdk.Local.Ads;
 
@@ -184,7 +185,7 @@ public sealed class AdOverlay : Behaviour
     {
         var obj = scene.CreateObject(name, parent);
         var button = obj.AddComponent(new Button { Sprite = sprite, Rect = rect, SortingOrder = order });
-        Label(scene, obj, name + " Label", new ScreenRect(rect.X, rect.Y, rect.Width, rect.Height - 8), text, 44f, order + 1, TextAlign.Center, bold: true);
+        Label(scene, obj, name + " Label", UiParts.ClearOfEnds(new ScreenRect(rect.X, rect.Y, rect.Width, rect.Height - 8), rect), text, 44f, order + 1, TextAlign.Center, bold: true);
         return button;
     }
 
