@@ -50,7 +50,7 @@ internal static class WindowHost
 
         var runtime = session.Runtime;
         using var renderer = await RaylibRenderer.CreateAsync(started.Warmup);
-        var input = new RaylibInput(window);
+        using var input = new RaylibInput(window);
         runtime.InputSource = launch.Options.Autopilot ? new AutopilotPlayer(runtime, launch.Options.Seed ?? Environment.TickCount, input) : input;
         session.WindowCapture?.Attach(new CapturableWindow(window));
         RaylibFileWrites.Refused = path => runtime.Post(() => runtime.Log.Info("A file raylib would have written on its own was refused: " + path));

@@ -9,10 +9,19 @@ namespace Frostwing.Engine.Raylib;
 /// Mouse, touch, keyboard and gamepad as the runtime's raw input. Positions are converted from window
 /// pixels to the virtual picture through the window's letterbox.
 /// </summary>
-public sealed class RaylibInput(RaylibWindow window) : IInputSource
+public sealed class RaylibInput(RaylibWindow window) : IInputSource, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
     private static readonly Dictionary<int, Key> KeysByRaylib = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+
+    // Raylib looks at the mouse button once a frame, so a press let go within one frame is lost there;
+    // the X server's own presses find those taps. Elsewhere (no X server) the frame's look is all there is.
+    private readonly X11ButtonEvents? _buttonEvents = X11ButtonEvents.TryOpen();
+    private readonly MissedTaps _missedTaps = new();
+    private readonly List<bool> _buttonChanges = [];
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+
+    public void Dispose() => _buttonEvents?.Dispose();
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -27,8 +36,15 @@ public sealed class RaylibInput(RaylibWindow window) : IInputSource
             snapshot.Touches.Add((GetTouchPointId(i), box.ToVirtual(GetTouchPosition(i))));
         }
 
-        snapshot.PointerDown = IsMouseButtonDown(MouseButton.Left);
+        bool down = IsMouseButtonDown(MouseButton.Left);
+        snapshot.PointerDown = down;
         snapshot.PointerPosition = box.ToVirtual(GetMousePosition());
+        if (_buttonEvents is not null)
+        {
+            _buttonChanges.Clear();
+            _buttonEvents.Drain(_buttonChanges);
+            snapshot.PointerTaps = _missedTaps.Step(_buttonChanges, IsCursorOnScreen(), IsMouseButtonPressed(MouseButton.Left), down, _clock.Elapsed.TotalSeconds);
+        }
 
         foreach (var (key, raylibKey) in Keys)
         {

@@ -12,6 +12,7 @@ using Frostwing.BackendProbe;
 //   Frostwing.BackendProbe screens FOLDER WxH|full      saves every screen as the window shows it at that size
 //   Frostwing.BackendProbe shop FOLDER                  saves the shop's upgrade, sky and keyboard-focus pictures
 //   Frostwing.BackendProbe seams FOLDER WxH...          saves a run in flight from the window's framebuffer at each size
+//   Frostwing.BackendProbe tap                          clicks a button through XTest, the press and release in one frame
 return args.Length > 0 && args[0] == "render" && args.Length == 2
     ? RenderProbe.Run(args[1])
     : args.Length == 2 && args[0] == "labels"
@@ -26,6 +27,8 @@ return args.Length > 0 && args[0] == "render" && args.Length == 2
     ? await ShopProbe.RunAsync(args[1])
     : args.Length == 3 && args[0] == "screens"
     ? await ScreensProbe.RunAsync(args[1], args[2])
+    : args.Length == 1 && args[0] == "tap"
+    ? TapProbe.Run()
     : args.Length >= 3 && args[0] == "seams"
     ? await SeamProbe.RunAsync(args[1], args[2..])
     : args.Length == 2 && args[0] == "ads"
@@ -38,6 +41,6 @@ return args.Length > 0 && args[0] == "render" && args.Length == 2
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | letterbox PATH WxH | labels FOLDER | consent FOLDER | skins FOLDER | ads FOLDER | screens FOLDER WxH|full | shop FOLDER | screenshot-key FOLDER | seams FOLDER WxH...");
+    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | letterbox PATH WxH | labels FOLDER | consent FOLDER | skins FOLDER | ads FOLDER | screens FOLDER WxH|full | shop FOLDER | screenshot-key FOLDER | seams FOLDER WxH... | tap");
     return 2;
 }

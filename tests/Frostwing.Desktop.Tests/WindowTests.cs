@@ -141,6 +141,20 @@ public class WindowTests
         Assert.True(seams.Count == 0, "dark lines: " + string.Join("; ", seams));
     }
 
+    // xdotool's click, a touchpad's tap: the press and its release reach the window within one frame
+    // (tests/Frostwing.BackendProbe/TapProbe.cs sends them through XTest). The button is clicked, once,
+    // and so is it by an ordinary press held for a few frames.
+    [SkippableFact]
+    public void A_click_whose_press_and_release_fall_in_one_frame_still_clicks()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run under xvfb-run)");
+        var run = ChildProcess.RunWithDisplay(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.BackendProbe.dll"), "tap"], timeoutSeconds: 60);
+        Skip.If(run.ExitCode == 4, "the X server has no XTest extension (libXtst) to click with");
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Output + run.Error);
+        Assert.Contains("tap clicks 1", run.Output, StringComparison.Ordinal);
+        Assert.Contains("all clicks 2", run.Output, StringComparison.Ordinal);
+    }
+
     private static int Grey(Rgba c) => ((c.R * 299) + (c.G * 587) + (c.B * 114)) / 1000;
 
     private static bool Near(double at, double edge) => Math.Abs(at - edge) < 1.0;

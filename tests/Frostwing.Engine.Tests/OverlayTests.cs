@@ -233,6 +233,32 @@ public class OverlayTests
         Assert.Equal(TouchPhase.Began, h.Runtime.Overlay.Input.GetTouch(0).Phase);
     }
 
+    // A tap let go before the frame saw it held (a touchpad's, or a click faster than a frame) is a
+    // click all the same, on the overlay's buttons (a consent screen's, the banner) and on the scene's.
+    [Fact]
+    public void A_tap_inside_one_frame_clicks_an_overlay_button_and_a_scene_button_once_each()
+    {
+        int sceneClicks = 0, bannerClicks = 0, rejects = 0;
+        var h = TestScene.Start(s => AddButton(s, "play", () => sceneClicks++).Rect = new ScreenRect(0, 0, 200, 200));
+        AddButton(h.Runtime.Overlay.Scene, "banner", () => bannerClicks++);
+
+        h.Input.Tap(Inside);
+        h.Step(3);
+        Assert.Equal((0, 1), (sceneClicks, bannerClicks));
+
+        h.Input.Tap(Elsewhere);
+        h.Step(3);
+        Assert.Equal((1, 1), (sceneClicks, bannerClicks));
+
+        var screen = h.Runtime.Overlay.Scene.CreateObject("consent");
+        h.Runtime.Overlay.MarkModal(screen);
+        AddButton(h.Runtime.Overlay.Scene, "reject all", () => rejects++, screen).SortingOrder = 10;
+        h.Step(1);
+        h.Input.Tap(Inside);
+        h.Step(3);
+        Assert.Equal((1, 1, 1), (sceneClicks, bannerClicks, rejects));
+    }
+
     [Fact]
     public void The_overlay_is_drawn_above_the_scene_whatever_the_draw_orders_and_outlives_scene_loads()
     {

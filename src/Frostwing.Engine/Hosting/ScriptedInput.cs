@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> _tapped = [];
     private readonly List<(int Id, Vector2 Position)> _touches = [];
     private List<Touch>? _explicit;
+    private int _taps;
 
     public bool PointerDown { get; set; }
     public Vector2 PointerPosition { get; set; }
@@ -27,6 +28,13 @@ public sealed class ScriptedInput : IInputSource
     public void MoveTo(Vector2 screen) => PointerPosition = screen;
 
     public void Release() => PointerDown = false;
+
+    /// <summary>A press and its release both before the next frame, as a touchpad's tap is.</summary>
+    public void Tap(Vector2 screen)
+    {
+        PointerPosition = screen;
+        _taps++;
+    }
 
     public void Hold(Key key) => _held.Add(key);
 
@@ -49,6 +57,8 @@ public sealed class ScriptedInput : IInputSource
     {
         snapshot.PointerDown = PointerDown;
         snapshot.PointerPosition = PointerPosition;
+        snapshot.PointerTaps = _taps;
+        _taps = 0;
         snapshot.Stick = Stick;
         snapshot.Touches.AddRange(_touches);
         snapshot.KeysHeld.UnionWith(_held);

@@ -13,6 +13,12 @@ public sealed class InputSnapshot
 
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>
+    /// Presses of the pointer let go again before this poll saw them held (a touchpad's tap, a click
+    /// faster than a frame): each still reaches the game, as a press and then a release.
+    /// </summary>
+    public int PointerTaps { get; set; }
+
     /// <summary>Real touches reported by the platform this frame (id, virtual screen position).</summary>
     public List<(int Id, Vector2 Position)> Touches { get; } = [];
 
@@ -33,6 +39,7 @@ public sealed class InputSnapshot
     public void Clear()
     {
         PointerDown = false;
+        PointerTaps = 0;
         Touches.Clear();
         ExplicitTouches = null;
         KeysHeld.Clear();

@@ -39,6 +39,10 @@ public sealed class InputState
     /// <summary>Whose keys steer: the bound steer keys beside W/S.</summary>
     public PlayerOptions Options { get; }
 
+    // Taps shorter than a frame still to play out: each a press in one frame and its release in the next.
+    private int _tapsPending;
+    private bool _tapReleasing;
+
     public int TouchCount => _touches.Count;
 
     public IReadOnlyList<Touch> Touches => _touches;
@@ -108,6 +112,7 @@ public sealed class InputState
         {
             _pressed.UnionWith(s.KeysPressed);
             _pressed.ExceptWith(_heldOver);
+            _tapsPending += s.PointerTaps;
         }
 
         _stick = s.Stick;
@@ -119,9 +124,13 @@ public sealed class InputState
             return;
         }
 
-        if (takingBack && CancelTouchesInProgress())
+        if (takingBack)
         {
-            return;
+            DropTaps();
+            if (CancelTouchesInProgress())
+            {
+                return;
+            }
         }
 
         if (s.Touches.Count > _touchesHeldOver.Count || _previousTouches.Count > 0)
@@ -150,6 +159,7 @@ public sealed class InputState
             }
         }
 
+        DropTaps();
         _handedBack = true;
     }
 
@@ -157,7 +167,15 @@ public sealed class InputState
     internal void MarkWithheld(InputSnapshot s)
     {
         Remember(s);
+        DropTaps();
         _handedBack = true;
+    }
+
+    // Taps made while the input was someone else's were theirs; a tap's release still owed ends it here.
+    private void DropTaps()
+    {
+        _tapsPending = 0;
+        _tapReleasing = false;
     }
 
     private void TrackHeldOver(InputSnapshot s, bool takingBack, bool pressesWereTheOverlays)
@@ -259,6 +277,20 @@ public sealed class InputState
     private void ApplyPointer(InputSnapshot s)
     {
         bool down = s.PointerDown && !_pointerHeldOver;
+
+        // A tap inside one frame is played out over two: its press now, its release in the next frame,
+        // before any press that follows it.
+        if (_tapReleasing)
+        {
+            _tapReleasing = false;
+            down = false;
+        }
+        else if (_tapsPending > 0 && !_pointerWasDown)
+        {
+            _tapsPending--;
+            _tapReleasing = true;
+            down = true;
+        }
         if (down)
         {
             if (!_pointerWasDown)
