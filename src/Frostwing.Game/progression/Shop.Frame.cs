@@ -58,59 +58,17 @@ public partial class Shop
         }
     }
 
-    private readonly ShownText _bankShown = new(), _bagPriceShown = new(), _netzPriceShown = new(), _bagSizeShown = new(), _levelShown = new();
+    private readonly ShownText<float> _bankShown = new(), _bagPriceShown = new(), _netzPriceShown = new(), _bagSizeShown = new(), _levelShown = new();
 
     private static string PriceOrMax(float price) =>
         float.IsNegativeInfinity(price) ? MaxLabel : price.ToString(CultureInfo.InvariantCulture);
 
     private static string Whole(float value) => ((int)value).ToString(CultureInfo.InvariantCulture);
 
-    // A label and the value it was last written for.
-    private sealed class ShownText
-    {
-        private TextLabel? _label;
-        private float _value;
+    // The bank and the bag price, in their bands (the B band differs).
+    internal static string BankLabel(float points) => NumberBands.Show(points, NumberBands.ShopBank);
 
-        public void Show(TextLabel? label, float value, Func<float, string> text)
-        {
-            if (label is null || (ReferenceEquals(label, _label) && value.Equals(_value)))
-            {
-                return;
-            }
-
-            label.Text = text(value);
-            _label = label;
-            _value = value;
-        }
-    }
-
-    // The bank: K and M with two decimals, B with the plain text, anything else unabbreviated.
-    internal static string BankLabel(float points) => Abbreviated(points, billionsFixed: false);
-
-    // The bag price: as the bank, but the B band keeps two decimals too.
-    internal static string BagPriceLabel(float price) => Abbreviated(price, billionsFixed: true);
-
-    private static string Abbreviated(float value, bool billionsFixed)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        if (value >= 10000f && value < 1000000f)
-        {
-            return (value / 1000f).ToString("F2", inv) + "K";
-        }
-
-        if (value >= 1000000f && value < 1000000000f)
-        {
-            return (value / 1000000f).ToString("F2", inv) + "M";
-        }
-
-        if (value >= 1000000000f && value < 10000000000f)
-        {
-            float billions = value / 1000000000f;
-            return (billionsFixed ? billions.ToString("F2", inv) : billions.ToString(inv)) + "B";
-        }
-
-        return value.ToString(inv);
-    }
+    internal static string BagPriceLabel(float price) => NumberBands.Show(price, NumberBands.BagPrice);
 
     partial void BringUpAnalytics();
 

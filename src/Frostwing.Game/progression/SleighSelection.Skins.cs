@@ -46,21 +46,7 @@ public partial class SleighSelection
     }
 
     // Below 10000 and from 100000000 up the bank shows its plain number.
-    internal static string BankLabel(float points)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        if (points >= 10000f && points < 1000000f)
-        {
-            return (points / 1000f).ToString("F2", inv) + "K";
-        }
-
-        if (points >= 1000000f && points < 100000000f)
-        {
-            return (points / 1000000f).ToString("F2", inv) + "M";
-        }
-
-        return points.ToString(inv);
-    }
+    internal static string BankLabel(float points) => NumberBands.Show(points, NumberBands.SkinBank);
 
     internal static void ResetProcessValues()
     {

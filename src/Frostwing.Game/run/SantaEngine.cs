@@ -60,8 +60,11 @@ public class SantaEngine : Behaviour
     public bool IsRunOver { get; private set; }
 
     // The counters are redrawn only when they change, so a quiet frame allocates no strings.
-    private readonly CountText _presentsShown = new();
-    private readonly CountText _netzShown = new();
+    // The counts' labels, their text made again only when a count changes.
+    private readonly ShownText<int> _presentsShown = new();
+    private readonly ShownText<int> _netzShown = new();
+
+    private static string Count(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     protected override void Start()
     {
@@ -93,8 +96,8 @@ public class SantaEngine : Behaviour
             }
         }
 
-        _netzShown.Show(Ncount, netzCount);
-        _presentsShown.Show(Pcount, presentCount);
+        _netzShown.Show(Ncount, netzCount, Count);
+        _presentsShown.Show(Pcount, presentCount, Count);
         if (netzCount < 0)
         {
             netzCount = 0;
@@ -129,7 +132,7 @@ public class SantaEngine : Behaviour
             var template = presents[present]!;
             Instantiate(template, Transform.Position + DropOffset, template.Rotation);
             presentCount -= 1;
-            _presentsShown.Show(Pcount, presentCount);
+            _presentsShown.Show(Pcount, presentCount, Count);
             chimnysPassed += 1f;
         }
 
@@ -253,25 +256,6 @@ public class SantaEngine : Behaviour
                 diffrence = 0f;
                 firstTouchY = 0f;
                 break;
-        }
-    }
-
-    /// <summary>Remembers the number a label shows, so its text is made only when the number changes.</summary>
-    private sealed class CountText
-    {
-        private int _shown;
-        private TextLabel? _label;
-
-        public void Show(TextLabel label, int value)
-        {
-            if (_label == label && _shown == value)
-            {
-                return;
-            }
-
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
-            _label = label;
-            _shown = value;
         }
     }
 }
