@@ -7,6 +7,7 @@ using Frostwing.Engine.Hosting;
 using Frostwing.Engine.Raylib;
 using Frostwing.Game.Art;
 using Frostwing.Game.Sound;
+using Frostwing.Engine.Storage;
 
 namespace Frostwing.Desktop;
 
@@ -54,7 +55,7 @@ internal sealed class BackgroundStart : IAsyncDisposable
         // are on the way to the first frame, and neither needs the other. The art is listed before the first
         // scene is built, so its lazily made pictures are made once, there; a returning launch reads them from
         // the data folder's cache instead of painting them.
-        var cache = new PictureCache(Path.Combine(launch.DataFolderPath, "cache", "pictures"), ArtVersion);
+        var cache = new PictureCache(Path.Combine(launch.DataFolderPath, DataFolderFiles.PictureCache), ArtVersion);
         var listing = Task.Run(() => RendererWarmup.Start(ArtCatalog.All(), painters, cache));
         var audioLog = new EngineLog();
         var opening = Task.Run(() => new RaylibAudioDevice(audioLog));

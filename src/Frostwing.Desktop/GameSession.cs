@@ -12,6 +12,7 @@ using Frostwing.Game.Text;
 using Frostwing.Sdk.Local.Capture;
 using Frostwing.Sdk.Local.Consent;
 using Frostwing.Sdk.Local.Ads;
+using Frostwing.Engine.Storage;
 
 namespace Frostwing.Desktop;
 
@@ -19,7 +20,7 @@ namespace Frostwing.Desktop;
 // the game's configuration and services, its registration and the choice of the first scene.
 internal sealed class GameSession : IAsyncDisposable
 {
-    public const string LogFileName = "frostwing.log";
+    public const string LogFileName = DataFolderFiles.Log;
 
     /// <summary>Names the game in the host's own log lines and the window's title.</summary>
     public const string AppName = "Frostwing";

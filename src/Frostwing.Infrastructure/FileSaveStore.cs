@@ -10,7 +10,7 @@ namespace Frostwing.Infrastructure;
 /// </summary>
 public sealed class FileSaveStore : ISaveStore
 {
-    public const string BackupSuffix = ".bak";
+    public const string BackupSuffix = DataFolderFiles.SaveBackupSuffix;
     private const string UnreadableReason = "unreadable";
 
     private readonly string _folder;

@@ -3,6 +3,7 @@ using Frostwing.Sdk.Local.Analytics;
 using Frostwing.Sdk.Local.Attribution;
 using Frostwing.Sdk.Local.Events;
 using Frostwing.Sdk.Local.Phone;
+using Frostwing.Engine.Storage;
 
 namespace Frostwing.Sdk.Local;
 
@@ -13,8 +14,8 @@ namespace Frostwing.Sdk.Local;
 /// </summary>
 public sealed class LocalServiceSdks : IAsyncDisposable, IDisposable
 {
-    public const string AttributionOutbox = "attribution-outbox.jsonl";
-    public const string AnalyticsOutbox = "analytics-outbox.jsonl";
+    public const string AttributionOutbox = DataFolderFiles.AttributionOutbox;
+    public const string AnalyticsOutbox = DataFolderFiles.AnalyticsOutbox;
 
     private readonly HttpClient? _client;
 

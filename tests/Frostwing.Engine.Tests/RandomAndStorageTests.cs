@@ -150,4 +150,19 @@ public class RandomAndStorageTests
         Assert.Equal([1], File.ReadAllBytes(backup));
         Assert.Equal(["record", "record.bak"], Directory.GetFiles(data.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
+
+    // Every file and folder of the data folder has a name of its own, also where the file system ignores case,
+    // and none is taken by the save's backup.
+    [Fact]
+    public void The_data_folder_names_are_all_different()
+    {
+        var names = typeof(DataFolderFiles).GetFields()
+            .Where(f => f.Name != nameof(DataFolderFiles.SaveBackupSuffix))
+            .Select(f => (string)f.GetValue(null)!)
+            .ToList();
+        names.Add(DataFolderFiles.Save + DataFolderFiles.SaveBackupSuffix);
+
+        Assert.Contains(DataFolderFiles.Preferences, names);
+        Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+    }
 }

@@ -1,6 +1,7 @@
 namespace Frostwing.Desktop.Configuration;
 
-// The per-user folder that holds the save file, the settings store, settings.json and the log.
+// The per-user folder that holds the save file, the settings store, settings.json and the log (every name
+// in it: DataFolderFiles).
 public static class DataFolder
 {
     public const string AppFolderName = "Frostwing";

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Frostwing.Sdk.Local.Consent;
+using Frostwing.Engine.Storage;
 
 namespace Frostwing.Desktop.Configuration;
 
@@ -8,7 +9,7 @@ namespace Frostwing.Desktop.Configuration;
 // A typo in a key name would otherwise silently fall back to a default.
 public static class SettingsLoader
 {
-    public const string FileName = "settings.json";
+    public const string FileName = DataFolderFiles.Settings;
 
     private const int MaxFileBytes = 64 * 1024;
     private const double MaxTimeoutSeconds = 3600;

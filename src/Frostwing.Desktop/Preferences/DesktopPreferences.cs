@@ -84,7 +84,7 @@ public sealed record DesktopPreferences(bool MusicOff = false, bool SoundOff = f
         };
     }
 
-    public const string FileName = "preferences.json";
+    public const string FileName = DataFolderFiles.Preferences;
 
     // A window smaller than this, or one this far outside any screen, is not restored.
     private const int MinimumSize = 160;

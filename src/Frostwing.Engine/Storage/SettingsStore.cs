@@ -11,7 +11,7 @@ namespace Frostwing.Engine.Storage;
 /// </summary>
 public sealed class SettingsStore
 {
-    public const string FileName = "stored-settings.json";
+    public const string FileName = DataFolderFiles.StoredSettings;
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 

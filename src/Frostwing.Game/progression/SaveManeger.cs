@@ -2,6 +2,7 @@ using System.Globalization;
 using Frostwing.Engine;
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Game.Platform;
+using Frostwing.Engine.Storage;
 
 namespace Frostwing.Game.Progression;
 
@@ -10,7 +11,10 @@ namespace Frostwing.Game.Progression;
 // aside (never deleted) and the backup is tried, so a bad file costs at most one save point.
 public static class SaveManeger
 {
-    public const string SaveFileName = "/TovikSaveData.save";
+    // The name carries its own leading separator: it is appended to the data folder's path as text, not
+    // combined with it as a path (FileSaveStore trims the folder's trailing separator first), so a folder
+    // given with or without one names the same file.
+    public const string SaveFileName = "/" + DataFolderFiles.Save;
 
     public const string NotSavedNotice = "Your progress is not being saved: the data folder cannot be written";
 

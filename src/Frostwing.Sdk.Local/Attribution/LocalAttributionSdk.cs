@@ -21,7 +21,7 @@ namespace Frostwing.Sdk.Local.Attribution;
 /// </summary>
 public sealed class LocalAttributionSdk : IAttributionSdk
 {
-    public const string InstallsFileName = "attribution-installs.txt";
+    public const string InstallsFileName = DataFolderFiles.AttributionInstalls;
 
     // The stored value naming this install (random, made once): purchase events' ids follow from it.
     public const string InstallIdKey = "attribution.installId";

@@ -13,7 +13,7 @@ namespace Frostwing.Sdk.Local.Capture;
 /// </summary>
 public sealed class DesktopWindowCapture : IWindowCapture
 {
-    public const string ScreenshotsFolderName = "Screenshots";
+    public const string ScreenshotsFolderName = DataFolderFiles.Screenshots;
     public const string BlockedText = "Screenshots are off here";
     public const string FailedText = "The screenshot could not be saved";
     public const string SavedPrefix = "Screenshot saved: ";
