@@ -4,19 +4,29 @@ namespace Frostwing.Game.Tests.Services;
 
 public sealed class InterstitialPacingTests
 {
+    // The middle bags' thresholds come from a draw on the shared generator, which moves it on for
+    // everything drawn after (the run's chimneys and obstacles): the others draw nothing.
     [Theory]
-    [InlineData(0, 4)]
-    [InlineData(11, 4)]
-    [InlineData(12, 2)]
-    [InlineData(26, 2)]
-    [InlineData(27, 1)]
-    [InlineData(76, 1)]
-    [InlineData(77, 1)]
-    public void The_threshold_falls_as_the_bag_grows(int bagSize, int threshold)
+    [InlineData(0, 4, false)]
+    [InlineData(11, 4, false)]
+    [InlineData(12, 2, true)]
+    [InlineData(26, 2, true)]
+    [InlineData(27, 1, true)]
+    [InlineData(76, 1, true)]
+    [InlineData(77, 1, false)]
+    public void The_threshold_falls_as_the_bag_grows(int bagSize, int threshold, bool draws)
     {
         using var ads = new AdsFixture();
         Shop.bagSize = bagSize;
+        ads.Runtime.Random.Seed(5);
+        var twin = new Frostwing.Engine.GameRandom(5);
         Assert.Equal(threshold, ads.Pacing.WhenPlayInter());
+        if (draws)
+        {
+            twin.Range(0, 2);
+        }
+
+        Assert.Equal(twin.Range(0, 1_000_000), ads.Runtime.Random.Range(0, 1_000_000));
     }
 
     [Fact]

@@ -96,9 +96,13 @@ public sealed class RunAdvertTests
 
         Click(run, "Out Of Presents Panel X3");
         ads.RewardedRewards(Unit(run));
+        int loads = ads.Count("LoadRewardedAd");
         ads.RewardedCloses(Unit(run));
         run.Step();
         Assert.Equal("300", run.Named("Out Of Presents Panel Score").RequireComponent<TextLabel>().Text);
+
+        // The closed advert's place is taken at once: the revive stays on offer.
+        Assert.Equal(loads + 1, ads.Count("LoadRewardedAd"));
 
         ads.RewardedLoads(Unit(run));
         run.StepSeconds(3.5);
@@ -117,19 +121,43 @@ public sealed class RunAdvertTests
         Assert.False(run.Named("Out Of Presents Panel X3 Blocker").ActiveSelf);
     }
 
-    [Fact]
-    public void The_fourth_run_end_of_a_small_bag_plays_the_interstitial_and_its_close_restores_time()
+    // Either run end counts once towards the interstitial, however long its panel stays up: the fourth
+    // end of a small bag plays one, and its close loads the next.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_fourth_run_end_of_a_small_bag_plays_the_interstitial_once_and_its_close_loads_the_next(bool giveUp)
     {
         var (run, ads) = StartedRun();
         using var _ = run;
+        var unit = run.Runtime.GameServices.Config.InterstitialAdUnitId;
         SceneLoader.interstialCounter = 3;
-        ads.InterstitialLoads(run.Runtime.GameServices.Config.InterstitialAdUnitId);
+        ads.InterstitialLoads(unit);
         run.StepSeconds(3);
-        run.HitByBird();
-        Click(run, "Give Up Button");
+        if (giveUp)
+        {
+            run.HitByBird();
+            Click(run, "Give Up Button");
+        }
+        else
+        {
+            run.IgnoreObstacles();
+            run.Santa.presentCount = 0;
+            run.StepUntil(() => run.OutOfPresentsPanel.ActiveSelf, 120);
+        }
+
+        Assert.Equal(1, ads.Count("ShowInterstitial"));
+        ads.InterstitialLoads(unit);
+        run.StepSeconds(3);
         Assert.Equal(1, ads.Count("ShowInterstitial"));
         Assert.Equal(0, SceneLoader.interstialCounter);
-        Assert.True(run.Runtime.Log.Contains("inter counter = 4"));
+        Assert.Equal(1, run.Runtime.Log.Count("inter counter = 4"));
+        Assert.Single(run.Runtime.Log.Entries, e => e.Message.StartsWith("inter counter = ", StringComparison.Ordinal));
+
+        int loads = ads.Count("LoadInterstitial");
+        ads.InterstitialCloses(unit);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+        Assert.Equal(loads + 1, ads.Count("LoadInterstitial"));
     }
 
     [Theory]
