@@ -42,13 +42,15 @@ public sealed class DesktopServices : IDisposable
         ArgumentNullException.ThrowIfNull(config);
         var dataFolder = runtime.DataFolder ?? throw new ArgumentException("the game keeps its save in the runtime's data folder", nameof(runtime));
         var ownHttp = http is null ? new HttpClientHttp(config.RequestTimeout, inFlight: runtime.Requests) : null;
-        var sdks = LocalServiceSdks.Create(runtime, collectorUrl, new() { RequestTimeout = config.RequestTimeout });
+        consent ??= new ConsentOptions();
+        var sdks = LocalServiceSdks.Create(runtime, collectorUrl, new() { RequestTimeout = config.RequestTimeout }, cmpId: consent.CmpId);
         var gameHttp = http ?? ownHttp!;
         var windowCapture = new DesktopWindowCapture(runtime, LocalNow);
-        var consentPlatform = new LocalConsentPlatform(runtime, gameHttp, VendorList.Address(config.ContentHost), consent ?? new ConsentOptions(), TimeProvider.System.GetUtcNow);
+        var consentPlatform = new LocalConsentPlatform(runtime, gameHttp, VendorList.Address(config.ContentHost), consent, TimeProvider.System.GetUtcNow);
         var adNetwork = new LocalAdNetwork(ads ?? new LocalAdNetworkOptions { AdServer = new Uri(config.ContentHost) }, gameHttp, runtime)
         {
             ConsentSource = consentPlatform.GetTCString,
+            UsPrivacySource = consentPlatform.GetUsPrivacyString,
         };
         sdks.Attribution.HookInto(adNetwork);
         var services = new GameServices

@@ -1,6 +1,7 @@
 using Frostwing.Engine;
 using Frostwing.Sdk.Local.Analytics;
 using Frostwing.Sdk.Local.Attribution;
+using Frostwing.Sdk.Local.Consent;
 using Frostwing.Sdk.Local.Events;
 using Frostwing.Sdk.Local.Phone;
 using Frostwing.Engine.Storage;
@@ -39,7 +40,8 @@ public sealed class LocalServiceSdks : IAsyncDisposable, IDisposable
     public EventChannel AnalyticsChannel { get; }
 
     /// <param name="collectorUrl">Where both vendors' events are uploaded; empty keeps them in the data folder.</param>
-    public static LocalServiceSdks Create(Runtime runtime, string collectorUrl, UploadPolicy? upload = null, int capacity = 10_000)
+    /// <param name="cmpId">The consent platform's CMP id: the vendors read only a consent string it wrote.</param>
+    public static LocalServiceSdks Create(Runtime runtime, string collectorUrl, UploadPolicy? upload = null, int capacity = 10_000, int cmpId = ConsentOptions.PlaceholderCmpId)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(collectorUrl);
@@ -47,18 +49,19 @@ public sealed class LocalServiceSdks : IAsyncDisposable, IDisposable
 
         // The client's own time-out stays off: each upload carries the policy's.
         var client = collectorUrl.Length == 0 ? null : new HttpClient(CollectorUploader.Handler(upload), disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
-        ChannelOptions Options(string vendor, int id, string file) => new()
+        ChannelOptions Options(string vendor, PartnerDeclaration partner, string file) => new()
         {
             Vendor = vendor,
-            VendorId = id,
+            Partner = partner,
+            CmpId = cmpId,
             OutboxFileName = file,
             CollectorUrl = collectorUrl,
             Upload = upload,
             Capacity = capacity,
         };
         return new LocalServiceSdks(
-            new EventChannel(runtime, Options("Attribution", VendorConsent.Attribution, AttributionOutbox), client),
-            new EventChannel(runtime, Options("Analytics", VendorConsent.Analytics, AnalyticsOutbox), client),
+            new EventChannel(runtime, Options("Attribution", VendorConsent.AttributionPartner, AttributionOutbox), client),
+            new EventChannel(runtime, Options("Analytics", VendorConsent.AnalyticsPartner, AnalyticsOutbox), client),
             client,
             runtime);
     }

@@ -18,7 +18,7 @@ public sealed class AttributionDeliveryTests
         using var folder = new TempFolder();
         await using var collector = new LoopbackCollector();
         var runner = new HeadlessRunner(folder.Path);
-        runner.Runtime.Settings.SetString(ConsentStorage.VendorConsents, "111");
+        StoredConsent.Give(runner.Runtime.Settings);
         using var services = DesktopServices.Compose(runner.Runtime, new GameConfig(), collectorUrl: collector.Url);
         FrostwingGame.Register(runner.Runtime, services.Services);
 
@@ -63,7 +63,7 @@ public sealed class AttributionDeliveryTests
         try
         {
             var runner = new HeadlessRunner(folder.Path);
-            runner.Runtime.Settings.SetString(ConsentStorage.VendorConsents, "111");
+            StoredConsent.Give(runner.Runtime.Settings);
             var config = new GameConfig { ContentHost = host.BaseUri.ToString().TrimEnd('/') };
             using var services = DesktopServices.Compose(runner.Runtime, config);
             FrostwingGame.Register(runner.Runtime, services.Services);

@@ -33,6 +33,26 @@ public sealed class EmbeddedAdServerTests
         Assert.StartsWith("Ad server: banner request, consent (none): house-", heard[1], StringComparison.Ordinal);
     }
 
+    // The US privacy string is heard and said in the line; a malformed one is refused like a malformed consent.
+    [Theory]
+    [InlineData("1YYN", HttpStatusCode.OK, "Ad server: banner request, consent \"CQ\", us_privacy \"1YYN\" (opted out: nothing passed on): house-")]
+    [InlineData("1YNN", HttpStatusCode.OK, "Ad server: banner request, consent \"CQ\", us_privacy \"1YNN\": house-")]
+    [InlineData("1---", HttpStatusCode.OK, "Ad server: banner request, consent \"CQ\", us_privacy \"1---\": house-")]
+    [InlineData("2YYN", HttpStatusCode.BadRequest, "Ad server: request refused, malformed format, ad unit or consent")]
+    [InlineData("1YYNN", HttpStatusCode.BadRequest, "Ad server: request refused, malformed format, ad unit or consent")]
+    public async Task A_requests_us_privacy_string_is_heard_in_its_line_and_a_malformed_one_refused(string usPrivacy, HttpStatusCode status, string line)
+    {
+        var ads = new EmbeddedAdServer(1, TimeSpan.Zero);
+        var heard = Heard(ads);
+        await using var host = await EmbeddedContentHost.StartAsync(ads: ads);
+        using var http = Client(host);
+
+        var response = await http.GetAsync(new Uri(Request("banner", Unit, "CQ") + "&us_privacy=" + usPrivacy, UriKind.Relative));
+
+        Assert.Equal(status, response.StatusCode);
+        Assert.StartsWith(line, Assert.Single(heard), StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task On_a_frame_clock_the_latency_passes_as_the_frames_move_it_on_not_in_real_time()
     {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Frostwing.Engine.Hosting;
 using Frostwing.Sdk.Local;
-using Frostwing.Sdk.Local.Consent;
+using Frostwing.Sdk.Local.Tests.Events;
 
 // Usage: Frostwing.Sdk.Local.Probe DATA_FOLDER API_KEY
 // Sends attribution events as fast as it can and prints each one's number once its send has returned,
@@ -14,7 +14,7 @@ if (args.Length != 2)
 
 var runner = new HeadlessRunner(args[0]);
 runner.Runtime.Scenes.Register("Probe", _ => { });
-runner.Runtime.Settings.SetString(ConsentStorage.VendorConsents, "111");
+StoredConsent.Give(runner.Runtime.Settings);
 runner.Runtime.Start("Probe");
 
 // Room for everything it can send before the kill lands, so nothing is dropped for space.

@@ -110,6 +110,24 @@ public sealed class LoadingTests
         Assert.Single(probe.Http.Requests);
     }
 
+    // While the player has opted out of sale and sharing, every request says so; read at each request.
+    [Fact]
+    public void A_request_carries_the_players_us_privacy_string_when_there_is_one()
+    {
+        string usPrivacy = "1YYN";
+        var probe = new NetworkProbe(usPrivacy: () => usPrivacy).Started();
+        probe.Network.SetConsentString("CQ");
+        probe.Network.LoadRewardedAd(NetworkProbe.Unit);
+        probe.Http.Answer(HttpOutcome.Answered(200, "OK", """{"fill":false}"""));
+        probe.Frame();
+        usPrivacy = "";
+        probe.Network.LoadInterstitial(NetworkProbe.InterUnit);
+
+        Assert.Equal(
+            ["?format=rewarded&unit=000000000000c001&consent=CQ&us_privacy=1YYN", "?format=interstitial&unit=000000000000a001&consent=CQ"],
+            probe.Http.Requests.Select(r => r.Url.Query));
+    }
+
     [Theory]
     [InlineData("http://127.0.0.1:5000/", "http://127.0.0.1:5000/ads/request")]
     [InlineData("https://ads.example.com/v2", "https://ads.example.com/v2/ads/request")]

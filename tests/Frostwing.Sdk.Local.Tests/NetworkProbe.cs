@@ -15,11 +15,14 @@ internal sealed class NetworkProbe
     public const string InterUnit = "000000000000a001";
     public const string BannerUnit = "000000000000b001";
 
-    public NetworkProbe(double countdown = 15)
+    public NetworkProbe(double countdown = 15, Func<string?>? usPrivacy = null)
     {
         Network = new LocalAdNetwork(
             new LocalAdNetworkOptions { AdServer = new Uri("http://127.0.0.1:9/"), RewardedCountdownSeconds = countdown },
-            Http, Runner.Runtime);
+            Http, Runner.Runtime)
+        {
+            UsPrivacySource = usPrivacy,
+        };
         var n = Network;
         n.SdkInitialized += _ => Heard.Add("initialised");
         n.InterstitialLoaded += (u, _) => Heard.Add("inter loaded");

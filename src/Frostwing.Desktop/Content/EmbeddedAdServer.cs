@@ -77,8 +77,9 @@ public sealed class EmbeddedAdServer
         string format = request.Query["format"].ToString();
         string unit = request.Query["unit"].ToString();
         string consent = request.Query["consent"].ToString();
+        string usPrivacy = request.Query["us_privacy"].ToString();
         string key = request.Headers[AdServerResponse.SdkKeyHeader].ToString();
-        string consentText = consent.Length == 0 ? "(none)" : $"\"{consent}\"";
+        string consentText = (consent.Length == 0 ? "(none)" : $"\"{consent}\"") + UsPrivacyText(usPrivacy);
 
         if (AdKeyRules.CheckSdkKey(key) is not null)
         {
@@ -87,7 +88,7 @@ public sealed class EmbeddedAdServer
             return;
         }
 
-        if (!Formats.Contains(format) || AdKeyRules.CheckAdUnitId(unit) is not null || consent.Length > MaxConsentLength)
+        if (!Formats.Contains(format) || AdKeyRules.CheckAdUnitId(unit) is not null || consent.Length > MaxConsentLength || !IsUsPrivacy(usPrivacy))
         {
             _malformed.Refused();
             response.StatusCode = StatusCodes.Status400BadRequest;
@@ -119,6 +120,16 @@ public sealed class EmbeddedAdServer
         response.ContentLength = body.Length;
         await response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);
     }
+
+    // Version 1, then notice given, opted out of sale and sharing, under the LSPA: each 'Y', 'N' or '-'; or none.
+    private static bool IsUsPrivacy(string text) =>
+        text.Length == 0 || (text.Length == 4 && text[0] == '1' && text[1..].All(c => c is 'Y' or 'N' or '-'));
+
+    // The house adverts are the game's own and nothing about a request is passed on to anyone, so an opted-out
+    // request is answered as any other: the line says that it was honoured that way.
+    private static string UsPrivacyText(string usPrivacy) => usPrivacy.Length == 0
+        ? ""
+        : $", us_privacy \"{usPrivacy}\"" + (IsUsPrivacy(usPrivacy) && usPrivacy[2] == 'Y' ? " (opted out: nothing passed on)" : "");
 
     // Written field by field: the release build is trimmed, and reflection-based serialisation is not kept there.
     private static byte[] Filled((string Id, string Kind, int Index, string Headline, string Body) ad)

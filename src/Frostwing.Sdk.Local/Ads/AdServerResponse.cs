@@ -70,11 +70,17 @@ public static class AdServerResponse
     private static (AdCreative?, AdError?) Bad(string why) => (null, new AdError(AdErrorCode.BadCreative, why));
 
     /// <summary>The request address: format, ad unit and consent string as query fields.</summary>
-    public static Uri RequestUri(Uri server, AdFormat format, string adUnitId, string consent)
+    // "us_privacy" (the name the IAB's guidance gives the parameter) only when the player has a US privacy string.
+    public static Uri RequestUri(Uri server, AdFormat format, string adUnitId, string consent, string usPrivacy = "")
     {
         var folder = server.AbsolutePath.EndsWith('/') ? server : new Uri(server.GetLeftPart(UriPartial.Path) + "/");
         var query = string.Create(CultureInfo.InvariantCulture,
             $"{RequestPath.TrimStart('/')}?format={FormatName(format)}&unit={Uri.EscapeDataString(adUnitId)}&consent={Uri.EscapeDataString(consent)}");
+        if (usPrivacy.Length > 0)
+        {
+            query += "&us_privacy=" + Uri.EscapeDataString(usPrivacy);
+        }
+
         return new Uri(folder, query);
     }
 

@@ -26,7 +26,8 @@ public sealed partial class LocalAdNetwork
         }
 
         string consent = ConsentSource is { } source ? source() ?? "" : _consent;
-        var url = AdServerResponse.RequestUri(_options.AdServer, next.Format, next.AdUnitId, consent);
+        string usPrivacy = UsPrivacySource?.Invoke() ?? "";
+        var url = AdServerResponse.RequestUri(_options.AdServer, next.Format, next.AdUnitId, consent, usPrivacy);
         KeyValuePair<string, string>[] headers = [new(AdServerResponse.SdkKeyHeader, _sdkKey)];
         _current = new PendingRequest(_http.Get(url, headers), next.Format, next.Done);
     }

@@ -68,6 +68,9 @@ public sealed partial class LocalAdNetwork : IAdNetwork
     /// <summary>The consent platform's current string, read for every request so a changed answer counts at once.</summary>
     public Func<string?>? ConsentSource { get; init; }
 
+    /// <summary>The player's US privacy string ("1YYN": opted out of sale and sharing), read for every request; none by default.</summary>
+    public Func<string?>? UsPrivacySource { get; init; }
+
     public void Initialize()
     {
         if (_start != StartState.NotStarted)

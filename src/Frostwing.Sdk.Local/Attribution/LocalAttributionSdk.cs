@@ -40,6 +40,9 @@ public sealed class LocalAttributionSdk : IAttributionSdk
     // so no key counts as a new install this launch.
     private bool _installsUnknown;
 
+    // The record is read at the first connect the player's answer allows: reading the device needs it too.
+    private bool _installsRead;
+
     public LocalAttributionSdk(Runtime runtime, EventChannel channel)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -53,7 +56,6 @@ public sealed class LocalAttributionSdk : IAttributionSdk
         if (runtime.DataFolder is { } folder)
         {
             _installsPath = Path.Combine(folder, InstallsFileName);
-            ReadInstalls(_installsPath);
         }
     }
 
@@ -155,7 +157,16 @@ public sealed class LocalAttributionSdk : IAttributionSdk
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes($"{install}\n{keyId}\n{eventName}")))[..32];
     }
 
-    private bool IsInstalled(string keyId) => _installsUnknown || _installed.Contains(keyId);
+    private bool IsInstalled(string keyId)
+    {
+        if (!_installsRead && _installsPath is not null)
+        {
+            _installsRead = true;
+            ReadInstalls(_installsPath);
+        }
+
+        return _installsUnknown || _installed.Contains(keyId);
+    }
 
     private void Left(bool minimised)
     {
@@ -224,9 +235,20 @@ public sealed class LocalAttributionSdk : IAttributionSdk
             // Not held while recording: the record can be what makes consent known, and the held connects
             // made then must not make this one again.
             ConnectHeld = false;
+            if (!WellFormed)
+            {
+                return;
+            }
+
+            if (!sdk._channel.RefreshConsent())
+            {
+                ConnectHeld = true;
+                return;
+            }
+
             bool install = !sdk.IsInstalled(KeyId);
             Counted = Record(install ? "install" : "open", null, null, [new("store", StoreName(Store))]);
-            ConnectHeld = !Counted && WellFormed;
+            ConnectHeld = !Counted;
             if (Counted)
             {
                 sdk.MarkInstalled(KeyId);
@@ -241,7 +263,8 @@ public sealed class LocalAttributionSdk : IAttributionSdk
 
         public void SendPurchaseEvent(string eventName, string? eventValue)
         {
-            if (WellFormed)
+            // The install's id is kept on the device: only with the player's leave to store there.
+            if (WellFormed && sdk._channel.RefreshConsent())
             {
                 sdk._channel.Record("event", eventName, eventValue, [new("key", KeyId)], sdk.PurchaseId(KeyId, eventName));
             }

@@ -49,6 +49,15 @@ public static class ConsentStorage
         store.Flush();
     }
 
+    // The player's choices on this list, as a consent string and the standard keys; the fields and the string.
+    public static (TcFields Fields, string TcString) SaveAnswer(SettingsStore store, VendorList list, ConsentChoices choices, ConsentOptions options, DateTimeOffset now)
+    {
+        var fields = ConsentRecord.Build(list, choices, options, now);
+        string tc = TcStringEncoder.Encode(fields);
+        Save(store, fields, tc);
+        return (fields, tc);
+    }
+
     // The stored answer, when there is one this platform wrote and can read back.
     public static TcFields? Load(SettingsStore store, ConsentOptions options)
     {

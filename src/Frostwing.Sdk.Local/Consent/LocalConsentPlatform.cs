@@ -98,6 +98,9 @@ public sealed partial class LocalConsentPlatform : IConsentPlatform
 
     public string? GetTCString() => _tcString;
 
+    /// <summary>The US privacy string the player's last answer on the US privacy screen stored, or empty text.</summary>
+    public string GetUsPrivacyString() => _runtime.Settings.GetString(ConsentStorage.UsPrivacy);
+
     public void ShowCCPA(string propertyCode)
     {
         if (!AcceptsPropertyCode(propertyCode))
@@ -165,9 +168,7 @@ public sealed partial class LocalConsentPlatform : IConsentPlatform
 
     private void Answer(VendorList list, ConsentChoices choices)
     {
-        var fields = ConsentRecord.Build(list, choices, _options, _utcNow());
-        string tc = TcStringEncoder.Encode(fields);
-        ConsentStorage.Save(_runtime.Settings, fields, tc);
+        var (fields, tc) = ConsentStorage.SaveAnswer(_runtime.Settings, list, choices, _options, _utcNow());
         _answer = fields;
         _tcString = tc;
         Debug($"answer stored: purposes [{string.Join(",", fields.PurposeConsents)}], vendors [{string.Join(",", fields.VendorConsents)}]");

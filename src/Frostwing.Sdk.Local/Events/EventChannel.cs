@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Frostwing.Engine;
+using Frostwing.Sdk.Local.Consent;
 
 namespace Frostwing.Sdk.Local.Events;
 
@@ -10,7 +11,11 @@ public sealed record ChannelOptions
 {
     public required string Vendor { get; init; }
 
-    public required int VendorId { get; init; }
+    /// <summary>The vendor as the vendor list declares it; what the player allowed it is read against this.</summary>
+    public required PartnerDeclaration Partner { get; init; }
+
+    /// <summary>The consent platform's CMP id: only a consent string it wrote is read.</summary>
+    public int CmpId { get; init; } = ConsentOptions.PlaceholderCmpId;
 
     public required string OutboxFileName { get; init; }
 
@@ -35,7 +40,10 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
     private readonly TimeProvider _time;
     private readonly EventOutbox? _outbox;
     private readonly CollectorUploader? _uploader;
-    private volatile bool _consented;
+    private readonly VendorConsent _consent;
+
+    // What the player's answer allowed at the last look: empty for nothing.
+    private volatile IReadOnlySet<int> _allowed = TcFields.Ids();
     private bool _toldNoConsent;
     private bool _toldWriteProblem;
 
@@ -46,6 +54,7 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
         _runtime = runtime;
         _options = options;
         _time = time ?? TimeProvider.System;
+        _consent = new VendorConsent(runtime.Settings, options.CmpId, options.Partner);
         if (runtime.DataFolder is not { } folder)
         {
             runtime.Log.Error($"{options.Vendor}: no data folder, so no event is kept");
@@ -53,10 +62,10 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
         }
 
         _outbox = new EventOutbox(Path.Combine(folder, options.OutboxFileName), options.Capacity, runtime.Log.Error);
-        _consented = VendorConsent.Given(runtime.Settings, options.VendorId);
+        _allowed = _consent.Allowed();
         if (Collector(options.CollectorUrl) is { } collector && client is not null)
         {
-            _uploader = new CollectorUploader(_outbox, options.Vendor, collector, client, options.Upload, () => _consented, line => runtime.Post(() => runtime.Log.Info(line)));
+            _uploader = new CollectorUploader(_outbox, options.Vendor, collector, client, options.Upload, () => _allowed.Count > 0, line => runtime.Post(() => runtime.Log.Info(line)));
         }
 
         runtime.SceneLoaded += _ =>
@@ -73,12 +82,13 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
 
     public string Vendor => _options.Vendor;
 
-    /// <summary>Reads the player's consent again; false (with one line per launch) when this vendor has none.</summary>
+    /// <summary>Reads the player's answer again; false (with one line per launch) when it allows this vendor nothing.</summary>
     public bool RefreshConsent()
     {
-        bool given = VendorConsent.Given(_runtime.Settings, _options.VendorId);
-        bool was = _consented;
-        _consented = given;
+        var allowed = _consent.Allowed();
+        bool given = allowed.Count > 0;
+        bool was = _allowed.Count > 0;
+        _allowed = allowed;
         if (given)
         {
             _uploader?.Nudge();
@@ -90,7 +100,7 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
         else if (!_toldNoConsent)
         {
             _toldNoConsent = true;
-            _runtime.Log.Info($"{_options.Vendor}: the player has not consented to vendor {_options.VendorId.ToString(CultureInfo.InvariantCulture)}; nothing is recorded or uploaded without it");
+            _runtime.Log.Info($"{_options.Vendor}: the player's answer allows vendor {_options.Partner.VendorId.ToString(CultureInfo.InvariantCulture)} nothing; nothing is recorded or uploaded without it");
         }
 
         return given;
@@ -108,7 +118,7 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
         }
 
         id ??= Guid.NewGuid().ToString("N");
-        var result = _outbox.Append(new PendingEvent(id, Json(id, kind, name, value, extra)));
+        var result = _outbox.Append(new PendingEvent(id, Json(id, kind, name, value, extra, _allowed)));
         if (result.Dropped is { } dropped)
         {
             _runtime.Log.Error($"{_options.Vendor} outbox is full ({_options.Capacity.ToString(CultureInfo.InvariantCulture)} events): dropped the oldest, {dropped.Id}{(result.DroppedCount > 1 ? $" and the {(result.DroppedCount - 1).ToString(CultureInfo.InvariantCulture)} after it" : "")}");
@@ -196,7 +206,8 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
         return null;
     }
 
-    private string Json(string id, string kind, string? name, string? value, IReadOnlyList<KeyValuePair<string, string>>? extra)
+    // "purposes": what the player allowed when it was recorded, so that the collector uses it for nothing else.
+    private string Json(string id, string kind, string? name, string? value, IReadOnlyList<KeyValuePair<string, string>>? extra, IReadOnlySet<int> purposes)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -220,6 +231,14 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
             {
                 json.WriteString(k, Cut(v));
             }
+
+            json.WriteStartArray("purposes");
+            foreach (int purpose in purposes)
+            {
+                json.WriteNumberValue(purpose);
+            }
+
+            json.WriteEndArray();
 
             json.WriteEndObject();
         }

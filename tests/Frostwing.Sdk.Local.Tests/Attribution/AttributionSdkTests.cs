@@ -214,7 +214,7 @@ public sealed class AttributionSdkTests
         Assert.Empty(launch.OnDisk(LocalServiceSdks.AttributionOutbox));
 
         // The consent screen is answered; the next scene sees it.
-        launch.Runtime.Settings.SetString(Frostwing.Sdk.Local.Consent.ConsentStorage.VendorConsents, "111");
+        StoredConsent.Give(launch.Runtime.Settings);
         launch.Runtime.LoadScene("Shop");
         launch.Runner.Step();
         launch.Runtime.LoadScene("MainGame");
@@ -235,7 +235,7 @@ public sealed class AttributionSdkTests
         instance.Connect();
         instance.Connect();
 
-        launch.Runtime.Settings.SetString(Frostwing.Sdk.Local.Consent.ConsentStorage.VendorConsents, "111");
+        StoredConsent.Give(launch.Runtime.Settings);
         instance.Connect();
         launch.Runner.Step();
 

@@ -29,6 +29,21 @@ public class VendorListTests
         Assert.InRange(list.TcfPolicyVersion, 5, 63);
     }
 
+    // Attribution and analytics read the player's answer against their own declarations: the list the
+    // screen shows must declare the same.
+    [Fact]
+    public void The_shipped_list_declares_what_attribution_and_analytics_read_the_answer_against()
+    {
+        var list = Shipped();
+
+        foreach (var partner in new[] { Frostwing.Sdk.Local.Events.VendorConsent.AttributionPartner, Frostwing.Sdk.Local.Events.VendorConsent.AnalyticsPartner })
+        {
+            var vendor = Assert.Single(list.Vendors, v => v.Id == partner.VendorId);
+            Assert.Equal(partner.Purposes, vendor.Purposes);
+            Assert.Equal(partner.LegIntPurposes, vendor.LegIntPurposes);
+        }
+    }
+
     [Theory]
     [InlineData("[]", "not an object")]
     [InlineData("{", "not valid JSON")]

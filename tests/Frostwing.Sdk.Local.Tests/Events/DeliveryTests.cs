@@ -142,7 +142,7 @@ public sealed class DeliveryTests
         launch.Idle(TimeSpan.FromMilliseconds(300));
         Assert.Equal(0, collector.Requests);
 
-        launch.Runtime.Settings.SetString(ConsentStorage.VendorConsents, "111");
+        StoredConsent.Give(launch.Runtime.Settings);
         launch.Runtime.LoadScene("Shop");
         launch.Eventually(() => collector.Acknowledged.Count >= 1, "the kept event delivered");
         Assert.All(collector.AcknowledgedEvents, e => Assert.Equal("kept", e.GetProperty("name").GetString()));
@@ -160,20 +160,14 @@ public sealed class DeliveryTests
         using var data = new TempDataFolder();
         await using var collector = new LoopbackCollector();
         await using var launch = new SdkLaunch(data.Path, consents, collector.Url);
-        var instance = launch.Sdks.Attribution.GetInstance(SdkLaunch.Key);
-        instance.Connect();
-        instance.SendEvent("one");
-        launch.Sdks.Analytics.SetAnalyticsCollectionEnabled(true);
-        launch.Runner.Step();
-        launch.Runtime.LoadScene("Shop");
-        launch.Runner.Step();
+        launch.UseBothServices();
 
         int expected = (attribution ? 2 : 0) + (analytics ? 3 : 0);
         launch.Eventually(() => collector.Acknowledged.Distinct().Count() == expected, $"{expected} events delivered");
         launch.Idle(TimeSpan.FromMilliseconds(200));
         Assert.Equal(expected, collector.Acknowledged.Distinct().Count());
-        Assert.Equal(attribution ? 0 : 1, launch.Runtime.Log.Count("Attribution: the player has not consented to vendor 2; nothing is recorded or uploaded without it"));
-        Assert.Equal(analytics ? 0 : 1, launch.Runtime.Log.Count("Analytics: the player has not consented to vendor 3; nothing is recorded or uploaded without it"));
+        Assert.Equal(attribution ? 0 : 1, launch.Runtime.Log.Count("Attribution: the player's answer allows vendor 2 nothing; nothing is recorded or uploaded without it"));
+        Assert.Equal(analytics ? 0 : 1, launch.Runtime.Log.Count("Analytics: the player's answer allows vendor 3 nothing; nothing is recorded or uploaded without it"));
         Assert.Equal(attribution, File.Exists(launch.OutboxPath(LocalServiceSdks.AttributionOutbox)));
         Assert.Equal(analytics, File.Exists(launch.OutboxPath(LocalServiceSdks.AnalyticsOutbox)));
     }

@@ -32,7 +32,7 @@ internal sealed class SdkLaunch : IAsyncDisposable
         Runtime.Scenes.Register("MainGame", _ => { });
         if (vendorConsents is not null)
         {
-            Runtime.Settings.SetString(ConsentStorage.VendorConsents, vendorConsents);
+            StoredConsent.Give(Runtime.Settings, vendorConsents);
         }
 
         Runtime.Start("Boot");
@@ -54,6 +54,19 @@ internal sealed class SdkLaunch : IAsyncDisposable
         File.Exists(OutboxPath(file))
             ? File.ReadAllLines(OutboxPath(file)).Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList()
             : [];
+
+    // A little of a launch with both services: attribution connects (an install) and records an event,
+    // analytics is switched on (the session and a screen) and a scene change follows (a second screen).
+    public void UseBothServices()
+    {
+        var instance = Sdks.Attribution.GetInstance(Key);
+        instance.Connect();
+        instance.SendEvent("one");
+        Sdks.Analytics.SetAnalyticsCollectionEnabled(true);
+        Runner.Step();
+        Runtime.LoadScene("Shop");
+        Runner.Step();
+    }
 
     // Steps frames (so lines from the uploads reach the log) until the condition holds.
     public void Eventually(Func<bool> condition, string what)
