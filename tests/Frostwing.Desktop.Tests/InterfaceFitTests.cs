@@ -22,14 +22,14 @@ public sealed class InterfaceFitTests
     // where the end's curve is at the height of letters half the button's height.
     private const float RoundedEnd = 0.15f;
 
-    public static TheoryData<string> Screens => ["Boot", "Shop", "Shop with the top prices", "Shop, refused press", "MainGame"];
+    public static TheoryData<string> Screens => ["Boot", "Boot with a long partner list", "Shop", "Shop with the top prices", "Shop, refused press", "MainGame"];
 
     [Theory]
     [MemberData(nameof(Screens))]
     public async Task Every_label_fits_its_box_and_every_caption_its_button(string screen)
     {
         using var folder = new TempFolder();
-        await using var content = await EmbeddedContentHost.StartAsync();
+        await using var content = await EmbeddedContentHost.StartAsync(screen.EndsWith("long partner list", StringComparison.Ordinal) ? LongPartnerList(folder.Path) : null);
         var runner = new HeadlessRunner(folder.Path);
         var config = new GameConfig { ContentHost = content.BaseUri.ToString().TrimEnd('/'), ConnectivityUrl = content.ConnectivityPageUri.ToString() };
         using var services = DesktopServices.Compose(runner.Runtime, config);
@@ -63,12 +63,52 @@ public sealed class InterfaceFitTests
                 {
                     manage.Click();
                 }
+
+                // A list of partners that pages is looked at on its next page too.
+                if (runner.Runtime.Overlay.Scene.Find("Later partners")?.GetComponent<Button>() is { } later)
+                {
+                    later.Click();
+                }
             }
         }
 
         problems.AddRange(Check(runner.Scene));
         problems.AddRange(Check(runner.Runtime.Overlay.Scene));
         Assert.True(problems.Count == 0, string.Join('\n', problems.Distinct()));
+    }
+
+    // The shipped content with 300 partners on the vendor list, one of them with a name as long as the
+    // list's size bound leaves room for, and another of wide letters.
+    private static string LongPartnerList(string folder)
+    {
+        string content = Path.Combine(folder, "content");
+        string shipped = ChildProcess.Beside("content");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(content, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+
+        string listPath = Path.Combine(content, "Frostwing", "vendor-list.json");
+        var list = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(listPath))!;
+        var vendors = list["vendors"]!.AsObject();
+        string template = vendors["1"]!.ToJsonString();
+        for (int id = 4; id <= 300; id++)
+        {
+            var vendor = System.Text.Json.Nodes.JsonNode.Parse(template)!;
+            vendor["id"] = id;
+            vendor["name"] = id switch
+            {
+                4 => "Partner " + new string('W', 200_000),
+                5 => "WWWWWWWW MMMMMMMM WWWWWWWW MMMMMMMM",
+                _ => $"Partner {id}",
+            };
+            vendors[id.ToString(System.Globalization.CultureInfo.InvariantCulture)] = vendor;
+        }
+
+        File.WriteAllText(listPath, list.ToJsonString());
+        return content;
     }
 
     private static IEnumerable<string> Check(Scene scene) => Check(scene, scene.Runtime.Texts);

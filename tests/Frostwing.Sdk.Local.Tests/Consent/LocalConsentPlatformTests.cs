@@ -1,6 +1,7 @@
 using Frostwing.Engine.Hosting;
 using Frostwing.Game.Platform;
 using Frostwing.Sdk.Local.Consent;
+using Frostwing.Testing;
 
 namespace Frostwing.Sdk.Local.Tests.Consent;
 
@@ -145,6 +146,62 @@ public sealed class LocalConsentPlatformTests : IDisposable
         Assert.EndsWith("; the consent screen asks again", said.Message, StringComparison.Ordinal);
         Assert.True(next.Showing(ConsentScreens.ConsentRootName));
         Assert.DoesNotContain("loaded", next.Heard);
+    }
+
+    // 300 partners, one of them with a 200 KB name (the list's 256 KiB bound holds both): the notice names a few and says how many more, no
+    // name runs past its box, the choices page turns pages of three (round at either end), and the
+    // answers stay where they are and answer as always.
+    [Fact]
+    public void A_long_partner_list_pages_inside_its_box_and_the_answers_stay_in_reach()
+    {
+        var list = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "vendor-list.json")))!;
+        var vendors = list["vendors"]!.AsObject();
+        string template = vendors["1"]!.ToJsonString();
+        for (int id = 4; id <= 300; id++)
+        {
+            var vendor = System.Text.Json.Nodes.JsonNode.Parse(template)!;
+            vendor["id"] = id;
+            vendor["name"] = id == 7 ? "Partner " + new string('W', 200_000) : $"Partner {id}";
+            vendors[id.ToString(System.Globalization.CultureInfo.InvariantCulture)] = vendor;
+        }
+
+        var h = new ConsentHarness(_data.Path, vendorList: HttpOutcome.Answered(200, "OK", list.ToJsonString()));
+        h.Platform.Start(ConsentHarness.PropertyCode, false);
+        h.Runner.Step(3);
+
+        var overlay = h.Runtime.Overlay.Scene;
+        var partners = overlay.Find("Partners")!.GetComponent<Frostwing.Engine.UI.TextLabel>()!;
+        Assert.InRange(partners.Text.Length, 30, 140);
+        Assert.StartsWith("Our partners: Frostwing House Ads", partners.Text, StringComparison.Ordinal);
+        Assert.EndsWith(" more in \"Manage choices\"", partners.Text, StringComparison.Ordinal);
+        var reject = overlay.Find("Reject all")!.GetComponent<Frostwing.Engine.UI.Button>()!;
+        Assert.True(partners.Rect.Y + partners.Rect.Height <= reject.Rect.Y, "the partners' line reaches the answers");
+
+        h.Press("Manage choices");
+        h.Press("Later partners");
+        h.Press("Later partners");
+        string Row(int n, string part) => overlay.Find($"Partner row {n} {part}")!.GetComponent<Frostwing.Engine.UI.TextLabel>()!.Text;
+        Assert.Equal(("Partner 8", "Partners 7–9 of 300"), (Row(2, "Label"), overlay.Find("Partners shown")!.GetComponent<Frostwing.Engine.UI.TextLabel>()!.Text));
+        Assert.Matches("^Partner W{8,}…$", Row(1, "Label"));
+        Assert.InRange(Row(1, "Label").Length, 10, 30);
+        h.Press("Partner row 1 Switch");
+        for (int i = 0; i < 3; i++)
+        {
+            h.Press("Earlier partners");
+        }
+
+        Assert.Equal("Partners 298–300 of 300", overlay.Find("Partners shown")!.GetComponent<Frostwing.Engine.UI.TextLabel>()!.Text);
+        Assert.False(overlay.Find("Partner row 1")!.ActiveSelf && Row(1, "Label") == "Partner 7");
+
+        // The keys reach the pages and the answers as they reach every control.
+        var keys = new FocusDriver(h.Runner, () => h.Runtime.Overlay.Scene);
+        keys.Press("Later partners", Road.Keyboard);
+        Assert.Equal("Partners 1–3 of 300", overlay.Find("Partners shown")!.GetComponent<Frostwing.Engine.UI.TextLabel>()!.Text);
+        Assert.Superset(new HashSet<string> { "Earlier partners", "Later partners", "Back", "Save choices" }, keys.TabCycle().ToHashSet());
+        h.Press("Save choices");
+        h.Runner.Step();
+
+        Assert.Equal([7], TcStringDecoder.Decode(h.Stored(ConsentStorage.TCString)).VendorConsents);
     }
 
     [Fact]
