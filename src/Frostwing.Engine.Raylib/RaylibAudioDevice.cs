@@ -44,7 +44,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             _silent = new SilentAudioDevice();
             log.Info(NoDeviceMessage);
+            return;
         }
+
+        AttachAudioMixedProcessor(&MasterLimiter.Process);
     }
 
     public bool HasDevice => _silent is null;
@@ -261,6 +264,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         _wavs.Clear();
+        DetachAudioMixedProcessor(&MasterLimiter.Process);
         CloseAudioDevice();
     }
 

@@ -13,6 +13,7 @@ using Frostwing.BackendProbe;
 //   Frostwing.BackendProbe shop FOLDER                  saves the shop's upgrade, sky and keyboard-focus pictures
 //   Frostwing.BackendProbe seams FOLDER WxH...          saves a run in flight from the window's framebuffer at each size
 //   Frostwing.BackendProbe tap                          clicks a button through XTest, the press and release in one frame
+//   Frostwing.BackendProbe mix                          plays the run's music with its chime and crash over it
 return args.Length > 0 && args[0] == "render" && args.Length == 2
     ? RenderProbe.Run(args[1])
     : args.Length == 2 && args[0] == "labels"
@@ -27,6 +28,8 @@ return args.Length > 0 && args[0] == "render" && args.Length == 2
     ? await ShopProbe.RunAsync(args[1])
     : args.Length == 3 && args[0] == "screens"
     ? await ScreensProbe.RunAsync(args[1], args[2])
+    : args.Length == 1 && args[0] == "mix"
+    ? await MixProbe.RunAsync()
     : args.Length == 1 && args[0] == "tap"
     ? TapProbe.Run()
     : args.Length >= 3 && args[0] == "seams"
@@ -41,6 +44,6 @@ return args.Length > 0 && args[0] == "render" && args.Length == 2
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | letterbox PATH WxH | labels FOLDER | consent FOLDER | skins FOLDER | ads FOLDER | screens FOLDER WxH|full | shop FOLDER | screenshot-key FOLDER | seams FOLDER WxH... | tap");
+    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | letterbox PATH WxH | labels FOLDER | consent FOLDER | skins FOLDER | ads FOLDER | screens FOLDER WxH|full | shop FOLDER | screenshot-key FOLDER | seams FOLDER WxH... | tap | mix");
     return 2;
 }

@@ -66,7 +66,8 @@ public static partial class MainGameScene
             IsTrigger = true,
             Layer = ReceiverLayer,
         });
-        receiver.AddComponent(new ReceiverChime { Source = receiver.AddComponent(new AudioSource { Volume = 0.6f }), Chime = GameSounds.ScoreChime });
+        // A delivery's chime at full level, well clear of the music bed.
+        receiver.AddComponent(new ReceiverChime { Source = receiver.AddComponent(new AudioSource { Volume = 1f }), Chime = GameSounds.ScoreChime });
         receiver.AddComponent(new DeliveryPopup { Popups = popups });
 
         // The zone stands to the right of the mouth by as much as the present will drift back: the

@@ -64,7 +64,10 @@ public static partial class MainGameScene
         santa.AddComponent(new Body { Kind = BodyKind.Dynamic, GravityScale = 0f });
         santa.AddComponent(new BoxCollider { Size = SleighHitSize, Offset = SleighHitOffset, Layer = SleighLayer });
         var audio = santa.AddComponent(new AudioSource { Volume = 0.8f });
-        santa.AddComponent(new CrashSound { Source = audio, Hit = GameSounds.Hit });
+
+        // The crash has a voice of its own at full level, clear of the music; the drops keep theirs.
+        var crashVoice = santa.AddComponent(new AudioSource { Volume = 1f });
+        santa.AddComponent(new CrashSound { Source = crashVoice, Hit = GameSounds.Hit });
 
         var deer = scene.CreateObject("Reindeer", santa);
         deer.Transform.LocalPosition = new Vector3(SleighArt.ReindeerOffset, 0f);

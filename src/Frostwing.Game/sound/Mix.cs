@@ -6,6 +6,12 @@ internal static class Mix
     /// <summary>-3 dBFS: loud enough to read, with headroom for the window backend's mixer.</summary>
     public const float TargetPeak = 0.7079f;
 
+    /// <summary>
+    /// -7 dBFS for the music: a bed under the effects, so a delivery's chime and a crash stand some
+    /// 10 dB clear of it instead of 4 to 7.
+    /// </summary>
+    public const float BedPeak = 0.4467f;
+
     public static int Samples(double seconds, int sampleRate) => (int)Math.Round(seconds * sampleRate);
 
     public static float[] Buffer(double seconds, int sampleRate) => new float[Samples(seconds, sampleRate)];

@@ -73,7 +73,7 @@ internal static class ThemeRenderer
         // Level first, so the soft clip only rounds the few loudest peaks.
         Mix.NormalisePeak(mix, 1.0f);
         Mix.SoftClip(mix, 1.1);
-        Mix.NormalisePeak(mix, Mix.TargetPeak);
+        Mix.NormalisePeak(mix, Mix.BedPeak);
         return mix;
     }
 

@@ -14,7 +14,8 @@ public class GameMusicTests
         Assert.Equal(ThemeScore.Bars * bar, s.Length);
         Assert.InRange(GameMusic.Theme.LengthSeconds, 60, 90);
         Assert.All(s, v => Assert.True(float.IsFinite(v) && Math.Abs(v) <= 1f));
-        Assert.InRange(SoundMeasure.Peak(s), 0.6f, 0.72f);
+        // A bed at -7 dBFS, under the effects' -3.
+        Assert.InRange(SoundMeasure.Peak(s), 0.42f, 0.46f);
     }
 
     [Fact]
