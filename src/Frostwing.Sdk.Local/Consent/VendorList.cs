@@ -13,7 +13,9 @@ public sealed record ConsentVendor(
     string PolicyUrl);
 
 // The vendor list the consent screen shows and the consent string refers to: a document in the shape
-// of the framework's global vendor list, holding only the game's own vendors.
+// of the framework's global vendor list (version 3, or the shorter shape before it), holding only the
+// game's own vendors. What the screen and the string do not need (features, stacks, data categories,
+// retention, storage disclosures) is left unread.
 public sealed record VendorList(
     int VendorListVersion,
     int TcfPolicyVersion,
@@ -79,7 +81,7 @@ public sealed record VendorList(
                     consent,
                     legInt,
                     IdSet(vendor, "specialPurposes", where, special),
-                    Text(vendor, "policyUrl", where)));
+                    PolicyUrl(vendor, where)));
             }
 
             return new VendorList(
@@ -127,6 +129,28 @@ public sealed record VendorList(
         }
 
         return ids;
+    }
+
+    // Version 3 gives a privacy policy per language under "urls" (English first, else the first given);
+    // the shape before it one "policyUrl".
+    private static string PolicyUrl(JsonElement vendor, string where)
+    {
+        if (!vendor.TryGetProperty("urls", out var urls))
+            return Text(vendor, "policyUrl", where);
+        if (urls.ValueKind != JsonValueKind.Array)
+            throw new FormatException($"{where}: \"urls\" is not a list");
+        string? first = null;
+        foreach (var url in urls.EnumerateArray())
+        {
+            if (url.ValueKind != JsonValueKind.Object || !url.TryGetProperty("privacy", out var privacy)
+                || privacy.ValueKind != JsonValueKind.String || privacy.GetString() is not { Length: > 0 } text)
+                throw new FormatException($"{where}: an entry of \"urls\" has no privacy policy");
+            if (url.TryGetProperty("langId", out var lang) && lang.ValueKind == JsonValueKind.String && string.Equals(lang.GetString(), "en", StringComparison.OrdinalIgnoreCase))
+                return text;
+            first ??= text;
+        }
+
+        return first ?? throw new FormatException($"{where}: \"urls\" names no privacy policy");
     }
 
     private static JsonElement Object(JsonElement element, string what) =>
