@@ -1,5 +1,4 @@
 using Frostwing.Engine;
-using Frostwing.Engine.UI;
 
 namespace Frostwing.Game.Progression;
 
@@ -12,18 +11,18 @@ public sealed class SaveNotice : Behaviour
 {
     public const float ShowSeconds = 6f;
 
-    public TextLabel? Line { get; set; }
+    public SceneObject? Card { get; set; }
 
     private float _left;
 
-    protected override void Start() => Line?.Object.SetActive(false);
+    protected override void Start() => Card?.SetActive(false);
 
     protected override void Update()
     {
         if (SaveManeger.TakeNotice())
         {
             _left = ShowSeconds;
-            Line?.Object.SetActive(true);
+            Card?.SetActive(true);
         }
 
         if (_left > 0f)
@@ -32,7 +31,7 @@ public sealed class SaveNotice : Behaviour
             _left -= Time.UnscaledDeltaTime;
             if (_left <= 0f)
             {
-                Line?.Object.SetActive(false);
+                Card?.SetActive(false);
             }
         }
     }

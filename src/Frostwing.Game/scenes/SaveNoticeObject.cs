@@ -5,17 +5,23 @@ using Frostwing.Game.Progression;
 
 namespace Frostwing.Game.Scenes;
 
-// The line that says progress is not being saved, across the top of the screen above everything but
-// the full-screen panels of the scene.
+// The card that says progress is not being saved: a toast near the top, over the scene's own controls
+// for its few seconds, with no button, so presses go on to the scene while it shows.
 public static class SaveNoticeObject
 {
     public const string Name = "Save Notice";
 
     private const int Order = 900;
+    private static readonly ScreenRect Card = ScreenRect.Centered(960, 140, 1300, 200);
+
+    // Below the card's snowy rim.
+    private static readonly ScreenRect Line = ScreenRect.Centered(960, 158, 1200, 120);
 
     public static SaveNotice Build(Scene scene)
     {
-        var line = UiParts.Label(scene, Name, ScreenRect.Centered(GameScreen.Width / 2f, 40, 1700, 60), SaveManeger.NotSavedNotice, 40f, Order, colour: Palette.Snow, bold: true);
-        return scene.CreateObject(Name + " Keeper").AddComponent(new SaveNotice { Line = line });
+        var keeper = scene.CreateObject(Name + " Keeper");
+        var card = UiParts.Image(scene, Name, Card, UiArt.PanelOfSize((int)Card.Width, (int)Card.Height), Order, keeper, stretch: true);
+        UiParts.Label(scene, Name + " Text", Line, SaveManeger.NotSavedNotice, 38f, Order + 1, card, Palette.Snow, bold: true);
+        return keeper.AddComponent(new SaveNotice { Card = card });
     }
 }

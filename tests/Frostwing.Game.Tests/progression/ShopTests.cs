@@ -222,6 +222,40 @@ public sealed class ShopTests
     }
 
     // A shop scene over a save file holding these values, after its first frame.
+    // The data folder turns read-only while the player shops: the purchases stand through a scene change
+    // (the older file is not loaded over them), the notice shows once for its seconds, not at every
+    // purchase, and once a save writes again the next run of failures is told again.
+    [Fact]
+    public void Purchases_made_while_saves_fail_survive_a_scene_change_and_the_player_is_told_once()
+    {
+        using var game = OpenShop(points: 1_000_000f, bagSize: 10, bagPrice: 500f);
+        bool Shown() => game.Scene.Find(Frostwing.Game.Scenes.SaveNoticeObject.Name) is { ActiveInHierarchy: true };
+        var blocker = Directory.CreateDirectory(game.SavePath + ".tmp");
+        Assert.False(Shown());
+
+        game.Find<Shop>("Shop").IncreaseBagSize();
+        game.Step();
+        Assert.True(Shown());
+        game.StepSeconds(SaveNotice.ShowSeconds + 0.5);
+        Assert.False(Shown());
+        game.Find<Shop>("Shop").IncreaseBagSize();
+        game.Step(2);
+        Assert.False(Shown());
+
+        game.Runtime.LoadScene(Frostwing.Game.Scenes.SceneNames.Shop);
+        game.Step(3);
+        Assert.Equal(12, Shop.bagSize);
+        Assert.False(Shown());
+
+        blocker.Delete();
+        game.Find<Shop>("Shop").IncreaseBagSize();
+        Assert.Equal(13, SaveManeger.LoadGameState(game.Runtime)!.BagSizeLevl);
+        blocker.Create();
+        game.Find<Shop>("Shop").IncreaseBagSize();
+        game.Step();
+        Assert.True(Shown());
+    }
+
     internal static GameLaunch OpenShop(float points = 0f, int bagSize = 0, int level = 1, float bagPrice = 936f, bool developerMode = true)
     {
         var game = new GameLaunch(developerMode: developerMode);
