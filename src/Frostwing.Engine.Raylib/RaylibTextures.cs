@@ -118,7 +118,20 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
                 k++;
             }
         }
+
+        if (_ahead.Count == 0)
+        {
+            ReleaseUploaded();
+        }
     }
+
+    // Every picture of the warmup is on the GPU now. Their pixels and mipmaps (some 50 MB of large arrays
+    // for the art catalogue, painted or read from the cache) were garbage once uploaded, but the collector
+    // keeps the memory they took until a full collection it has no reason to make soon, and keeps it
+    // committed after an ordinary one: the process stayed about 60 MB larger all session. One compacting
+    // collection that gives the memory back, once a launch, at a frame's end.
+    private static void ReleaseUploaded() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     public void Dispose()
     {

@@ -76,7 +76,8 @@ public sealed class RendererWarmup
                 {
                     StartPainters(Interlocked.Exchange(ref _idlePainters, 0));
 
-                    chain = MipChain.Of(_pictures[i].Pixels);
+                    // The picture's pixels are passed on, not kept: the GPU's copy is the one drawn from.
+                    chain = MipChain.Of(_pictures[i].PaintedOnce());
                     _cache?.Save(i, _pictures[i], chain);
                 }
 

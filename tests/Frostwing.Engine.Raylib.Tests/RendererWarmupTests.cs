@@ -34,10 +34,19 @@ public class RendererWarmupTests
         var folder = Path.Combine(Path.GetTempPath(), "frostwing-warmup-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Sprite[] Catalogue() => [.. Enumerable.Range(0, 4).Select(i => new Sprite($"picture {i}", 9 + i, 5, p => p.Fill(new Rgba((byte)(40 * i), 7, 9, 255))))];
+            var paints = new System.Collections.Concurrent.ConcurrentQueue<int>();
+            Sprite[] Catalogue() => [.. Enumerable.Range(0, 4).Select(i => new Sprite($"picture {i}", 9 + i, 5, p =>
+            {
+                paints.Enqueue(i);
+                p.Fill(new Rgba((byte)(40 * i), 7, 9, 255));
+            }))];
             var first = Catalogue();
             var painted = Ready(RendererWarmup.Start(first, painters: 2, new PictureCache(folder, "v1")), first.Length);
-            Assert.All(first, s => Assert.True(s.IsPainted));
+            Assert.Equal([0, 1, 2, 3], paints.Order());
+
+            // Painted for the GPU only: the pictures do not keep their pixels for the process's life.
+            Assert.All(first, s => Assert.False(s.IsPainted));
+            paints.Clear();
 
             var file = Directory.GetFiles(folder, "002-*").Single();
             var bytes = File.ReadAllBytes(file);
@@ -47,7 +56,7 @@ public class RendererWarmupTests
             var next = Catalogue();
             var cache = new PictureCache(folder, "v1");
             var read = Ready(RendererWarmup.Start(next, painters: 2, cache), next.Length);
-            Assert.Equal([false, false, true, false], next.Select(s => s.IsPainted));
+            Assert.Equal([2], paints);
             Assert.Equal(painted.Select(c => c.Data), read.Select(c => c.Data));
             Assert.Equal((3, 1), (cache.Hits, cache.Misses));
         }

@@ -10,6 +10,7 @@ namespace Frostwing.Engine.Drawing;
 public sealed class Sprite
 {
     private readonly Lazy<Pixmap> _pixels;
+    private readonly Action<Pixmap> _paint;
 
     public Sprite(string name, int width, int height, Action<Pixmap> paint, float pixelsPerUnit = 100f)
     {
@@ -21,6 +22,7 @@ public sealed class Sprite
         ArgumentNullException.ThrowIfNull(paint);
 
         // Painted once, even when a painter ahead of use and the renderer ask at the same time.
+        _paint = paint;
         _pixels = new Lazy<Pixmap>(
             () =>
             {
@@ -40,6 +42,22 @@ public sealed class Sprite
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
     public Pixmap Pixels => _pixels.Value;
+
+    /// <summary>
+    /// The pixels painted into a picture of the caller's, or the kept ones if already painted: for a
+    /// painter that only passes them on (to the GPU), so they are not kept for the process's life.
+    /// </summary>
+    public Pixmap PaintedOnce()
+    {
+        if (_pixels.IsValueCreated)
+        {
+            return _pixels.Value;
+        }
+
+        var pixmap = new Pixmap(Width, Height);
+        _paint(pixmap);
+        return pixmap;
+    }
 
     public bool IsPainted => _pixels.IsValueCreated;
 }
