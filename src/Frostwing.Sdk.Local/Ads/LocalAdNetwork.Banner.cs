@@ -55,7 +55,7 @@ public sealed partial class LocalAdNetwork
         if (!IsInitialized)
         {
             banner.NextLoadIn = _options.BannerRetrySeconds;
-            Post(() => BannerLoadFailed?.Invoke(banner.AdUnitId, new AdError(AdErrorCode.NotInitialized, "the ad network has not started")));
+            Post(() => RaiseBannerLoadFailed(banner.AdUnitId, new AdError(AdErrorCode.NotInitialized, "the ad network has not started")));
             return;
         }
 
@@ -66,7 +66,7 @@ public sealed partial class LocalAdNetwork
             if (creative is null)
             {
                 banner.NextLoadIn = _options.BannerRetrySeconds;
-                Post(() => BannerLoadFailed?.Invoke(banner.AdUnitId, error!));
+                Post(() => RaiseBannerLoadFailed(banner.AdUnitId, error!));
                 return;
             }
 
@@ -77,7 +77,7 @@ public sealed partial class LocalAdNetwork
                 banner.Creative = creative;
                 banner.Info = info;
                 banner.ImpressionCounted = false;
-                BannerLoaded?.Invoke(banner.AdUnitId, info);
+                RaiseBannerLoaded(banner.AdUnitId, info);
                 CountBannerImpression(banner);
             });
         });
@@ -92,8 +92,8 @@ public sealed partial class LocalAdNetwork
         }
 
         banner.ImpressionCounted = true;
-        BannerRevenuePaid?.Invoke(banner.AdUnitId, info);
-        ImpressionRecorded?.Invoke(info);
+        RaiseBannerRevenuePaid(banner.AdUnitId, info);
+        RaiseImpressionRecorded(info);
     }
 
     // The network refreshes its banners itself, and retries a failed one; the game never asks.
@@ -118,7 +118,7 @@ public sealed partial class LocalAdNetwork
     {
         if (Banner is { IsShown: true, Info: { } info } banner)
         {
-            Post(() => BannerClicked?.Invoke(banner.AdUnitId, info));
+            Post(() => RaiseBannerClicked(banner.AdUnitId, info));
         }
     }
 

@@ -64,20 +64,9 @@ public sealed partial class LocalAdNetwork
                 slot.Creative = creative;
                 slot.Info = info;
                 _log.Info($"Ad network: {Describe(format)} advert loaded ({creative.Id})");
-                if (format == AdFormat.Interstitial)
-                    InterstitialLoaded?.Invoke(adUnitId, info);
-                else
-                    RewardedLoaded?.Invoke(adUnitId, info);
+                RaiseLoaded(format, adUnitId, info);
             });
         });
-    }
-
-    private void RaiseLoadFailed(AdFormat format, string adUnitId, AdError error)
-    {
-        if (format == AdFormat.Interstitial)
-            InterstitialLoadFailed?.Invoke(adUnitId, error);
-        else
-            RewardedLoadFailed?.Invoke(adUnitId, error);
     }
 
     private void Show(AdFormat format, string adUnitId)
@@ -109,23 +98,19 @@ public sealed partial class LocalAdNetwork
         // On screen from now, and the game suspended from its next frame, as a phone's would be.
         _runtime.Suspend();
         FullScreen = new FullScreenAdvert(format, adUnitId, info, creative, _options.RewardedCountdownSeconds,
-            rewarded: () => Post(() => RewardedReceivedReward?.Invoke(adUnitId, new AdReward("Reward", 1), info)),
+            rewarded: () => Post(() => RaiseRewardedReceivedReward(adUnitId, new AdReward("Reward", 1), info)),
             closed: () => Post(() => Closed(format, adUnitId, info)),
-            clicked: () => Post(() => Clicked(format, adUnitId, info)));
+            clicked: () => Post(() => RaiseClicked(format, adUnitId, info)));
         _log.Info($"Ad network: {Describe(format)} advert shown ({creative.Id})");
         Post(() =>
         {
-            if (format == AdFormat.Interstitial)
+            RaiseDisplayed(format, adUnitId, info);
+            if (format == AdFormat.Rewarded)
             {
-                InterstitialDisplayed?.Invoke(adUnitId, info);
-            }
-            else
-            {
-                RewardedDisplayed?.Invoke(adUnitId, info);
-                RewardedRevenuePaid?.Invoke(adUnitId, info);
+                RaiseRewardedRevenuePaid(adUnitId, info);
             }
 
-            ImpressionRecorded?.Invoke(info);
+            RaiseImpressionRecorded(info);
         });
     }
 
@@ -134,26 +119,12 @@ public sealed partial class LocalAdNetwork
         FullScreen = null;
         _log.Info($"Ad network: {Describe(format)} advert closed");
         _runtime.Resume();
-        if (format == AdFormat.Interstitial)
-            InterstitialHidden?.Invoke(adUnitId, info);
-        else
-            RewardedHidden?.Invoke(adUnitId, info);
-    }
-
-    private void Clicked(AdFormat format, string adUnitId, AdInfo info)
-    {
-        if (format == AdFormat.Interstitial)
-            InterstitialClicked?.Invoke(adUnitId, info);
-        else
-            RewardedClicked?.Invoke(adUnitId, info);
+        RaiseHidden(format, adUnitId, info);
     }
 
     private void RaiseDisplayFailed(AdFormat format, string adUnitId, AdError error, AdInfo info)
     {
         _log.Info($"Ad network: {Describe(format)} advert not shown ({error.Code})");
-        if (format == AdFormat.Interstitial)
-            InterstitialFailedToDisplay?.Invoke(adUnitId, error, info);
-        else
-            RewardedFailedToDisplay?.Invoke(adUnitId, error, info);
+        RaiseFailedToDisplay(format, adUnitId, error, info);
     }
 }

@@ -10,7 +10,7 @@ namespace Frostwing.Sdk.Local.Ads;
 /// a call: every notification is posted to the main loop, which delivers it at the start of a frame.
 /// A full-screen advert suspends the game from the frame after it is shown until it has closed.
 /// </summary>
-public sealed partial class LocalAdNetwork : IAdNetwork
+public sealed partial class LocalAdNetwork : AdNetworkEvents, IAdNetwork
 {
     private readonly LocalAdNetworkOptions _options;
     private readonly IHttp _http;
@@ -86,7 +86,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
         {
             _start = StartState.Initialized;
             _log.Info("Ad network initialised");
-            SdkInitialized?.Invoke(new AdSdkConfiguration("ZZ", IsTestMode: true));
+            RaiseSdkInitialized(new AdSdkConfiguration("ZZ", IsTestMode: true));
         });
     }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Frostwing.Game.Platform;
 
 namespace Frostwing.Game.Tests.Services;
@@ -6,7 +7,7 @@ namespace Frostwing.Game.Tests.Services;
 /// A scripted ad network: it records every call, and a test decides when each notification arrives and
 /// what it says. Readiness follows the network's rule: true only after a loaded notification, gone on show.
 /// </summary>
-internal sealed class FakeAdNetwork : IAdNetwork
+internal sealed class FakeAdNetwork : AdNetworkEvents, IAdNetwork
 {
     private readonly HashSet<string> _ready = [];
 
@@ -20,37 +21,15 @@ internal sealed class FakeAdNetwork : IAdNetwork
 
     public int Count(string call) => Calls.Count(c => c == call);
 
-    public event Action<AdSdkConfiguration>? SdkInitialized;
-    public event Action<string, AdInfo>? BannerLoaded;
+    public int InitializedSubscribers => Subscribers(nameof(SdkInitialized));
+    public int RewardedHiddenSubscribers => Subscribers(nameof(RewardedHidden));
+    public int InterstitialHiddenSubscribers => Subscribers(nameof(InterstitialHidden));
+    public int BannerLoadedSubscribers => Subscribers(nameof(BannerLoaded));
 
-    // Notifications the game receives and ignores: nothing here raises them.
-#pragma warning disable CS0067
-    public event Action<string, AdError>? BannerLoadFailed;
-    public event Action<string, AdInfo>? BannerClicked;
-    public event Action<string, AdInfo>? BannerRevenuePaid;
-    public event Action<string, AdInfo>? BannerExpanded;
-    public event Action<string, AdInfo>? BannerCollapsed;
-    public event Action<string, AdInfo>? InterstitialDisplayed;
-    public event Action<string, AdInfo>? InterstitialClicked;
-    public event Action<string, AdInfo>? RewardedDisplayed;
-    public event Action<string, AdInfo>? RewardedClicked;
-    public event Action<string, AdInfo>? RewardedRevenuePaid;
-    public event Action<AdInfo>? ImpressionRecorded;
-#pragma warning restore CS0067
-    public event Action<string, AdInfo>? InterstitialLoaded;
-    public event Action<string, AdError>? InterstitialLoadFailed;
-    public event Action<string, AdInfo>? InterstitialHidden;
-    public event Action<string, AdError, AdInfo>? InterstitialFailedToDisplay;
-    public event Action<string, AdInfo>? RewardedLoaded;
-    public event Action<string, AdError>? RewardedLoadFailed;
-    public event Action<string, AdInfo>? RewardedHidden;
-    public event Action<string, AdError, AdInfo>? RewardedFailedToDisplay;
-    public event Action<string, AdReward, AdInfo>? RewardedReceivedReward;
-
-    public int InitializedSubscribers => SdkInitialized?.GetInvocationList().Length ?? 0;
-    public int RewardedHiddenSubscribers => RewardedHidden?.GetInvocationList().Length ?? 0;
-    public int InterstitialHiddenSubscribers => InterstitialHidden?.GetInvocationList().Length ?? 0;
-    public int BannerLoadedSubscribers => BannerLoaded?.GetInvocationList().Length ?? 0;
+    // The handlers a notification holds, read from the field behind the event: a behaviour that is gone
+    // must leave none behind.
+    private int Subscribers(string notification) =>
+        (typeof(AdNetworkEvents).GetField(notification, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(this) as Delegate)?.GetInvocationList().Length ?? 0;
 
     public void SetSdkKey(string sdkKey) => Calls.Add("SetSdkKey");
 
@@ -98,35 +77,35 @@ internal sealed class FakeAdNetwork : IAdNetwork
 
     // ---- What the network says, when the test says so ----
 
-    public void ReportInitialized() => SdkInitialized?.Invoke(new AdSdkConfiguration("ZZ", IsTestMode: true));
+    public void ReportInitialized() => RaiseSdkInitialized(new AdSdkConfiguration("ZZ", IsTestMode: true));
 
     public void InterstitialLoads(string unit)
     {
         _ready.Add(Key(AdFormat.Interstitial, unit));
-        InterstitialLoaded?.Invoke(unit, Info(unit, AdFormat.Interstitial));
+        RaiseLoaded(AdFormat.Interstitial, unit, Info(unit, AdFormat.Interstitial));
     }
 
-    public void InterstitialFailsToLoad(string unit) => InterstitialLoadFailed?.Invoke(unit, new AdError(AdErrorCode.NoFill, "no fill"));
+    public void InterstitialFailsToLoad(string unit) => RaiseLoadFailed(AdFormat.Interstitial, unit, new AdError(AdErrorCode.NoFill, "no fill"));
 
-    public void InterstitialCloses(string unit) => InterstitialHidden?.Invoke(unit, Info(unit, AdFormat.Interstitial));
+    public void InterstitialCloses(string unit) => RaiseHidden(AdFormat.Interstitial, unit, Info(unit, AdFormat.Interstitial));
 
     public void InterstitialFailsToDisplay(string unit) =>
-        InterstitialFailedToDisplay?.Invoke(unit, new AdError(AdErrorCode.NotReady, "not ready"), Info(unit, AdFormat.Interstitial));
+        RaiseFailedToDisplay(AdFormat.Interstitial, unit, new AdError(AdErrorCode.NotReady, "not ready"), Info(unit, AdFormat.Interstitial));
 
     public void RewardedLoads(string unit)
     {
         _ready.Add(Key(AdFormat.Rewarded, unit));
-        RewardedLoaded?.Invoke(unit, Info(unit, AdFormat.Rewarded));
+        RaiseLoaded(AdFormat.Rewarded, unit, Info(unit, AdFormat.Rewarded));
     }
 
-    public void RewardedFailsToLoad(string unit) => RewardedLoadFailed?.Invoke(unit, new AdError(AdErrorCode.NoFill, "no fill"));
+    public void RewardedFailsToLoad(string unit) => RaiseLoadFailed(AdFormat.Rewarded, unit, new AdError(AdErrorCode.NoFill, "no fill"));
 
-    public void RewardedRewards(string unit) => RewardedReceivedReward?.Invoke(unit, new AdReward("Reward", 1), Info(unit, AdFormat.Rewarded));
+    public void RewardedRewards(string unit) => RaiseRewardedReceivedReward(unit, new AdReward("Reward", 1), Info(unit, AdFormat.Rewarded));
 
-    public void RewardedCloses(string unit) => RewardedHidden?.Invoke(unit, Info(unit, AdFormat.Rewarded));
+    public void RewardedCloses(string unit) => RaiseHidden(AdFormat.Rewarded, unit, Info(unit, AdFormat.Rewarded));
 
     public void RewardedFailsToDisplay(string unit) =>
-        RewardedFailedToDisplay?.Invoke(unit, new AdError(AdErrorCode.NotReady, "not ready"), Info(unit, AdFormat.Rewarded));
+        RaiseFailedToDisplay(AdFormat.Rewarded, unit, new AdError(AdErrorCode.NotReady, "not ready"), Info(unit, AdFormat.Rewarded));
 
     private static AdInfo Info(string unit, AdFormat format) => new(unit, format, "house-test", "Frostwing", 0);
 
