@@ -24,16 +24,7 @@ public class Interstitial : Behaviour
     {
         adUnitId = Runtime.GameServices.Config.InterstitialAdUnitId;
         retryAttempt = PendingRetry.Failures;
-        if (!_interInitialized)
-        {
-            return;
-        }
-
-        Subscribe();
-        if (PendingRetry.Remaining(Time) is { } wait)
-        {
-            Invoke(LoadInterstitial, wait);
-        }
+        PendingRetry.TakeOver(this, _interInitialized, Subscribe, LoadInterstitial);
     }
 
     protected override void OnDestroy() => Unsubscribe();
@@ -100,10 +91,7 @@ public class Interstitial : Behaviour
 
     private void OnInterstitialLoadFailedEvent(string adUnitId, AdError errorInfo)
     {
-        retryAttempt = PendingRetry.Failed();
-        float retryDelay = RetryHandover.DelayAfter(retryAttempt);
-        Invoke(LoadInterstitial, retryDelay);
-        PendingRetry.Scheduled(Time, retryDelay);
+        retryAttempt = PendingRetry.LoadFailed(this, LoadInterstitial);
     }
 
     private void OnInterstitialDisplayedEvent(string adUnitId, AdInfo adInfo)

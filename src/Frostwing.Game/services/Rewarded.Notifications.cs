@@ -62,10 +62,7 @@ public partial class Rewarded
         GoRvBlocker?.SetActive(true);
         AdRvBlocker?.SetActive(true);
         ReviveButton?.SetActive(false);
-        retryAttempt = PendingRetry.Failed();
-        float retryDelay = RetryHandover.DelayAfter(retryAttempt);
-        Invoke(LoadRewardedAd, retryDelay);
-        PendingRetry.Scheduled(Time, retryDelay);
+        retryAttempt = PendingRetry.LoadFailed(this, LoadRewardedAd);
     }
 
     private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo)

@@ -65,14 +65,7 @@ public partial class Rewarded : Behaviour
 
         // The set-up was made by an earlier scene's ads object: this one takes the handlers and any
         // waiting retry over, so loads go on after that scene is gone.
-        if (rewardedInitialized)
-        {
-            Subscribe();
-            if (PendingRetry.Remaining(Time) is { } wait)
-            {
-                Invoke(LoadRewardedAd, wait);
-            }
-        }
+        PendingRetry.TakeOver(this, rewardedInitialized, Subscribe, LoadRewardedAd);
     }
 
     protected override void OnDestroy() => Unsubscribe();
