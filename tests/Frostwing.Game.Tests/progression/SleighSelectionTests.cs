@@ -108,6 +108,35 @@ public sealed class SleighSelectionTests
         Assert.Equal(400_000f - paid, SaveManeger.LoadGameState(panel.Game.Runtime)!.points);
     }
 
+    // Presses of Buy in one visit to the panel, from an owned set (with gaps), with points to spare: each
+    // skin is bought once, as soon as every earlier one is owned, and a press on an owned or locked skin
+    // takes nothing and sends nothing.
+    [Theory]
+    [InlineData("1", "2 2 3", "1 2 3", "Snow FireCraker")]
+    [InlineData("1 2", "3 3 4 4", "1 2 3 4", "FireCraker Zombie")]
+    [InlineData("1 2 3", "1 2 3 4 4", "1 2 3 4", "Zombie")]
+    [InlineData("1 3", "3 4 2 4", "1 2 3 4", "Snow Zombie")]
+    [InlineData("2", "3 1 1 3", "1 2 3", "Cherry FireCraker")]
+    [InlineData("", "2 1 2", "1 2", "Cherry Snow")]
+    public void Buy_takes_each_skin_once_in_order_within_one_visit(string owned, string presses, string ownedAfter, string bought)
+    {
+        var before = Skins(owned);
+        using var panel = OpenPanel(prices: [.. Defaults.Select((p, i) => before.Contains(i + 1) ? 0f : p)], points: 1_000_000f);
+        foreach (int skin in Skins(presses))
+        {
+            panel.Browse(skin).BuySleigh();
+        }
+
+        var after = Skins(ownedAfter);
+        float paid = after.Except(before).Sum(s => Defaults[s - 1]);
+        Assert.Equal(1_000_000f - paid, Shop.allPoints);
+        Assert.Equal(after, Enumerable.Range(1, 4).Where(s => SleighSelection.prices[s] == 0f));
+        Assert.Equal(bought.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(n => $"FRW_{n}_Skin_Purchesed"),
+            panel.Game.Attribution.Events.Where(e => e.EndsWith("_Skin_Purchesed", StringComparison.Ordinal)));
+
+        static List<int> Skins(string list) => [.. list.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse)];
+    }
+
     [Fact]
     public void The_all_skins_event_follows_the_fourth_skin_once_and_not_again_after_a_relaunch()
     {
