@@ -26,7 +26,9 @@ public sealed record VendorList(
     // Where the content host serves it, beside the game's other documents.
     public const string DocumentPath = "/Frostwing/vendor-list.json";
 
-    private const int MaxBytes = 256 * 1024;
+    // As much as the game's HTTP client takes in one answer: a version 3 entry is about four times one of
+    // the shape before it, and a list of some hundreds of partners must fit.
+    private const int MaxBytes = 1024 * 1024;
 
     // The largest values the consent string's fields can hold: vendor ids in 16 bits, the list's
     // version in 12 and the policy version in 6; special purposes are given the same 6 bits.

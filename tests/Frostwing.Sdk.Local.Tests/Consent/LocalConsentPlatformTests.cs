@@ -148,7 +148,7 @@ public sealed class LocalConsentPlatformTests : IDisposable
         Assert.DoesNotContain("loaded", next.Heard);
     }
 
-    // 300 partners, one of them with a 200 KB name (the list's 256 KiB bound holds both): the notice names a few and says how many more, no
+    // 300 partners, one of them with a 200 KB name (the list's 1 MiB bound holds both): the notice names a few and says how many more, no
     // name runs past its box, the choices page turns pages of three (round at either end), and the
     // answers stay where they are and answer as always.
     [Fact]
