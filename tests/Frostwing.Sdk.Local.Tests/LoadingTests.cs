@@ -97,8 +97,7 @@ public sealed class LoadingTests
     [Fact]
     public void A_request_names_format_unit_and_consent_and_carries_the_key_in_a_header_only()
     {
-        var probe = new NetworkProbe().Started();
-        probe.Network.SetConsentString("CQ abc&=");
+        var probe = new NetworkProbe(consent: () => "CQ abc&=").Started();
         probe.Network.LoadRewardedAd(NetworkProbe.Unit);
         var (url, headers, _) = probe.Http.Requests[0];
         Assert.Equal("/ads/request", url.AbsolutePath);
@@ -115,8 +114,7 @@ public sealed class LoadingTests
     public void A_request_carries_the_players_us_privacy_string_when_there_is_one()
     {
         string usPrivacy = "1YYN";
-        var probe = new NetworkProbe(usPrivacy: () => usPrivacy).Started();
-        probe.Network.SetConsentString("CQ");
+        var probe = new NetworkProbe(usPrivacy: () => usPrivacy, consent: () => "CQ").Started();
         probe.Network.LoadRewardedAd(NetworkProbe.Unit);
         probe.Http.Answer(HttpOutcome.Answered(200, "OK", """{"fill":false}"""));
         probe.Frame();

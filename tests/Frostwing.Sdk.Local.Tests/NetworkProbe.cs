@@ -15,12 +15,13 @@ internal sealed class NetworkProbe
     public const string InterUnit = "000000000000a001";
     public const string BannerUnit = "000000000000b001";
 
-    public NetworkProbe(double countdown = 15, Func<string?>? usPrivacy = null)
+    public NetworkProbe(double countdown = 15, Func<string?>? usPrivacy = null, Func<string?>? consent = null)
     {
         Network = new LocalAdNetwork(
             new LocalAdNetworkOptions { AdServer = new Uri("http://127.0.0.1:9/"), RewardedCountdownSeconds = countdown },
             Http, Runner.Runtime)
         {
+            ConsentSource = consent,
             UsPrivacySource = usPrivacy,
         };
         var n = Network;

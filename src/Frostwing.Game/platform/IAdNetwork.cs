@@ -53,9 +53,6 @@ public interface IAdNetwork
 
     event Action<AdSdkConfiguration>? SdkInitialized;
 
-    /// <summary>The consent string sent with every ad request from now on (empty until consent is given).</summary>
-    void SetConsentString(string consent);
-
     // ---- Banner ----
     void CreateBanner(string adUnitId, BannerPosition position);
 

@@ -25,7 +25,7 @@ public sealed partial class LocalAdNetwork
             return;
         }
 
-        string consent = ConsentSource is { } source ? source() ?? "" : _consent;
+        string consent = ConsentSource?.Invoke() ?? "";
         string usPrivacy = UsPrivacySource?.Invoke() ?? "";
         var url = AdServerResponse.RequestUri(_options.AdServer, next.Format, next.AdUnitId, consent, usPrivacy);
         KeyValuePair<string, string>[] headers = [new(AdServerResponse.SdkKeyHeader, _sdkKey)];

@@ -20,7 +20,6 @@ public sealed partial class LocalAdNetwork : AdNetworkEvents, IAdNetwork
     private readonly Dictionary<string, Slot> _rewarded = new(StringComparer.Ordinal);
 
     private string _sdkKey = "";
-    private string _consent = "";
     private StartState _start;
 
     public LocalAdNetwork(LocalAdNetworkOptions options, IHttp http, Runtime runtime)
@@ -62,8 +61,6 @@ public sealed partial class LocalAdNetwork : AdNetworkEvents, IAdNetwork
     public void SetSdkKey(string sdkKey) => _sdkKey = sdkKey ?? "";
 
     public void SetUserId(string userId) => UserId = userId ?? "";
-
-    public void SetConsentString(string consent) => _consent = consent ?? "";
 
     /// <summary>The consent platform's current string, read for every request so a changed answer counts at once.</summary>
     public Func<string?>? ConsentSource { get; init; }

@@ -4,7 +4,6 @@ using System.Text;
 using Frostwing.Engine;
 using Frostwing.Engine.Storage;
 using Frostwing.Game.Platform;
-using Frostwing.Sdk.Local.Ads;
 using Frostwing.Sdk.Local.Events;
 
 namespace Frostwing.Sdk.Local.Attribution;
@@ -84,10 +83,10 @@ public sealed class LocalAttributionSdk : IAttributionSdk
     }
 
     /// <summary>
-    /// The SDK's own hook into the local ad network: every impression it reports reaches the
+    /// The SDK's own hook into the ad network: every impression it reports reaches the
     /// instances that subscribed to impressions. The network reports on the main loop.
     /// </summary>
-    public void HookInto(LocalAdNetwork network)
+    public void HookInto(IAdNetwork network)
     {
         ArgumentNullException.ThrowIfNull(network);
         network.ImpressionRecorded += OnAdImpression;

@@ -37,8 +37,6 @@ internal sealed class FakeAdNetwork : AdNetworkEvents, IAdNetwork
 
     public void Initialize() => Calls.Add("Initialize");
 
-    public void SetConsentString(string consent) => Calls.Add("SetConsentString");
-
     public void CreateBanner(string adUnitId, BannerPosition position) => Calls.Add($"CreateBanner {position}");
 
     public void SetBannerBackgroundColor(string adUnitId, float red, float green, float blue, float alpha) => Calls.Add("SetBannerBackgroundColor");

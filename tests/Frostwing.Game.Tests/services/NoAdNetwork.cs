@@ -1,7 +1,9 @@
-namespace Frostwing.Game.Platform;
+using Frostwing.Game.Platform;
+
+namespace Frostwing.Game.Tests.Services;
 
 /// <summary>A network that never finishes starting: no format is set up and every offer stays blocked.</summary>
-public sealed class NoAdNetwork : AdNetworkEvents, IAdNetwork
+internal sealed class NoAdNetwork : AdNetworkEvents, IAdNetwork
 {
     public static readonly NoAdNetwork Instance = new();
 
@@ -18,10 +20,6 @@ public sealed class NoAdNetwork : AdNetworkEvents, IAdNetwork
     }
 
     public void Initialize()
-    {
-    }
-
-    public void SetConsentString(string consent)
     {
     }
 
