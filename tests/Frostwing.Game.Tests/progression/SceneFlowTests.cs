@@ -19,12 +19,19 @@ public sealed class SceneFlowTests
         SceneLoader.TriplePoints = triple;
         var loader = RunStandIn.Loader(game);
 
+        // A video watched in the run counts on every road out of it, as the next scene loads the save.
+        int videos = Shop.totalRv + 1;
+        Shop.totalRv = videos;
+
         typeof(SceneLoader).GetMethod(road)!.Invoke(loader, null);
         game.Step();
 
         Assert.Equal(next, game.Scene.Name);
         Assert.Equal(bank, Shop.allPoints);
         Assert.Equal(bank, SaveManeger.LoadGameState(game.Runtime)!.points);
+        game.Step();
+        Assert.Equal(videos, Shop.totalRv);
+        Assert.Equal(videos, SaveManeger.LoadGameState(game.Runtime)!.totalRv);
         Assert.Equal(road == nameof(SceneLoader.LoadShopFromPause) && triple, SceneLoader.TriplePoints);
     }
 
@@ -65,18 +72,32 @@ public sealed class SceneFlowTests
         Assert.Equal(200f, Shop.allPoints);
     }
 
-    [Fact]
-    public void Quitting_a_finished_run_saves_without_banking_and_clears_the_instructions_flag()
+    // By the Quit control, or by closing the window (the host then quits the game itself): a sleigh chosen
+    // since the last save is kept either way.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Quitting_a_finished_run_saves_without_banking_and_clears_the_instructions_flag(bool byControl)
     {
         using var game = InRun(bank: 40f, score: 500f);
         CameraMovement.isInstructionsRead = true;
+        SleighSelection.slighSelector = 3;
         File.Delete(game.SavePath);
 
-        RunStandIn.Loader(game).ExitGame();
+        if (byControl)
+        {
+            RunStandIn.Loader(game).ExitGame();
+        }
+        else
+        {
+            game.Runtime.Quit();
+        }
 
         Assert.True(game.Runtime.QuitRequested);
         Assert.Equal(40f, Shop.allPoints);
-        Assert.Equal(40f, SaveManeger.LoadGameState(game.Runtime)!.points);
+        var saved = SaveManeger.LoadGameState(game.Runtime)!;
+        Assert.Equal(40f, saved.points);
+        Assert.Equal(3, saved.sleighSelector);
         Assert.False(CameraMovement.isInstructionsRead);
     }
 
