@@ -178,12 +178,23 @@ public sealed class InputState
         _tapReleasing = false;
     }
 
+    // Let go, or let go and pressed again since the last poll: from now on it is an ordinary key.
+    private void ForgetReleased(InputSnapshot s, bool pressesWereTheOverlays)
+    {
+        _heldOver.RemoveWhere(k => !s.KeysHeld.Contains(k) || (!pressesWereTheOverlays && s.KeysPressed.Contains(k)));
+        _touchesHeldOver.RemoveWhere(id => !s.Touches.Exists(t => t.Id == id));
+    }
+
     private void TrackHeldOver(InputSnapshot s, bool takingBack, bool pressesWereTheOverlays)
     {
-        // Let go, or let go and pressed again since the last poll: from now on it is an ordinary key.
-        _heldOver.RemoveWhere(k => !s.KeysHeld.Contains(k) || (!pressesWereTheOverlays && s.KeysPressed.Contains(k)));
+        // Nearly every frame has nothing held over; the look through the snapshot (and its closures) is kept
+        // for the frames that do, so the others allocate nothing.
+        if (_heldOver.Count > 0 || _touchesHeldOver.Count > 0)
+        {
+            ForgetReleased(s, pressesWereTheOverlays);
+        }
+
         _pointerHeldOver &= s.PointerDown;
-        _touchesHeldOver.RemoveWhere(id => !s.Touches.Exists(t => t.Id == id));
         if (!takingBack)
         {
             return;
