@@ -29,4 +29,17 @@ public class AssemblyBoundaryTests
         Assert.Contains(from.Assembly.GetName().Name!, seen);
         Assert.DoesNotContain(seen, n => n.Contains("Raylib", StringComparison.OrdinalIgnoreCase));
     }
+
+    // The stand-ins and the hosts use the game through its public surface: only tests and benchmarks see inside.
+    [Fact]
+    public void Only_tests_and_benchmarks_see_the_games_internals()
+    {
+        var friends = typeof(FrostwingGame).Assembly.GetCustomAttributes<System.Runtime.CompilerServices.InternalsVisibleToAttribute>()
+            .Select(a => a.AssemblyName)
+            .ToList();
+
+        Assert.Contains("Frostwing.Game.Tests", friends);
+        Assert.All(friends, name => Assert.True(name.EndsWith(".Tests", StringComparison.Ordinal) || name == "Frostwing.Bench", name));
+    }
 }
+

@@ -3,7 +3,7 @@ using Frostwing.Engine.Drawing;
 namespace Frostwing.Game.Art;
 
 /// <summary>The game's colours: night blues, warm reds and golds, snow, bricks. Pictures pick from here so they sit together.</summary>
-internal static class Palette
+public static class Palette
 {
     public static readonly Rgba NightTop = Colors.Hex(0x070b24);
     public static readonly Rgba Night = Colors.Hex(0x142056);

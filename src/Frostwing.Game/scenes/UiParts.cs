@@ -6,7 +6,7 @@ using Frostwing.Game.Art;
 namespace Frostwing.Game.Scenes;
 
 // Small builders for interface objects; every position and size stays in the scene files.
-internal static class UiParts
+public static class UiParts
 {
     public static readonly Rgba TextColour = Palette.Snow;
     public static readonly Rgba GoldText = Palette.GoldLight;

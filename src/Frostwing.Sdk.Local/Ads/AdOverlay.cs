@@ -117,7 +117,7 @@ public sealed class AdOverlay : Behaviour
         var r = AdLayout.Banner;
         var root = scene.CreateObject("Ad Banner", parent);
         root.AddComponent(new UIImage { Sprite = AdArt.Banner, PreserveAspect = false, Rect = r, SortingOrder = BannerOrder });
-        var picture = Image(scene, root, "Ad Banner Picture", null, new ScreenRect(r.X + 124, r.Y + 8, 76, 76), BannerOrder + 1);
+        var picture = Picture(scene, root, "Ad Banner Picture", new ScreenRect(r.X + 124, r.Y + 8, 76, 76), BannerOrder + 1);
         var headline = Label(scene, root, "Ad Banner Headline", AdLayout.BannerHeadline.Box, "", AdLayout.BannerHeadline.Size, BannerOrder + 1, TextAlign.Left, bold: true);
         var body = Label(scene, root, "Ad Banner Body", AdLayout.BannerBody.Box, "", AdLayout.BannerBody.Size, BannerOrder + 1, TextAlign.Left);
         Badge(scene, root, new ScreenRect(r.X + 12, r.Y + 24, 104, 44), 22f, BannerOrder + 1);
@@ -138,8 +138,8 @@ public sealed class AdOverlay : Behaviour
 
         // Every press lands on the advert: nothing beneath it can be reached.
         root.AddComponent(new Button { Rect = AdLayout.Whole, Color = Rgba.Transparent, SortingOrder = o });
-        Image(scene, root, "Ad Card", AdArt.Card, ScreenRect.Centered(cx, 500, 1240, 700), o + 1);
-        var picture = Image(scene, root, "Ad Picture", null, ScreenRect.Centered(cx - 330, 480, 380, 380), o + 2);
+        UiParts.Image(scene, "Ad Card", ScreenRect.Centered(cx, 500, 1240, 700), AdArt.Card, o + 1, root);
+        var picture = Picture(scene, root, "Ad Picture", ScreenRect.Centered(cx - 330, 480, 380, 380), o + 2);
         var headline = Label(scene, root, "Ad Headline", AdLayout.FullScreenHeadline.Box, "", AdLayout.FullScreenHeadline.Size, o + 2, TextAlign.Left, bold: true);
         var body = Label(scene, root, "Ad Body", AdLayout.FullScreenBody.Box, "", AdLayout.FullScreenBody.Size, o + 2, TextAlign.Left);
         Badge(scene, root, AdLayout.Label, 40f, o + 2);
@@ -159,7 +159,7 @@ public sealed class AdOverlay : Behaviour
         var question = scene.CreateObject("Ad Close Question", root);
         question.AddComponent(new UIImage { Sprite = AdArt.Veil, PreserveAspect = false, Rect = AdLayout.Whole, SortingOrder = o + 10 });
         question.AddComponent(new Button { Rect = AdLayout.Whole, Color = Rgba.Transparent, SortingOrder = o + 10 });
-        Image(scene, question, "Ad Question Card", AdArt.Question, AdLayout.ConfirmCard, o + 11);
+        UiParts.Image(scene, "Ad Question Card", AdLayout.ConfirmCard, AdArt.Question, o + 11, question);
         var c = AdLayout.ConfirmCard;
         Label(scene, question, "Ad Question", new ScreenRect(c.X + 60, c.Y + 50, c.Width - 120, 200), FullScreenAdvert.ConfirmQuestion, 50f, o + 12, TextAlign.Center, bold: true);
         var keep = WideButton(scene, question, "Ad Keep Watching", AdArt.Button(primary: true), AdLayout.KeepWatching, "Keep watching", o + 12);
@@ -177,7 +177,7 @@ public sealed class AdOverlay : Behaviour
 
     private static void Badge(Scene scene, SceneObject parent, ScreenRect rect, float size, int order)
     {
-        Image(scene, parent, "Test Ad Badge", AdArt.Badge, rect, order);
+        UiParts.Image(scene, "Test Ad Badge", rect, AdArt.Badge, order, parent);
         Label(scene, parent, "Test Ad Label", rect, AdLayout.TestAdLabel, size, order + 1, TextAlign.Center, bold: true);
     }
 
@@ -189,11 +189,13 @@ public sealed class AdOverlay : Behaviour
         return button;
     }
 
-    private static UIImage Image(Scene scene, SceneObject parent, string name, Sprite? sprite, ScreenRect rect, int order) =>
-        scene.CreateObject(name, parent).AddComponent(new UIImage { Sprite = sprite, Rect = rect, SortingOrder = order });
+    // The advert's own picture, set when an advert is shown.
+    private static UIImage Picture(Scene scene, SceneObject parent, string name, ScreenRect rect, int order) =>
+        scene.CreateObject(name, parent).AddComponent(new UIImage { Rect = rect, SortingOrder = order });
 
+    // The adverts' words are plain white, not the game's snow: the network's look, not the game's.
     private static TextLabel Label(Scene scene, SceneObject parent, string name, ScreenRect rect, string text, float size, int order, TextAlign align, bool bold = false) =>
-        scene.CreateObject(name, parent).AddComponent(new TextLabel { Text = text, FontSize = size, Rect = rect, SortingOrder = order, Align = align, Bold = bold });
+        UiParts.Label(scene, name, rect, text, size, order, parent, Rgba.White, align, bold);
 
     private sealed record Parts(SceneObject Root, UIImage Picture, TextLabel Headline, TextLabel Body);
 
