@@ -13,10 +13,11 @@ namespace Frostwing.BackendProbe;
 
 // The shop's pictures in docs/, from the real window renderer: what the bank can pay for (a bright and a
 // dimmed buy button, a refused press's note, the gift card's worth now and next), the finished gift
-// value ("Max"), its moving sky, and the keyboard's focus ring on a shop control and on a panel.
+// value ("Max"), its moving sky, the keyboard's focus ring on a shop control and on a panel, and the
+// settings from the shop's gear, then the shop in German, chosen there.
 internal static class ShopProbe
 {
-    public static readonly string[] Pictures = ["shop-upgrades.png", "shop-max.png", "shop-sky.png", "focus-shop.png", "focus-panel.png"];
+    public static readonly string[] Pictures = ["shop-upgrades.png", "shop-max.png", "shop-sky.png", "focus-shop.png", "focus-panel.png", "settings.png", "shop-german.png"];
 
     private static readonly (int X, int Y, int Width, int Height) GiftCard = (975, 250, 930, 620);
     private static readonly (int X, int Y, int Width, int Height) Sky = (0, 0, 1920, 290);
@@ -60,6 +61,18 @@ internal static class ShopProbe
             shop.Save(window, renderer, Path.Combine(folder, Pictures[1]), GiftCard);
         }
 
+        using (var shop = Open(content, Path.Combine(saves, "settings"), points: 900f, giftLevel: 1))
+        {
+            shop.Frames(window, renderer, 10);
+            shop.Press("SettingsButton");
+            shop.Frames(window, renderer, 10);
+            shop.Save(window, renderer, Path.Combine(folder, Pictures[5]), null);
+            shop.Language("de");
+            shop.Press("SettingsBack");
+            shop.Frames(window, renderer, 10);
+            shop.Save(window, renderer, Path.Combine(folder, Pictures[6]), null);
+        }
+
         return 0;
     }
 
@@ -82,6 +95,8 @@ internal static class ShopProbe
     private sealed class ShopRun(Runtime runtime, ScriptedInput input, DesktopServices services) : IDisposable
     {
         public ScriptedInput Input => input;
+
+        public void Language(string code) => runtime.PlayerOptions.Language = code;
 
         public void Press(string name)
         {

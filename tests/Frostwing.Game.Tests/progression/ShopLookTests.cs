@@ -113,4 +113,36 @@ public sealed class ShopLookTests
         Assert.True(alphas.Count > 10, "the star swells and fades");
         Assert.True(flake.Rect.Y > top + 20f || flake.Rect.Y < top, "the flake falls (or came round to the top)");
     }
+
+    // Reduced motion: the same sky, calmer: the snow falls at a third of its pace and the stars' glow
+    // swings much less.
+    [Fact]
+    public void With_reduced_motion_the_shops_sky_is_calmer()
+    {
+        (float Fall, int Swing) Watch(bool reduced)
+        {
+            using var game = ShopTests.OpenShop();
+            game.Runtime.PlayerOptions.ReducedMotion = reduced;
+            var stars = Enumerable.Range(1, 5).Select(i => game.Scene.Find($"Shop Star {i}")!.RequireComponent<UIImage>()).ToArray();
+            var flakes = game.Scene.Objects.Where(o => o.Name.StartsWith("Shop Snowflake ", StringComparison.Ordinal)).Select(o => o.RequireComponent<UIImage>()).ToArray();
+            var before = flakes.Select(f => f.Rect.Y).ToArray();
+            int low = 255, high = 0;
+            for (int i = 0; i < 120; i++)
+            {
+                game.Step();
+                low = Math.Min(low, stars.Min(s => s.Color.A));
+                high = Math.Max(high, stars.Max(s => s.Color.A));
+            }
+
+            // The median fall, which a flake coming round to the top does not spoil.
+            var falls = flakes.Select((f, i) => f.Rect.Y - before[i]).Order().ToArray();
+            return (falls[falls.Length / 2], high - low);
+        }
+
+        var lively = Watch(reduced: false);
+        var calm = Watch(reduced: true);
+
+        Assert.InRange(calm.Fall / lively.Fall, 0.25f, 0.42f);
+        Assert.True(calm.Swing * 3 < lively.Swing, $"the stars swing {calm.Swing} against {lively.Swing}");
+    }
 }

@@ -37,6 +37,27 @@ public sealed class RunEndTests
         Assert.False(run.OutOfPresentsPanel.ActiveSelf);
     }
 
+    // Reduced motion: no flash and no jolt, and the crash is the same crash: the world freezes, the panel opens.
+    [Fact]
+    public void With_reduced_motion_a_crash_neither_flashes_nor_jolts()
+    {
+        using var run = new RunHarness().Quiet();
+        run.Runtime.PlayerOptions.ReducedMotion = true;
+        run.StepSeconds(3);
+        var flash = run.Named("Crash Flash").RequireComponent<UIImage>();
+
+        run.HitByBird();
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.Equal(Vector2.Zero, run.Camera.PictureOffset);
+            Assert.DoesNotContain(run.Runner.Renderer.LastFrame, d => ReferenceEquals(d.Element, flash));
+            run.Step();
+        }
+
+        Assert.True(run.RevivePanel.ActiveSelf);
+        Assert.Equal(0f, run.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void A_crash_flashes_and_shakes_the_picture_briefly_while_the_world_stays_put()
     {

@@ -123,6 +123,24 @@ public sealed class ScoringTests
         Assert.Equal(2, ShownPopups(run).Count);
     }
 
+    // Reduced motion: the worth shows on its chimney without drifting up, and still fades.
+    [Fact]
+    public void With_reduced_motion_the_worth_stays_on_its_chimney_and_fades()
+    {
+        using var run = new RunHarness().Quiet();
+        run.Runtime.PlayerOptions.ReducedMotion = true;
+        var chimney = CleanChimneyBehind(run);
+        DropOver(run, chimney);
+
+        var popup = Assert.Single(ShownPopups(run));
+        float firstY = popup.Rect.Center.Y;
+        run.Step(20);
+        Assert.Equal(firstY, popup.Rect.Center.Y, 1);
+        run.StepSeconds(1);
+        Assert.Empty(ShownPopups(run));
+        Assert.Equal(30f, run.ScoreKeeper.score);
+    }
+
     [Fact]
     public void A_present_that_misses_raises_nothing()
     {
