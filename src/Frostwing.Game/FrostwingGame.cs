@@ -25,6 +25,11 @@ public static class FrostwingGame
         }
 
         runtime.Services.Set(services);
+
+        // A house advert clicked anywhere leads into the shop, whichever scene the click came in.
+        var offers = new Services.AdvertisedOffer();
+        offers.Follow(services.Ads);
+        runtime.Services.Set(offers);
         Text.Languages.Follow(runtime);
         if (handover is not null)
         {

@@ -2,6 +2,7 @@ using Frostwing.Desktop.Content;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.Raylib;
 using Frostwing.Engine.UI;
+using Frostwing.Game.Scenes;
 using Frostwing.Sdk.Local.Ads;
 
 namespace Frostwing.Desktop.Tests;
@@ -24,6 +25,17 @@ public sealed class HouseAdCopyTests
         Assert.Equal(1, Lines(ad.Body, AdLayout.BannerBody));
         Assert.True(Lines(ad.Headline, AdLayout.FullScreenHeadline) * AdLayout.FullScreenHeadline.Size * TextLayout.LineSpacing <= AdLayout.FullScreenHeadline.Box.Height, $"the headline \"{ad.Headline}\" runs out of the full-screen card's title");
         Assert.True(Lines(ad.Body, AdLayout.FullScreenBody) * AdLayout.FullScreenBody.Size * TextLayout.LineSpacing <= AdLayout.FullScreenBody.Box.Height, $"the body \"{ad.Body}\" runs out of the full-screen card");
+    }
+
+    // A click on a house advert leads into the shop, to what it advertises: the game knows every one, and
+    // the call to action's two captions (before and after the press) fit its face in one line.
+    [Fact]
+    public void Every_house_advert_leads_into_the_shop_and_its_call_to_action_fits()
+    {
+        Assert.All(EmbeddedAdServer.HouseAds, a => Assert.True(Frostwing.Game.Services.AdvertisedOffer.IsHouseCreative(a.Id), a.Id));
+        var face = new AdText(UiParts.ClearOfEnds(new ScreenRect(AdLayout.CallToAction.X, AdLayout.CallToAction.Y, AdLayout.CallToAction.Width, AdLayout.CallToAction.Height - 8), AdLayout.CallToAction), 44f);
+        Assert.Equal(1, Lines(AdOverlay.CallToAction, face));
+        Assert.Equal(1, Lines(AdOverlay.CallToActionTaken, face));
     }
 
     [Fact]

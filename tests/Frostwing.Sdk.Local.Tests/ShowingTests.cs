@@ -80,7 +80,13 @@ public sealed class ShowingTests
 
         probe.Seconds(0.3);
         Assert.True(probe.Overlay.CloseButton.Object.ActiveSelf);
+        Assert.Contains("See it in the shop", probe.OverlayTexts);
         probe.Press(probe.Overlay.CallToActionButton);
+        probe.Frame();
+
+        // The network records the click, and the advert says where its offer went.
+        Assert.True(probe.Runtime.Log.Contains($"Ad network: interstitial advert clicked ({advert.Creative.Id})"));
+        Assert.Contains("Waiting in the shop", probe.OverlayTexts);
         probe.Press(probe.Overlay.CloseButton);
         probe.Frame();
         Assert.Equal(["inter clicked", "inter hidden"], probe.Heard);
@@ -124,7 +130,13 @@ public sealed class ShowingTests
         Assert.Contains("Test Ad", probe.OverlayTexts);
         Assert.Equal(["banner loaded", "impression Banner 0"], probe.Heard);
 
-        probe.Seconds(29);
+        // A press on it is a click, recorded by the network and told to the game.
+        probe.Press(probe.Overlay.BannerObject.RequireComponent<Frostwing.Engine.UI.Button>());
+        probe.Frame();
+        Assert.True(probe.Runtime.Log.Contains("Ad network: banner advert clicked (house-skin-3)"));
+        Assert.Equal(["banner loaded", "impression Banner 0", "banner clicked"], probe.Heard);
+
+        probe.Seconds(28.9);
         Assert.Single(probe.Http.Requests);
         probe.Seconds(1.1);
         Assert.Equal(2, probe.Http.Requests.Count);

@@ -63,6 +63,13 @@ public sealed class FocusNavigator
     /// <summary>Moves the focus to a button (a panel's own keys may want the ring to follow them).</summary>
     public void Focus(Button? button) => Focused = button;
 
+    /// <summary>Moves the focus to a button and shows the ring there, to point a player at it.</summary>
+    public void ShowRingOn(Button button)
+    {
+        Focused = button;
+        RingVisible = true;
+    }
+
     /// <summary>Whether a panel of this world is shown now, so the keys belong to it.</summary>
     internal bool HoldsPanel => TopScope() is not null;
 

@@ -104,6 +104,9 @@ public partial class SleighSelection : Behaviour
         }
     }
 
+    /// <summary>Shows one sleigh straight away (an advert for it was clicked).</summary>
+    internal void Browse(int skin) => slighShown = Math.Clamp(skin, 0, LastSkin);
+
     // The logged number is the one before wrapping round.
     public void ArrowRight()
     {

@@ -94,6 +94,15 @@ public static class ShopScene
 
         shopObject.AddComponent(shop);
 
+        // A clicked house advert's offer: the skin panel on its sleigh, or the ring on its card's button.
+        shopObject.AddComponent(new ShowsAdvertisedOffer
+        {
+            Shop = shop,
+            Skins = shop.sleighPanel.RequireComponent<SleighSelection>(),
+            BagButton = shop.bagPrice.Object.Transform.Parent!.Object.RequireComponent<Button>(),
+            GiftValueButton = shop.NetzPrice.Object.Transform.Parent!.Object.RequireComponent<Button>(),
+        });
+
         // The bank and the two cards appear with the values the shop loads in its first frame.
         scene.CreateObject("ShowWhenReady").AddComponent(new ShowWhenReady { Pieces = [shop.pointsNum!.Object, bagCard, giftCard] });
 

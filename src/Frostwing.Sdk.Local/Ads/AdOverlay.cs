@@ -17,6 +17,10 @@ public sealed class AdOverlay : Behaviour
     private const int BannerOrder = 900;
     private const int FullScreenOrder = 1000;
 
+    // A house advert's call to action, and what it says once pressed: the offer waits in the shop.
+    public const string CallToAction = "See it in the shop";
+    public const string CallToActionTaken = "Waiting in the shop";
+
     private LocalAdNetwork _network = null!;
     private FullScreenAdvert? _shown;
     private AdCreative? _bannerShown;
@@ -91,6 +95,7 @@ public sealed class AdOverlay : Behaviour
             _full.Body.Text = advert.Creative.Body;
         }
 
+        _full.CallToActionLabel.Text = advert.CallToActionPressed ? CallToActionTaken : CallToAction;
         _full.Close.Object.SetActive(advert.CloseControlShown);
         _full.Question.SetActive(advert.IsAskingToClose);
 
@@ -144,7 +149,7 @@ public sealed class AdOverlay : Behaviour
         var body = Label(scene, root, "Ad Body", AdLayout.FullScreenBody.Box, "", AdLayout.FullScreenBody.Size, o + 2, TextAlign.Left);
         Badge(scene, root, AdLayout.Label, 40f, o + 2);
         var countdown = Label(scene, root, "Ad Countdown", AdLayout.Countdown, "", 40f, o + 2, TextAlign.Right, bold: true);
-        var cta = WideButton(scene, root, "Ad Call To Action", AdArt.CallToAction, AdLayout.CallToAction, "See it in the shop", o + 2);
+        var cta = WideButton(scene, root, "Ad Call To Action", AdArt.CallToAction, AdLayout.CallToAction, CallToAction, o + 2, out var ctaLabel);
         cta.OnClick = () => network.FullScreen?.PressCallToAction();
 
         var closeObject = scene.CreateObject("Ad Close", root);
@@ -162,9 +167,9 @@ public sealed class AdOverlay : Behaviour
         UiParts.Image(scene, "Ad Question Card", AdLayout.ConfirmCard, AdArt.Question, o + 11, question);
         var c = AdLayout.ConfirmCard;
         Label(scene, question, "Ad Question", new ScreenRect(c.X + 60, c.Y + 50, c.Width - 120, 200), FullScreenAdvert.ConfirmQuestion, 50f, o + 12, TextAlign.Center, bold: true);
-        var keep = WideButton(scene, question, "Ad Keep Watching", AdArt.Button(primary: true), AdLayout.KeepWatching, "Keep watching", o + 12);
+        var keep = WideButton(scene, question, "Ad Keep Watching", AdArt.Button(primary: true), AdLayout.KeepWatching, "Keep watching", o + 12, out _);
         keep.OnClick = () => network.FullScreen?.KeepWatching();
-        var closeVideo = WideButton(scene, question, "Ad Close Video", AdArt.Button(primary: false), AdLayout.CloseVideo, "Close video", o + 12);
+        var closeVideo = WideButton(scene, question, "Ad Close Video", AdArt.Button(primary: false), AdLayout.CloseVideo, "Close video", o + 12, out _);
         closeVideo.OnClick = () => network.FullScreen?.CloseVideo();
 
         // Over the question, Esc and B keep watching: backing out never gives the reward up.
@@ -172,7 +177,7 @@ public sealed class AdOverlay : Behaviour
         question.SetActive(false);
 
         root.SetActive(false);
-        return new FullScreenParts(root, picture, headline, body, countdown, close, question, keep, closeVideo, cta);
+        return new FullScreenParts(root, picture, headline, body, countdown, close, question, keep, closeVideo, cta, ctaLabel);
     }
 
     private static void Badge(Scene scene, SceneObject parent, ScreenRect rect, float size, int order)
@@ -181,11 +186,11 @@ public sealed class AdOverlay : Behaviour
         Label(scene, parent, "Test Ad Label", rect, AdLayout.TestAdLabel, size, order + 1, TextAlign.Center, bold: true);
     }
 
-    private static Button WideButton(Scene scene, SceneObject parent, string name, Sprite sprite, ScreenRect rect, string text, int order)
+    private static Button WideButton(Scene scene, SceneObject parent, string name, Sprite sprite, ScreenRect rect, string text, int order, out TextLabel caption)
     {
         var obj = scene.CreateObject(name, parent);
         var button = obj.AddComponent(new Button { Sprite = sprite, Rect = rect, SortingOrder = order });
-        Label(scene, obj, name + " Label", UiParts.ClearOfEnds(new ScreenRect(rect.X, rect.Y, rect.Width, rect.Height - 8), rect), text, 44f, order + 1, TextAlign.Center, bold: true);
+        caption = Label(scene, obj, name + " Label", UiParts.ClearOfEnds(new ScreenRect(rect.X, rect.Y, rect.Width, rect.Height - 8), rect), text, 44f, order + 1, TextAlign.Center, bold: true);
         return button;
     }
 
@@ -201,5 +206,5 @@ public sealed class AdOverlay : Behaviour
 
     private sealed record FullScreenParts(
         SceneObject Root, UIImage Picture, TextLabel Headline, TextLabel Body, TextLabel Countdown,
-        Button Close, SceneObject Question, Button KeepWatching, Button CloseVideo, Button CallToAction);
+        Button Close, SceneObject Question, Button KeepWatching, Button CloseVideo, Button CallToAction, TextLabel CallToActionLabel);
 }

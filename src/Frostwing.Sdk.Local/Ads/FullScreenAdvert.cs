@@ -94,10 +94,14 @@ public sealed class FullScreenAdvert
         }
     }
 
+    /// <summary>The call to action was pressed: what it advertises waits for the player in the shop.</summary>
+    public bool CallToActionPressed { get; private set; }
+
     public void PressCallToAction()
     {
         if (!IsClosed && !IsAskingToClose)
         {
+            CallToActionPressed = true;
             _clicked();
         }
     }

@@ -118,6 +118,7 @@ public sealed partial class LocalAdNetwork
     {
         if (Banner is { IsShown: true, Info: { } info } banner)
         {
+            _log.Info($"Ad network: banner advert clicked ({info.CreativeId})");
             Post(() => RaiseBannerClicked(banner.AdUnitId, info));
         }
     }

@@ -100,7 +100,7 @@ public sealed partial class LocalAdNetwork
         FullScreen = new FullScreenAdvert(format, adUnitId, info, creative, _options.RewardedCountdownSeconds,
             rewarded: () => Post(() => RaiseRewardedReceivedReward(adUnitId, new AdReward("Reward", 1), info)),
             closed: () => Post(() => Closed(format, adUnitId, info)),
-            clicked: () => Post(() => RaiseClicked(format, adUnitId, info)));
+            clicked: () => Post(() => Clicked(format, adUnitId, info)));
         _log.Info($"Ad network: {Describe(format)} advert shown ({creative.Id})");
         Post(() =>
         {
@@ -120,6 +120,12 @@ public sealed partial class LocalAdNetwork
         _log.Info($"Ad network: {Describe(format)} advert closed");
         _runtime.Resume();
         RaiseHidden(format, adUnitId, info);
+    }
+
+    private void Clicked(AdFormat format, string adUnitId, AdInfo info)
+    {
+        _log.Info($"Ad network: {Describe(format)} advert clicked ({info.CreativeId})");
+        RaiseClicked(format, adUnitId, info);
     }
 
     private void RaiseDisplayFailed(AdFormat format, string adUnitId, AdError error, AdInfo info)

@@ -105,6 +105,20 @@ internal sealed class FakeAdNetwork : AdNetworkEvents, IAdNetwork
     public void RewardedFailsToDisplay(string unit) =>
         RaiseFailedToDisplay(AdFormat.Rewarded, unit, new AdError(AdErrorCode.NotReady, "not ready"), Info(unit, AdFormat.Rewarded));
 
+    /// <summary>A click on the advert of that format showing now (the banner, or a full-screen one's call to action).</summary>
+    public void Clicks(AdFormat format, string unit, string creativeId)
+    {
+        var info = new AdInfo(unit, format, creativeId, "Frostwing", 0);
+        if (format == AdFormat.Banner)
+        {
+            RaiseBannerClicked(unit, info);
+        }
+        else
+        {
+            RaiseClicked(format, unit, info);
+        }
+    }
+
     private static AdInfo Info(string unit, AdFormat format) => new(unit, format, "house-test", "Frostwing", 0);
 
     private static string Key(AdFormat format, string unit) => $"{format}/{unit}";
