@@ -92,19 +92,22 @@ public class SettingsLoaderTests
         }
     }
 
-    [Theory]
-    [InlineData("""{ "contentHost": "http://localhost:5000" }""")]
-    [InlineData("""{ "contentHost": "http://127.0.0.1:5000/base/" }""")]
-    [InlineData("""{ "contentHost": "http://[::1]:5000" }""")]
-    [InlineData("""{ "contentHost": "EMBEDDED" }""")]
-    [InlineData("""{ "connectivityUrl": "http://connectivity.example.net/" }""")]
-    [InlineData("""{ "connectivityUrl": "https://connectivity.example.net/check" }""")]
-    [InlineData("""{ "analyticsCollectorUrl": "http://127.0.0.1:9000/events" }""")]
-    [InlineData("\uFEFF{ }")]
-    public void Accepts_https_loopback_http_and_a_plain_http_test_page(string json)
+    // Each accepted file is read as what it says: the value kept, not only no complaint.
+    public static TheoryData<string, GameSettings> Accepted => new()
     {
-        SettingsLoader.Parse(System.Text.Encoding.UTF8.GetBytes(json), "s.json");
-    }
+        { """{ "contentHost": "http://localhost:5000" }""", GameSettings.Defaults with { ContentHost = "http://localhost:5000" } },
+        { """{ "contentHost": "http://127.0.0.1:5000/base/" }""", GameSettings.Defaults with { ContentHost = "http://127.0.0.1:5000/base/" } },
+        { """{ "contentHost": "http://[::1]:5000" }""", GameSettings.Defaults with { ContentHost = "http://[::1]:5000" } },
+        { """{ "contentHost": "EMBEDDED" }""", GameSettings.Defaults with { ContentHost = "EMBEDDED" } },
+        { """{ "connectivityUrl": "http://connectivity.example.net/" }""", GameSettings.Defaults with { ConnectivityUrl = "http://connectivity.example.net/" } },
+        { """{ "connectivityUrl": "https://connectivity.example.net/check" }""", GameSettings.Defaults with { ConnectivityUrl = "https://connectivity.example.net/check" } },
+        { """{ "analyticsCollectorUrl": "http://127.0.0.1:9000/events" }""", GameSettings.Defaults with { AnalyticsCollectorUrl = "http://127.0.0.1:9000/events" } },
+        { "\uFEFF{ }", GameSettings.Defaults },
+    };
+
+    [Theory, MemberData(nameof(Accepted))]
+    public void Accepts_https_loopback_http_and_a_plain_http_test_page(string json, GameSettings kept) =>
+        Assert.Equal(kept, SettingsLoader.Parse(System.Text.Encoding.UTF8.GetBytes(json), "s.json"));
 
     [Theory]
     [InlineData("", "file is empty")]

@@ -125,12 +125,8 @@ public sealed class ShopTests
     [InlineData(1000000000f, "1B")]
     [InlineData(1500000000f, "1.5B")]
     [InlineData(10000000000f, "1E+10")]
-    public void The_bank_label_abbreviates_by_band(float points, string label)
-    {
-        using var game = OpenShop(points: points);
-
-        Assert.Equal(label, game.Find<Shop>("Shop").pointsNum!.Text);
-    }
+    public void The_bank_label_abbreviates_by_band(float points, string label) =>
+        Assert.Equal(label, Shop.BankLabel(points));
 
     [Theory]
     [InlineData(9999f, "9999")]
@@ -139,11 +135,17 @@ public sealed class ShopTests
     [InlineData(1000000000f, "1.00B")]
     [InlineData(1500000000f, "1.50B")]
     [InlineData(10000000000f, "1E+10")]
-    public void The_bag_price_label_keeps_two_decimals_in_the_billions_too(float price, string label)
-    {
-        using var game = OpenShop(bagPrice: price);
+    public void The_bag_price_label_keeps_two_decimals_in_the_billions_too(float price, string label) =>
+        Assert.Equal(label, Shop.BagPriceLabel(price));
 
-        Assert.Equal(label, game.Find<Shop>("Shop").bagPrice!.Text);
+    // The tables above are the label functions'; the shop's labels show them.
+    [Fact]
+    public void The_shop_shows_the_bank_and_the_bag_price_through_their_labels()
+    {
+        using var game = OpenShop(points: 1500000000f, bagPrice: 12345f);
+        var shop = game.Find<Shop>("Shop");
+
+        Assert.Equal(("1.5B", "12.35K"), (shop.pointsNum!.Text, shop.bagPrice!.Text));
     }
 
     [Theory]

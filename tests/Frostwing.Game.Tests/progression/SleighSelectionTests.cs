@@ -192,11 +192,16 @@ public sealed class SleighSelectionTests
     [InlineData(99999990f, "100.00M")]
     [InlineData(100000000f, "100000000")]
     [InlineData(1500000000f, "1.5E+09")]
-    public void The_bank_label_abbreviates_up_to_a_hundred_million(float points, string label)
-    {
-        using var panel = OpenPanel(points: points);
+    public void The_bank_label_abbreviates_up_to_a_hundred_million(float points, string label) =>
+        Assert.Equal(label, SleighSelection.BankLabel(points));
 
-        Assert.Equal(label, panel.Selection.Points.Text);
+    // The table above is the label function's; the skin panel's bank shows it.
+    [Fact]
+    public void The_skin_panel_shows_the_bank_through_its_label()
+    {
+        using var panel = OpenPanel(points: 12345678f);
+
+        Assert.Equal("12.35M", panel.Selection.Points.Text);
     }
 
     [Fact]
