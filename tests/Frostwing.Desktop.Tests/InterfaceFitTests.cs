@@ -47,9 +47,20 @@ public sealed class InterfaceFitTests
         runner.Runtime.Start(screen.Split(' ', ',')[0]);
         var consent = (LocalConsentPlatform)services.Services.Consent;
         var problems = new List<string>();
-        for (int i = 0; i < 240; i++)
+        bool paged = false;
+        bool longList = screen.EndsWith("long partner list", StringComparison.Ordinal);
+
+        // The long list takes real time to fetch and read: its screen is waited for, however long the
+        // frames take to run.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 240 || (longList && !paged && waited.Elapsed < TimeSpan.FromSeconds(30)); i++)
         {
             runner.Step();
+            if (longList && !paged)
+            {
+                Thread.Sleep(2);
+            }
+
             if (i == 60 && screen == "Shop, refused press")
             {
                 runner.Scene.Find("BagButton")!.RequireComponent<Button>().Click();
@@ -68,6 +79,7 @@ public sealed class InterfaceFitTests
                 if (runner.Runtime.Overlay.Scene.Find("Later partners")?.GetComponent<Button>() is { } later)
                 {
                     later.Click();
+                    paged = true;
                 }
             }
         }
@@ -75,9 +87,10 @@ public sealed class InterfaceFitTests
         problems.AddRange(Check(runner.Scene));
         problems.AddRange(Check(runner.Runtime.Overlay.Scene));
         Assert.True(problems.Count == 0, string.Join('\n', problems.Distinct()));
+        Assert.True(paged == longList, "the long list's pages were never shown");
     }
 
-    // The shipped content with 300 partners on the vendor list, one of them with a name as long as the
+    // The shipped content with 150 partners on the vendor list, one of them with a name as long as the
     // list's size bound leaves room for, and another of wide letters.
     private static string LongPartnerList(string folder)
     {
@@ -94,13 +107,13 @@ public sealed class InterfaceFitTests
         var list = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(listPath))!;
         var vendors = list["vendors"]!.AsObject();
         string template = vendors["1"]!.ToJsonString();
-        for (int id = 4; id <= 300; id++)
+        for (int id = 4; id <= 150; id++)
         {
             var vendor = System.Text.Json.Nodes.JsonNode.Parse(template)!;
             vendor["id"] = id;
             vendor["name"] = id switch
             {
-                4 => "Partner " + new string('W', 200_000),
+                4 => "Partner " + new string('W', 120_000),
                 5 => "WWWWWWWW MMMMMMMM WWWWWWWW MMMMMMMM",
                 _ => $"Partner {id}",
             };

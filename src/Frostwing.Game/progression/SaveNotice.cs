@@ -15,8 +15,6 @@ public sealed class SaveNotice : Behaviour
 
     private float _left;
 
-    protected override void Start() => Card?.SetActive(false);
-
     protected override void Update()
     {
         if (SaveManeger.TakeNotice())

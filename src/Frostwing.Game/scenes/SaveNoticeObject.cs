@@ -22,6 +22,9 @@ public static class SaveNoticeObject
         var keeper = scene.CreateObject(Name + " Keeper");
         var card = UiParts.Image(scene, Name, Card, UiArt.PanelOfSize((int)Card.Width, (int)Card.Height), Order, keeper, stretch: true);
         UiParts.Label(scene, Name + " Text", Line, SaveManeger.NotSavedNotice, 38f, Order + 1, card, Palette.Snow, bold: true);
+
+        // Hidden from the start, not only from its first frame: a scene drawn before that shows no card.
+        card.SetActive(false);
         return keeper.AddComponent(new SaveNotice { Card = card });
     }
 }
