@@ -120,10 +120,23 @@ public sealed class FocusNavigator
             return;
         }
 
-        // A panel coming up takes the focus to its main action, shown at once to a key user; closing it
-        // gives the screen beneath back the control it was on (or the one clicked to open it). A panel
-        // opened or closed by a key shows the ring at once, so the next key moves or presses; a panel
-        // whose choices must be seen first still waits for a key of its own.
+        FollowScope(scope, keyLastFrame);
+        Act(ReadKeys(input, scope), scope);
+        ShowRing();
+    }
+
+    // What this frame's keys ask for, once a panel's own keys are taken out.
+    private readonly record struct KeyIntent(Vector2? Direction, bool Tab, bool Backwards, bool Press, bool Back)
+    {
+        public bool Moves => Direction is not null || Tab || Press;
+    }
+
+    // A panel coming up takes the focus to its main action, shown at once to a key user; closing it
+    // gives the screen beneath back the control it was on (or the one clicked to open it). A panel
+    // opened or closed by a key shows the ring at once, so the next key moves or presses; a panel
+    // whose choices must be seen first still waits for a key of its own.
+    private void FollowScope(FocusScope? scope, bool keyLastFrame)
+    {
         if (scope != _scopeSeen || (scope is null && _anyScopeSeen))
         {
             if (_scopeSeen is null)
@@ -150,7 +163,10 @@ public sealed class FocusNavigator
         {
             Focused = null;
         }
+    }
 
+    private KeyIntent ReadKeys(InputState input, FocusScope? scope)
+    {
         var own = scope?.OwnKeys;
         var ownHere = scope?.OwnKeysOn?.Invoke(Focused);
         bool Pressed(Key key) => input.GetKeyDown(key) && (own is null || !own.Contains(key)) && (ownHere is null || !ownHere.Contains(key));
@@ -168,9 +184,14 @@ public sealed class FocusNavigator
         // Alt+Enter is the window's fullscreen key, never a press.
         bool press = (Pressed(Key.Enter) && !alt) || Pressed(Key.Space) || Pressed(Key.GamepadA);
         bool back = Pressed(Key.Escape) || Pressed(Key.GamepadB);
+        return new KeyIntent(direction, tab, shift, press, back);
+    }
 
-        if (direction is not null || tab || press)
+    private void Act(KeyIntent keys, FocusScope? scope)
+    {
+        if (keys.Moves)
         {
+            bool press = keys.Press;
             Collect(scope);
             if (Focused is null || !RingVisible)
             {
@@ -180,13 +201,13 @@ public sealed class FocusNavigator
                 RingVisible = Focused is not null;
                 press &= scope is not { PressNeedsRing: true };
             }
-            else if (direction is { } d)
+            else if (keys.Direction is { } d)
             {
                 Focused = Nearest(Focused, d) ?? Focused;
             }
-            else if (tab)
+            else if (keys.Tab)
             {
-                Focused = Step(Focused, shift ? -1 : 1);
+                Focused = Step(Focused, keys.Backwards ? -1 : 1);
             }
 
             if (press && Focused is { } f)
@@ -195,12 +216,10 @@ public sealed class FocusNavigator
             }
         }
 
-        if (back)
+        if (keys.Back)
         {
             scope?.OnBack?.Invoke();
         }
-
-        ShowRing();
     }
 
     private FocusScope? TopScope()
