@@ -27,6 +27,55 @@ public sealed class ScoringTests
         Assert.Equal(2 * points, run.ScoreKeeper.score);
         Assert.Equal(((int)(2 * points)).ToString(System.Globalization.CultureInfo.InvariantCulture), run.ScoreLabel);
         Assert.Equal(2, run.Runner.Audio.Played.Count(p => p.ClipName == Game.Sound.GameSounds.ScoreChime.Name));
+
+        // The run's "Gift level" chip shows the level the presents are worth.
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Santa.Ncount.Text);
+    }
+
+    // Where a present crosses the top of a clean chimney, from the middle of its mouth (in world units,
+    // the mouth 0.92 wide, a present 0.425): in the mouth, or over its rim by less than half a present,
+    // it scores; beside the stack, clear of the mouth, it does not, on either side.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.56f, true)]
+    [InlineData(-0.56f, true)]
+    [InlineData(0.71f, false)]
+    [InlineData(-0.71f, false)]
+    [InlineData(1.2f, false)]
+    public void A_present_scores_through_the_mouth_and_not_beside_it(float across, bool scores)
+    {
+        using var run = new RunHarness().Quiet();
+        var chimney = CleanChimneyBehind(run);
+        var mouth = chimney.Position + new Vector3(Game.Art.ChimneyArt.MouthOffset(0), 0f);
+        Assert.Equal(0.92f, Game.Art.ChimneyArt.MouthWidth(0), 0.001f);
+
+        // The wind's drift over the fall, from a present let go far from any chimney.
+        var template = run.Santa.presents[0]!;
+        var probe = run.Place(template, new Vector3(mouth.X + 30f, mouth.Y + 2.5f, 0f));
+        float released = probe.Position.X;
+        run.StepUntil(() => probe.Position.Y <= mouth.Y, 200);
+        float drift = probe.Position.X - released;
+        run.Scene.Destroy(probe);
+        run.Step();
+
+        var present = run.Place(template, new Vector3(mouth.X + across - drift, mouth.Y + 2.5f, 0f));
+        float bottom = float.NaN;
+        run.StepUntil(() =>
+        {
+            if (!present.IsRemovalPending && !present.IsRemoved)
+            {
+                bottom = present.Position.Y - 0.2125f;
+            }
+
+            return present.IsRemoved;
+        }, 200);
+        Assert.Equal(scores ? 30f : 0f, run.ScoreKeeper.score);
+
+        // A present that scores goes into the mouth: it is gone once it reaches the rim, not in the air above.
+        if (scores)
+        {
+            Assert.InRange(bottom - mouth.Y, -0.25f, 0.1f);
+        }
     }
 
     // Started straight into the run, the only copy of the progress is the file: the sleigh loads it
