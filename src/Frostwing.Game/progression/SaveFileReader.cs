@@ -80,17 +80,41 @@ internal static class SaveFileReader
         return copy.ToArray();
     }
 
+    // The message in the order the format lays it out: header, library, the class with its layout, its
+    // values, then the arrays it refers to and the end.
     private static SaveData ReadMessage(BinaryReader r)
+    {
+        int rootId = ReadHeader(r);
+        int libraryId = ReadLibrary(r);
+        var (objectId, slot) = ReadLayout(r, rootId, libraryId);
+        var data = new SaveData();
+        var (eventDataId, isEventOnceId) = ReadValues(r, data, slot, objectId, libraryId);
+        ReadArrays(r, data, eventDataId, isEventOnceId);
+        return data;
+    }
+
+    private static int ReadHeader(BinaryReader r)
     {
         Expect(r.ReadByte() == SerializedStreamHeader, "no serialization header");
         int rootId = r.ReadInt32();
         Expect(r.ReadInt32() == -1, "header id is not -1");
         Expect(r.ReadInt32() == 1 && r.ReadInt32() == 0, "format version is not 1.0");
+        return rootId;
+    }
 
+    // Any library name is accepted: other writers name their own assembly.
+    private static int ReadLibrary(BinaryReader r)
+    {
         Expect(r.ReadByte() == BinaryLibrary, "no binary library record");
         int libraryId = r.ReadInt32();
         ReadString(r);
+        return libraryId;
+    }
 
+    // The class record up to its values: our class, every member once, each of its own type. slot[i] is the
+    // index into MemberNames of the i-th member in the file, so members may come in any order.
+    private static (int ObjectId, int[] Slot) ReadLayout(BinaryReader r, int rootId, int libraryId)
+    {
         Expect(r.ReadByte() == ClassWithMembersAndTypes, "no class record");
         int objectId = r.ReadInt32();
         Expect(objectId == rootId, "class is not the root object");
@@ -101,7 +125,6 @@ internal static class SaveFileReader
         if (count != MemberNames.Length)
             throw new UnreadableException($"class has {count} members, not {MemberNames.Length}");
 
-        // slot[i] = index into MemberNames of the i-th member in the file.
         var slot = new int[count];
         var seen = new bool[count];
         for (int i = 0; i < count; i++)
@@ -130,10 +153,14 @@ internal static class SaveFileReader
                 throw new UnreadableException($"member \"{MemberNames[slot[i]]}\" has primitive type {primitive}, not {wanted}");
         }
         Expect(r.ReadInt32() == libraryId, "class names a library that was not declared");
+        return (objectId, slot);
+    }
 
-        var data = new SaveData();
+    // The members' values in the file's order; the two arrays are references (0: absent) resolved after.
+    private static (int EventDataId, int IsEventOnceId) ReadValues(BinaryReader r, SaveData data, int[] slot, int objectId, int libraryId)
+    {
         int eventDataId = 0, isEventOnceId = 0;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < slot.Length; i++)
         {
             string name = MemberNames[slot[i]];
             switch (name)
@@ -157,8 +184,12 @@ internal static class SaveFileReader
             }
         }
         Expect(eventDataId == 0 || eventDataId != isEventOnceId, "both arrays name the same object");
+        return (eventDataId, isEventOnceId);
+    }
 
-        // The referenced arrays follow, in any order, then the message end.
+    // The referenced arrays follow, in any order, then the message end.
+    private static void ReadArrays(BinaryReader r, SaveData data, int eventDataId, int isEventOnceId)
+    {
         while (true)
         {
             byte record = r.ReadByte();
@@ -200,7 +231,6 @@ internal static class SaveFileReader
             throw new UnreadableException($"array {eventDataId} (eventData) is missing");
         if (isEventOnceId != 0 && data.isEventOnce is null)
             throw new UnreadableException($"array {isEventOnceId} (isEventOnce) is missing");
-        return data;
     }
 
     // 0 stands for "absent" (object null); real ids are positive and distinct from the class and library.
