@@ -208,8 +208,13 @@ public class LifecycleTests
             c = s.CreateObject("c", holder);
             c.AddComponent(new UI.UIImage { SortingOrder = 3 });
         });
-        string Shown() => string.Join(",", order.Sort(h.Scene).Select(e => e.Object.Name));
+        h.Runtime.Overlay.Scene.CreateObject("o").AddComponent(new UI.UIImage());
+        string ShownIn(Scene world) => string.Join(",", order.Sort(world).Select(e => e.Object.Name));
+        string Shown() => ShownIn(h.Scene);
+
+        // One order serves both worlds in turn, as a renderer's does, each keeping its own pieces.
         Assert.Equal("a,b,c", Shown());
+        Assert.Equal("o", ShownIn(h.Runtime.Overlay.Scene));
 
         switch (change)
         {
@@ -222,6 +227,8 @@ public class LifecycleTests
             case "remove b": h.Scene.Destroy(b.Object); h.Step(1); break;
         }
 
+        Assert.Equal(shown, Shown());
+        Assert.Equal("o", ShownIn(h.Runtime.Overlay.Scene));
         Assert.Equal(shown, Shown());
     }
 

@@ -6,50 +6,67 @@ namespace Frostwing.Engine.UI;
 /// </summary>
 public sealed class InterfaceOrder
 {
-    private readonly List<UIElement> _sorted = [];
-    private long[] _keys = new long[64];
-    private Scene? _sortedScene;
-    private long _sortedVersion;
+    // A renderer sorts two worlds each frame, the scene's and the overlay's: each keeps its own order.
+    private readonly Sorted _first = new();
+    private readonly Sorted _second = new();
+    private Sorted? _lastUsed;
 
-    /// <summary>The shown pieces, back to front; the list is reused by the next call.</summary>
+    /// <summary>The shown pieces, back to front; the list is reused by the next call for the same world.</summary>
     public IReadOnlyList<UIElement> Sort(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        var slot = ReferenceEquals(_first.Scene, scene) ? _first
+            : ReferenceEquals(_second.Scene, scene) ? _second
+            : _lastUsed == _first ? _second : _first;
+        _lastUsed = slot;
 
         // Nothing that decides what is shown or its order has changed since the last call: the same list.
-        if (ReferenceEquals(scene, _sortedScene) && scene.InterfaceVersion == _sortedVersion)
+        if (!ReferenceEquals(slot.Scene, scene) || scene.InterfaceVersion != slot.Version)
         {
-            return _sorted;
+            slot.Scene = scene;
+            slot.Version = scene.InterfaceVersion;
+            slot.Fill(scene.UIElements);
         }
 
-        _sortedScene = scene;
-        _sortedVersion = scene.InterfaceVersion;
-        var ui = scene.UIElements;
-        if (_keys.Length < ui.Count)
-        {
-            _keys = new long[Math.Max(ui.Count, _keys.Length * 2)];
+        return slot.Pieces;
+    }
 
-            // Room for every piece at once, so more of them showing later (pop-ups) never grows the list mid-run.
-            _sorted.Capacity = Math.Max(_sorted.Capacity, _keys.Length);
-        }
+    private sealed class Sorted
+    {
+        private long[] _keys = new long[64];
 
-        int n = 0;
-        for (int i = 0; i < ui.Count; i++)
+        public Scene? Scene { get; set; }
+
+        public long Version { get; set; }
+
+        public List<UIElement> Pieces { get; } = [];
+
+        public void Fill(IReadOnlyList<UIElement> ui)
         {
-            if (ui[i].IsActiveAndEnabled)
+            if (_keys.Length < ui.Count)
             {
-                // The index in the low half makes every key unique, so the unstable sort gives a stable order.
-                _keys[n++] = ((long)ui[i].SortingOrder << 32) | (uint)i;
+                _keys = new long[Math.Max(ui.Count, _keys.Length * 2)];
+
+                // Room for every piece at once, so more of them showing later (pop-ups) never grows the list mid-run.
+                Pieces.Capacity = Math.Max(Pieces.Capacity, _keys.Length);
+            }
+
+            int n = 0;
+            for (int i = 0; i < ui.Count; i++)
+            {
+                if (ui[i].IsActiveAndEnabled)
+                {
+                    // The index in the low half makes every key unique, so the unstable sort gives a stable order.
+                    _keys[n++] = ((long)ui[i].SortingOrder << 32) | (uint)i;
+                }
+            }
+
+            Array.Sort(_keys, 0, n);
+            Pieces.Clear();
+            for (int k = 0; k < n; k++)
+            {
+                Pieces.Add(ui[(int)(uint)_keys[k]]);
             }
         }
-
-        Array.Sort(_keys, 0, n);
-        _sorted.Clear();
-        for (int k = 0; k < n; k++)
-        {
-            _sorted.Add(ui[(int)(uint)_keys[k]]);
-        }
-
-        return _sorted;
     }
 }
