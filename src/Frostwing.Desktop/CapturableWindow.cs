@@ -13,10 +13,10 @@ public sealed class CapturableWindow(RaylibWindow window) : ICapturableWindow
 {
     public Pixmap CapturePicture() => window.CapturePicture();
 
-    public bool ExcludeFromCapture(bool excluded) => OperatingSystem.IsWindows() && WindowsDisplayAffinity.Set(window.NativeHandle, excluded);
+    public CaptureControl ExcludeFromCapture(bool excluded) =>
+        OperatingSystem.IsWindows() ? WindowsDisplayAffinity.Set(window.NativeHandle, excluded) : CaptureControl.Absent;
 }
 
-[SupportedOSPlatform("windows")]
 internal static class WindowsDisplayAffinity
 {
     private const uint None = 0x0;
@@ -27,15 +27,36 @@ internal static class WindowsDisplayAffinity
     // Leaves the window out of captures altogether (Windows 10 2004 and later).
     private const uint ExcludeFromCapture = 0x11;
 
-    public static bool Set(nint window, bool excluded)
+    [SupportedOSPlatform("windows")]
+    public static CaptureControl Set(nint window, bool excluded) => Apply(excluded, affinity =>
     {
-        if (!excluded)
+        bool done = SetWindowDisplayAffinity(window, affinity);
+        return (done, done ? 0 : Marshal.GetLastPInvokeError());
+    });
+
+    // Excluding tries the full exclusion first and falls back to the black window; each call is reported
+    // with the system's error code, since a refusal (an old Windows, a compatibility layer) is otherwise silent.
+    internal static CaptureControl Apply(bool excluded, Func<uint, (bool Done, int Error)> call)
+    {
+        var calls = new List<string>();
+        bool Try(uint affinity)
         {
-            return SetWindowDisplayAffinity(window, None);
+            var (done, error) = call(affinity);
+            calls.Add($"SetWindowDisplayAffinity({Name(affinity)}) " + (done ? "succeeded" : $"failed with error {error} ({Marshal.GetPInvokeErrorMessage(error)})"));
+            return done;
         }
 
-        return SetWindowDisplayAffinity(window, ExcludeFromCapture) || SetWindowDisplayAffinity(window, Monitor);
+        bool applied = excluded ? Try(ExcludeFromCapture) || Try(Monitor) : Try(None);
+        return new CaptureControl(applied, calls);
     }
+
+    private static string Name(uint affinity) => affinity switch
+    {
+        None => "WDA_NONE",
+        Monitor => "WDA_MONITOR",
+        ExcludeFromCapture => "WDA_EXCLUDEFROMCAPTURE",
+        _ => "0x" + affinity.ToString("x", System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     [DllImport("user32.dll", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.System32)]

@@ -66,7 +66,19 @@ public sealed class DesktopWindowCapture : IWindowCapture
 
     private void ApplyToWindow()
     {
-        if (_window is null || _window.ExcludeFromCapture(IsCaptureBlocked) || _systemCaptureRefused)
+        if (_window is null)
+        {
+            return;
+        }
+
+        // Every call and its answer: where the system refuses, the log says which call and why.
+        var control = _window.ExcludeFromCapture(IsCaptureBlocked);
+        foreach (var call in control.Calls)
+        {
+            _runtime.Log.Info("Window capture: " + call);
+        }
+
+        if (control.Applied || _systemCaptureRefused)
         {
             return;
         }

@@ -43,6 +43,31 @@ public sealed class WindowCaptureTests : IDisposable
         Assert.True(_capture.IsCaptureBlocked);
     }
 
+    // Each call to the system is logged with its answer, every time the flag changes; a system that refuses
+    // or has no control at all adds, once, that its own screenshots are not governed.
+    [Theory]
+    [InlineData(true, new[] { "SetX(on) succeeded" }, false)]
+    [InlineData(false, new[] { "SetX(on) failed with error 120 (not implemented)" }, true)]
+    [InlineData(false, new string[0], true)]
+    public void Each_capture_control_call_is_logged_with_its_answer_and_a_refusal_once(bool applied, string[] calls, bool refused)
+    {
+        _window.Answer = new CaptureControl(applied, calls);
+        _capture.Attach(_window);
+        _capture.AddSecureFlag();
+        _h.Step();
+
+        var lines = _h.Runtime.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith("Window capture: ", StringComparison.Ordinal)).ToArray();
+        string[] expected = [.. calls.Select(c => "Window capture: " + c), .. calls.Select(c => "Window capture: " + c)];
+        if (refused)
+        {
+            expected = [.. calls.Select(c => "Window capture: " + c), NotGoverned, .. calls.Select(c => "Window capture: " + c)];
+        }
+
+        Assert.Equal(expected, lines);
+    }
+
+    private const string NotGoverned = "Window capture: this system's own screenshots are not governed, only the game's screenshot key";
+
     [Fact]
     public void While_capture_is_allowed_the_screenshot_key_writes_the_picture_and_names_the_file_in_a_toast()
     {
@@ -147,10 +172,12 @@ public sealed class WindowCaptureTests : IDisposable
             return new Pixmap(Width, Height);
         }
 
-        public bool ExcludeFromCapture(bool excluded)
+        public CaptureControl Answer { get; set; } = new(true, []);
+
+        public CaptureControl ExcludeFromCapture(bool excluded)
         {
             Exclusions.Add(excluded);
-            return true;
+            return Answer;
         }
     }
 }
