@@ -24,7 +24,10 @@ public sealed class FileSaveStore : ISaveStore
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(clock);
         _folder = Path.TrimEndingDirectorySeparator(dataFolder);
-        _save = _folder + SaveManeger.SaveFileName;
+
+        // The save's name is written as a path under the data folder; joined with the system's own
+        // separator, so a Windows path in the log and in messages reads with backslashes throughout.
+        _save = Path.Join(_folder, SaveManeger.SaveFileName.TrimStart('/'));
         _backup = _save + BackupSuffix;
         _clock = clock;
     }
