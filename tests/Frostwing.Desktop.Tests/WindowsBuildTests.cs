@@ -195,6 +195,35 @@ public sealed class WindowsBuildTests
         Assert.True(blocked ? excluded > cleared : cleared > excluded, string.Join('\n', calls));
     }
 
+    // Started as Explorer starts it, with no console (Wine's start), a start that fails waits in a message
+    // box until the player presses OK, and then ends with its exit code; from a terminal the message goes
+    // to standard error and no box waits.
+    [SkippableFact]
+    public void A_start_that_fails_without_a_console_says_so_in_a_message_box()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the message box needs an X display (run under xvfb-run)");
+        Skip.IfNot(ChildProcess.Succeeds("xdotool", "version"), "no xdotool to press the box's button");
+        using var temp = new TempFolder();
+        var wine = Wine.Start(Build, temp.Path);
+        var file = Path.Combine(temp.Path, "a-file");
+        File.WriteAllText(file, "not a folder");
+
+        var terminal = wine.Run(["--data-dir", Wine.PathOf(file)], timeoutSeconds: 60);
+        Assert.Equal(ExitCodes.DataFolderUnusable, terminal.ExitCode);
+        Assert.Contains("is a file, not a folder", terminal.Error, StringComparison.Ordinal);
+
+        using var game = wine.StartWithoutConsole(["--data-dir", Wine.PathOf(file)]);
+        var box = game.WaitForWindow(TimeSpan.FromSeconds(60));
+        Assert.True(box.Width < 800 && box.Height < 400, $"the window named Frostwing is {box.Width}×{box.Height}, not a message box");
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Assert.False(game.HasExited, "the game ended without waiting for the box's button");
+
+        // Its one button, OK, sits in the middle of the bottom row.
+        game.Click(box.X + (box.Width / 2), box.Y + box.Height - 21);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the box's OK did not end the game");
+        Assert.Equal(ExitCodes.DataFolderUnusable, game.ExitCode);
+    }
+
     private static string[] Calls(string[] lines) =>
         [.. lines.Where(l => l.StartsWith("INFO  Window capture: SetWindowDisplayAffinity(", StringComparison.Ordinal))];
 
@@ -265,6 +294,9 @@ public sealed class WindowsBuildTests
 
         public WindowedGame StartInWindow(string[] args) => new(Exe, args, folder);
 
+        // Wine's start runs the program as Explorer does: without standard handles.
+        public WindowedGame StartWithoutConsole(string[] args) => new("start", ["/wait", "/unix", Exe, .. args], folder);
+
         public static void Until(Func<bool> condition, WindowedGame game, string what, string log)
         {
             var until = DateTime.UtcNow.AddSeconds(90);
@@ -284,10 +316,10 @@ public sealed class WindowsBuildTests
         private readonly PipeReader _output;
         private readonly PipeReader _error;
 
-        public WindowedGame(string exe, string[] args, string folder)
+        public WindowedGame(string program, string[] args, string folder)
         {
             var info = new ProcessStartInfo("wine") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-            info.ArgumentList.Add(exe);
+            info.ArgumentList.Add(program);
             foreach (var a in args)
             {
                 info.ArgumentList.Add(a);
@@ -312,6 +344,31 @@ public sealed class WindowsBuildTests
             ChildProcess.Run("xdotool", ["windowfocus", "--sync", window], timeoutSeconds: 10);
             Assert.Equal(0, ChildProcess.Run("xdotool", ["key", key], timeoutSeconds: 10).ExitCode);
         }
+
+        public bool WaitForExit(TimeSpan time) => _process.WaitForExit(time);
+
+        /// <summary>The first window named Frostwing, once it is on the display: its place and size.</summary>
+        public (int X, int Y, int Width, int Height) WaitForWindow(TimeSpan time)
+        {
+            var until = DateTime.UtcNow + time;
+            while (true)
+            {
+                var found = ChildProcess.Run("xdotool", ["search", "--name", "^Frostwing$", "getwindowgeometry", "--shell"], timeoutSeconds: 10).Output;
+                var values = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2)
+                    .GroupBy(p => p[0]).ToDictionary(g => g.Key, g => int.Parse(g.First()[1], System.Globalization.CultureInfo.InvariantCulture));
+                if (values.TryGetValue("WIDTH", out int width) && values.TryGetValue("HEIGHT", out int height))
+                {
+                    return (values["X"], values["Y"], width, height);
+                }
+
+                Assert.True(!_process.HasExited, $"the game ended (exit {(_process.HasExited ? _process.ExitCode : 0)}) without a window\n{Output}");
+                Assert.True(DateTime.UtcNow < until, $"no window named Frostwing within {time.TotalSeconds} s");
+                Thread.Sleep(250);
+            }
+        }
+
+        public void Click(int x, int y) =>
+            Assert.Equal(0, ChildProcess.Run("xdotool", ["mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1"], timeoutSeconds: 10).ExitCode);
 
         // Alt+F4, as a player closes the window: the game quits through its normal path.
         public void Close()
