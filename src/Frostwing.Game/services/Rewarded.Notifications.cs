@@ -112,10 +112,12 @@ public partial class Rewarded
             Rv_maneger.isGOTripplePoints = true;
         }
 
+        // The revive flag comes down as on a close: at once if the revive has begun, else as soon as it
+        // begins. Dropped before, a reward that came ahead of the revive's first frame cancelled it.
         if (isRevive)
         {
-            isRevive = false;
             isReviveD = true;
+            EndReviveShowing();
         }
     }
 }

@@ -129,6 +129,14 @@ public sealed class RunEndTests
         Assert.True(run.SleighHidden);
         Assert.Equal(chimneys, run.Chimneys.Count());
 
+        // A revive flag still up (an advert that never rewarded) brings nothing back behind the panel.
+        Rewarded.isRevive = true;
+        run.StepSeconds(2);
+        Assert.True(run.SleighHidden);
+        Assert.Equal(0, run.Runtime.Log.Count("Santa true"));
+        Assert.Equal(camera, run.CameraObject.Position);
+        Rewarded.isRevive = false;
+
         // No new chimney after the end, and the chimneys there go in their own time.
         run.StepSeconds(12);
         Assert.Empty(run.Chimneys);

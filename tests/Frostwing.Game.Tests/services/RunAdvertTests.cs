@@ -24,10 +24,14 @@ public sealed class RunAdvertTests
         Assert.True(run.Named("Revive Button").ActiveSelf);
     }
 
+    // The advert may close after the revive has begun (the scene ran on while it showed) or before (a
+    // network that holds the scene while its advert is up): either way the sleigh comes back once.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Revive_closes_the_panel_and_restores_time_before_the_advert_and_revives_reward_or_not(bool rewarded)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Revive_closes_the_panel_and_restores_time_before_the_advert_and_revives_reward_or_not(bool rewarded, bool closesBeforeTheReviveBegins)
     {
         var (run, ads) = StartedRun();
         using var _ = run;
@@ -42,7 +46,12 @@ public sealed class RunAdvertTests
         Assert.Equal(1, ads.Count("ShowRewardedAd"));
         Assert.Equal(1, Shop.totalRv);
 
-        run.Step();
+        if (!closesBeforeTheReviveBegins)
+        {
+            run.Step();
+            Assert.True(run.Revive.IsReviving);
+        }
+
         if (rewarded)
         {
             ads.RewardedRewards(Unit(run));
@@ -53,6 +62,9 @@ public sealed class RunAdvertTests
         Assert.True(run.SleighVisible);
         Assert.True(run.SantaCollider.Enabled);
         Assert.Equal(2, run.Runtime.Log.Count("Santa true"));
+        run.StepSeconds(5);
+        Assert.Equal(2, run.Runtime.Log.Count("Santa true"));
+        Assert.False(Rewarded.isRevive);
     }
 
     [Fact]
