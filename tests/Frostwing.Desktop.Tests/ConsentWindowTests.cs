@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Engine.Drawing;
-using Frostwing.Game.Tests.Art;
 
 namespace Frostwing.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Frostwing.Desktop.Configuration;
-using Frostwing.Tests;
 
 namespace Frostwing.Desktop.Tests;
 

@@ -3,7 +3,6 @@ using System.Text;
 using System.Xml;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Game.Art;
-using Frostwing.Game.Tests.Art;
 using Frostwing.IconExport;
 using Frostwing.MacBundle;
 

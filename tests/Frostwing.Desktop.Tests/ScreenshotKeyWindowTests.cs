@@ -1,7 +1,6 @@
 using Frostwing.Desktop.Configuration;
 using Frostwing.Engine.Drawing;
 using Frostwing.Game.Progression;
-using Frostwing.Game.Tests.Art;
 using Frostwing.Sdk.Local.Capture;
 
 namespace Frostwing.Desktop.Tests;

@@ -1,6 +1,5 @@
 using Frostwing.Engine.Drawing;
 using Frostwing.Desktop.Configuration;
-using Frostwing.Game.Tests.Art;
 
 namespace Frostwing.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using Frostwing.Engine.Diagnostics;
 using Frostwing.Engine.Hosting;
-using Frostwing.Tests;
 
 namespace Frostwing.Engine.Tests;
 

@@ -111,9 +111,9 @@ public class RandomAndStorageTests
     [SkippableFact]
     public void A_store_that_cannot_be_flushed_says_so_once_and_writes_at_the_first_flush_with_room()
     {
-        var why = Frostwing.Tests.SmallDisk.WhyNot();
+        var why = SmallDisk.WhyNot();
         Skip.If(why is not null, why);
-        using var disk = new Frostwing.Tests.SmallDisk(64);
+        using var disk = new SmallDisk(64);
         var log = new EngineLog();
         var store = new SettingsStore(disk.Path, log);
         disk.Fill();

@@ -1,7 +1,6 @@
 using System.Text;
 using Frostwing.Engine.Hosting;
 using Frostwing.Sdk.Local.Events;
-using Frostwing.Tests;
 
 namespace Frostwing.Sdk.Local.Tests.Events;
 

@@ -4,7 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 
-namespace Frostwing.Sdk.Local.Tests.Events;
+namespace Frostwing.Testing;
 
 // A collector on 127.0.0.1 that the test starts, stops and scripts: each request is answered as the
 // next scripted answer says (200 by default), and every event id of every body is recorded, whether
@@ -63,7 +63,7 @@ public sealed class LoopbackCollector : IAsyncDisposable
 
     public IReadOnlyList<string> Received => [.. _received];
 
-    internal List<JsonElement> AcknowledgedEvents { get; } = [];
+    public List<JsonElement> AcknowledgedEvents { get; } = [];
 
     public LoopbackCollector Then(Answer answer, int times = 1)
     {

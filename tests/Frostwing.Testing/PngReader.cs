@@ -3,13 +3,13 @@ using System.IO.Compression;
 using System.Text;
 using Frostwing.Engine.Drawing;
 
-namespace Frostwing.Game.Tests.Art;
+namespace Frostwing.Testing;
 
 /// <summary>
 /// A minimal PNG reader for 8-bit RGBA files, written independently of the encoder (bitwise CRC,
 /// all five row filters), so a round trip checks the file and not just the encoder against itself.
 /// </summary>
-internal static class PngReader
+public static class PngReader
 {
     public static Pixmap Decode(byte[] png)
     {

@@ -13,7 +13,7 @@ public enum Road
 }
 
 /// <summary>Theory rows for the key tests: every case once on each road, or once with each back key.</summary>
-internal static class KeyRows
+public static class KeyRows
 {
     public static TheoryData<T, Road> OnEachRoad<T>(IEnumerable<T> cases) => Each(cases, Road.Keyboard, Road.Gamepad);
 
@@ -38,7 +38,7 @@ internal static class KeyRows
 /// Drives a world's focus as a keyboard or gamepad player would, through the keys alone. Shared by the
 /// game's and the consent platform's tests.
 /// </summary>
-internal sealed class FocusDriver(HeadlessRunner runner, Func<Scene> world)
+public sealed class FocusDriver(HeadlessRunner runner, Func<Scene> world)
 {
     private static readonly Key[] Pad = [Key.GamepadUp, Key.GamepadDown, Key.GamepadLeft, Key.GamepadRight];
 

@@ -1,4 +1,4 @@
-namespace Frostwing.Engine.Hosting;
+namespace Frostwing.Testing;
 
 /// <summary>A fresh, empty data folder that is deleted again on dispose (tests, headless runs).</summary>
 public sealed class TempDataFolder : IDisposable

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 
-namespace Frostwing.Tests;
+namespace Frostwing.Testing;
 
 // A real file system of a few hundred kilobytes (a tmpfs), so a test can fill it to the last byte and
 // free it again. Mounting needs root on Linux; WhyNot says why a test must skip elsewhere.
-internal sealed class SmallDisk : IDisposable
+public sealed class SmallDisk : IDisposable
 {
     private readonly string _filler;
 
