@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text.Json;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Engine.Drawing;
-using Frostwing.Game.Tests.Art;
 using Frostwing.Sdk.Local.Capture;
 
 namespace Frostwing.Desktop.Tests;
