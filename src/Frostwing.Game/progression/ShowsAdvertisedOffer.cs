@@ -18,7 +18,15 @@ public class ShowsAdvertisedOffer : Behaviour
     protected override void Update()
     {
         var offers = Runtime.Services.Get<AdvertisedOffer>();
-        if (offers.Pending is null || Scene.Focus.Top is not null || Runtime.Overlay.Scene.Focus.Top is not null)
+        if (offers.Pending is not { } pending || Runtime.Overlay.Scene.Focus.Top is not null)
+        {
+            return;
+        }
+
+        // Over the skin panel itself a sleigh's offer is shown at once; anything else waits for the
+        // shop to be clear, so it never opens over a panel the player is using, nor again after it.
+        bool onSkinPanel = Shop.sleighPanel.ActiveSelf && pending.Offer == ShopOffer.Skin;
+        if (Scene.Focus.Top is not null && !onSkinPanel)
         {
             return;
         }

@@ -57,5 +57,18 @@ public sealed class HouseAdClickTests
         run.Step(2);
         Assert.Equal(1, run.Scene.Find("SleighPanel")?.RequireComponent<SleighSelection>().Shown);
         Assert.NotNull(run.Scene.Find("SleighPanelClose")?.GetComponent<Button>());
+
+        // Over the open panel another sleigh's advert browses to it there, and closing the panel is final;
+        // a card's advert waits for the panel to close.
+        ads.Clicks(AdFormat.Banner, "unit", "house-skin-zombie");
+        run.Step(2);
+        Assert.Equal(4, run.Scene.Find("SleighPanel")?.RequireComponent<SleighSelection>().Shown);
+        ads.Clicks(AdFormat.Banner, "unit", "house-bag");
+        run.Step(2);
+        Assert.False(run.Scene.Focus.RingVisible && run.Scene.Focus.Focused?.Object.Name == "BagButton");
+        run.Scene.Find("SleighPanelClose")!.RequireComponent<Button>().Click();
+        run.Step(3);
+        Assert.Null(run.Scene.Find("SleighPanel"));
+        Assert.Equal("BagButton", run.Scene.Focus.RingVisible ? run.Scene.Focus.Focused?.Object.Name : null);
     }
 }
