@@ -28,6 +28,11 @@ public sealed class MusicTests
         Assert.True(music.IsPlaying);
         Assert.Single(game.Scene.FindAllWithTag("Music"));
         Assert.Single(game.Runner.Audio.Played, p => p.ClipName == "Theme");
+
+        // The theme goes round: past its end it still plays, from the one start.
+        game.Runner.StepSeconds(music.Clip!.LengthSeconds + 1);
+        Assert.True(music.IsPlaying);
+        Assert.Single(game.Runner.Audio.Played, p => p.ClipName == "Theme");
     }
 
     [Fact]

@@ -129,6 +129,12 @@ public sealed class RunEndTests
         Assert.True(run.SleighHidden);
         Assert.Equal(chimneys, run.Chimneys.Count());
 
+        // The panel's veil takes presses: the pause control beneath it does not answer a tap.
+        run.Input.Tap(run.Named("PauseButton").RequireComponent<Button>().Rect.Center);
+        run.Step(2);
+        Assert.False(run.Named("PausePanel").ActiveSelf);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+
         // A revive flag still up (an advert that never rewarded) brings nothing back behind the panel.
         Rewarded.isRevive = true;
         run.StepSeconds(2);

@@ -25,6 +25,12 @@ public sealed class RunPicturesTests
             AssertShows(run, run.Named(part).RequireComponent<SpriteRenderer>(), part);
         }
 
+        // The interface's own switches for music and sound, beside the pause control.
+        foreach (var control in new[] { "Music Button", "Sound Button", "PauseButton" })
+        {
+            Assert.Contains(run.Runner.Renderer.LastFrame, d => ReferenceEquals(d.Element, run.Named(control).GetComponent<Frostwing.Engine.UI.Button>()));
+        }
+
         var spawner = run.ObstacleSpawner;
         var chimneys = run.ChimneySpawner;
         var templates = new List<ObjectTemplate>(run.Santa.presents.Select((p, i) => p ?? throw new InvalidOperationException($"present {i} has no template")))
