@@ -1,5 +1,6 @@
 using System.Text;
 using Frostwing.Engine.Storage;
+using Frostwing.Game.Progression;
 
 namespace Frostwing.Sdk.Local.Consent;
 
@@ -15,7 +16,8 @@ public static class ConsentStorage
     public const string PublisherCC = "IABTCF_PublisherCC";
     public const string PurposeOneTreatment = "IABTCF_PurposeOneTreatment";
     public const string UseNonStandardTexts = "IABTCF_UseNonStandardTexts";
-    public const string TCString = "IABTCF_TCString";
+    // The one key the game writes too (its consent manager copies the string there): the game names it.
+    public const string TCString = StoredSettingsKeys.TcString;
     public const string VendorConsents = "IABTCF_VendorConsents";
     public const string VendorLegitimateInterests = "IABTCF_VendorLegitimateInterests";
     public const string PurposeConsents = "IABTCF_PurposeConsents";
