@@ -151,7 +151,7 @@ internal sealed class GameSession : IAsyncDisposable
 
         // The settings screen's choices, the first launch's language the system's where the game speaks it;
         // each change from then on is written at once.
-        Preferences.ApplyTo(Runtime.PlayerOptions, Languages.Pick(Preferences.Language, CultureInfo.CurrentUICulture, config.DeveloperMode));
+        Preferences.ApplyTo(Runtime.PlayerOptions, Languages.Pick(Preferences.Language, static () => CultureInfo.CurrentUICulture, config.DeveloperMode));
         Runtime.PlayerOptions.Changed += () => SavePreferences();
         Runtime.Start(scene);
         return true;

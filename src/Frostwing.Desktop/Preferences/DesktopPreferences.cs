@@ -193,7 +193,7 @@ public sealed record DesktopPreferences(bool MusicOff = false, bool SoundOff = f
                 continue;
             }
 
-            if (!Enum.TryParse<Key>(value, ignoreCase: false, out var key) || !Enum.IsDefined(key) || int.TryParse(value, out _))
+            if (!Enum.TryParse<Key>(value, ignoreCase: false, out var key) || !Enum.IsDefined(key) || value.Length == 0 || char.IsAsciiDigit(value[0]) || value[0] is '-' or '+')
             {
                 throw new FormatException($"no key \"{value}\"");
             }

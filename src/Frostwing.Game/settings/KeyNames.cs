@@ -13,6 +13,9 @@ public static class KeyNames
         Key.LeftShift or Key.RightShift => "Shift",
         Key.LeftControl or Key.RightControl => "Ctrl",
         Key.LeftAlt or Key.RightAlt => "Alt",
+        Key.GamepadA => "Pad A",
+        Key.GamepadB => "Pad B",
+        Key.GamepadUp or Key.GamepadDown or Key.GamepadLeft or Key.GamepadRight => "D-pad",
         _ => key.ToString(),
     };
 }

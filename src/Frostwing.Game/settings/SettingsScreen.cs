@@ -1,3 +1,4 @@
+using System.Globalization;
 using Frostwing.Engine;
 using Frostwing.Engine.Input;
 using Frostwing.Engine.Options;
@@ -221,7 +222,7 @@ public class SettingsScreen : Behaviour
         foreach (var s in Sliders)
         {
             int volume = s.Get(Options);
-            s.Value.Text = $"{volume}%";
+            s.Value.Text = volume.ToString(CultureInfo.InvariantCulture) + "%";
             var r = s.Track.Rect;
             s.Fill.Rect = new ScreenRect(r.X, r.Y, r.Width * volume / PlayerOptions.FullVolume, r.Height);
         }

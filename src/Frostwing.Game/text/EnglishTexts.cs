@@ -188,5 +188,8 @@ public static class EnglishTexts
         "Ctrl",
         "Alt",
         "Tab",
+        "Pad A",
+        "Pad B",
+        "D-pad",
     ];
 }

@@ -50,18 +50,19 @@ public static class Languages
 
     /// <summary>
     /// The language a launch starts in: the one remembered, if the game offers it; otherwise the system's
-    /// (its region only where the game tells regions apart), else English.
+    /// (its region only where the game tells regions apart), else English. The system's culture is asked
+    /// for only then: reading it loads the platform's culture data, some 50 ms before the first frame
+    /// that a launch with a remembered language need not pay.
     /// </summary>
-    public static string Pick(string? remembered, CultureInfo system, bool developerMode)
+    public static string Pick(string? remembered, Func<CultureInfo> system, bool developerMode)
     {
         ArgumentNullException.ThrowIfNull(system);
-        var offered = Offered(developerMode);
-        if (remembered is not null && offered.Any(l => l.Code == remembered))
+        if (remembered is not null && Offered(developerMode).Any(l => l.Code == remembered))
         {
             return remembered;
         }
 
-        for (var culture = system; !string.IsNullOrEmpty(culture.Name); culture = culture.Parent)
+        for (var culture = system(); !string.IsNullOrEmpty(culture.Name); culture = culture.Parent)
         {
             if (Spoken.FirstOrDefault(l => l.Code.Equals(culture.Name, StringComparison.OrdinalIgnoreCase)) is { Code: not null } exact)
             {
@@ -70,7 +71,7 @@ public static class Languages
         }
 
         // Portuguese of any region reads the Brazilian table rather than English.
-        string language = system.TwoLetterISOLanguageName;
+        string language = system().TwoLetterISOLanguageName;
         return Spoken.FirstOrDefault(l => l.Code.Split('-')[0] == language) is { Code: not null } near ? near.Code : English;
     }
 

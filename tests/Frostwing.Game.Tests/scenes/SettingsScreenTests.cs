@@ -84,6 +84,7 @@ public sealed class SettingsScreenTests
     [InlineData(KeyAction.Pause, Key.P, Key.P, "")]
     [InlineData(KeyAction.SteerUp, Key.Down, Key.Up, "Down is taken by Steer down")]
     [InlineData(KeyAction.Screenshot, Key.Tab, Key.F12, "Tab is kept for the menus")]
+    [InlineData(KeyAction.Pause, Key.GamepadA, Key.Escape, "Pad A is kept for the menus")]
     [InlineData(KeyAction.SteerDown, Key.GamepadB, Key.Down, "")]
     public void A_key_button_binds_the_next_key_or_says_why_not(KeyAction action, Key pressed, Key bound, string message)
     {
