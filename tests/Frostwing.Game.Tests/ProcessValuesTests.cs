@@ -7,12 +7,45 @@ namespace Frostwing.Game.Tests;
 public sealed class ProcessValuesTests
 {
     // Every static field of the game that can change after start-up (static auto-properties included,
-    // by their backing fields); the lambda caches the compiler makes are not the game's values.
-    private static IEnumerable<FieldInfo> MutableStatics() =>
-        typeof(ProcessValues).Assembly.GetTypes()
-            .Where(t => !t.IsGenericTypeDefinition && !IsCompilerMade(t))
+    // by their backing fields); the lambda caches the compiler makes are not the game's values, nor are
+    // the types a tool (a coverage recorder, say) writes into the assembly outside the game's namespaces.
+    private static IEnumerable<FieldInfo> MutableStatics(Assembly? game = null) =>
+        (game ?? typeof(ProcessValues).Assembly).GetTypes()
+            .Where(t => !t.IsGenericTypeDefinition && !IsCompilerMade(t) && (t.Namespace ?? "").StartsWith("Frostwing.Game", StringComparison.Ordinal))
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(f => !f.IsLiteral && !f.IsInitOnly);
+
+    // The reset is what a launch starts from: it must give the values a freshly loaded game has, which
+    // a second copy of the assembly, loaded on its own and never reset, shows.
+    [Fact]
+    public void The_reset_gives_every_mutable_static_the_value_a_freshly_loaded_game_starts_with()
+    {
+        var context = new System.Runtime.Loader.AssemblyLoadContext("fresh game", isCollectible: true);
+        try
+        {
+            var fresh = context.LoadFromAssemblyPath(typeof(ProcessValues).Assembly.Location);
+            var start = MutableStatics(fresh).ToDictionary(Describe, f => Shape(f.GetValue(null)));
+            ProcessValues.ResetAll();
+            var reset = MutableStatics().ToDictionary(Describe, f => Shape(f.GetValue(null)));
+
+            Assert.Equal(start.Keys.Order(), reset.Keys.Order());
+            var differ = start.Where(kv => !Equals(kv.Value, reset[kv.Key])).Select(kv => $"{kv.Key} starts {kv.Value}, reset {reset[kv.Key]}").ToList();
+            Assert.True(differ.Count == 0, "ProcessValues.ResetAll gives other values than a fresh launch: " + string.Join("; ", differ));
+        }
+        finally
+        {
+            context.Unload();
+        }
+    }
+
+    // Values as text, an object by its type: the two copies' objects are never the same ones.
+    private static string Shape(object? value) => value switch
+    {
+        null => "null",
+        Array array => Snapshot(array)!.ToString()!,
+        string or bool or int or long or float or double or Enum => $"{value.GetType().Name} {value}",
+        _ => "a " + value.GetType().FullName,
+    };
 
     [Fact]
     public void A_fresh_launch_reset_puts_back_every_mutable_static_value_of_the_game()
