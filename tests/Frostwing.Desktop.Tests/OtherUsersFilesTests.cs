@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Frostwing.Desktop.Configuration;
 
 namespace Frostwing.Desktop.Tests;
 
@@ -42,6 +43,26 @@ public class OtherUsersFilesTests
 
         Assert.Equal(0, again.ExitCode);
         Assert.Empty(ErrorLines(again.Output + again.Error));
+    }
+
+    // The player's own configuration is not the game's to move aside: one line says what to do, exit 2.
+    [SkippableFact]
+    public void A_settings_file_this_user_may_not_read_stops_the_launch_with_one_line_saying_what_to_do()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "needs root on Linux, to hand the file to another user");
+        Skip.IfNot(ChildProcess.Succeeds("setpriv", "--bounding-set", "-dac_override,-dac_read_search", "true"), "needs setpriv to drop root's right to read any file");
+        using var data = new TempFolder();
+        string settings = data.Write("settings.json", """{ "adFillRate": 0.5 }""");
+        Assert.True(ChildProcess.Succeeds("chown", "nobody", settings));
+        Assert.True(ChildProcess.Succeeds("chmod", "600", settings));
+
+        var run = Play(data.Path, privileged: false);
+
+        Assert.Equal(ExitCodes.BadCommandLineOrSettings, run.ExitCode);
+        var said = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Frostwing: {settings}: cannot be read (", said, StringComparison.Ordinal);
+        Assert.EndsWith("; make it readable for this user, or move it away to play with the defaults", said, StringComparison.Ordinal);
+        Assert.True(File.Exists(settings));
     }
 
     private static ChildProcess.Result Play(string folder, bool privileged)

@@ -69,7 +69,12 @@ public static class SettingsLoader
                 throw new SettingsException(path, $"file is larger than {MaxFileBytes / 1024} KiB");
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            // Typically left by a run as another user: the player's own configuration is never moved aside.
+            throw new SettingsException(path, $"cannot be read ({OneLine(e.Message)}); make it readable for this user, or move it away to play with the defaults");
+        }
+        catch (IOException e)
         {
             throw new SettingsException(path, $"cannot be read ({OneLine(e.Message)})");
         }
