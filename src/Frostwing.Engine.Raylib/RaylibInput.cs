@@ -15,13 +15,22 @@ public sealed class RaylibInput(RaylibWindow window) : IInputSource, IDisposable
     private static readonly Dictionary<int, Key> KeysByRaylib = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
 
     // Raylib looks at the mouse button once a frame, so a press let go within one frame is lost there;
-    // the X server's own presses find those taps. Elsewhere (no X server) the frame's look is all there is.
+    // the X server's own presses, or the window's own messages on Windows, find those taps. Elsewhere
+    // (macOS) the frame's look is all there is.
     private readonly X11ButtonEvents? _buttonEvents = X11ButtonEvents.TryOpen();
+    private readonly bool _windowMessages = Win32ButtonEvents.TryAttach(window.NativeHandle);
     private readonly MissedTaps _missedTaps = new();
     private readonly List<bool> _buttonChanges = [];
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
-    public void Dispose() => _buttonEvents?.Dispose();
+    public void Dispose()
+    {
+        _buttonEvents?.Dispose();
+        if (_windowMessages)
+        {
+            Win32ButtonEvents.Detach();
+        }
+    }
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -39,11 +48,18 @@ public sealed class RaylibInput(RaylibWindow window) : IInputSource, IDisposable
         bool down = IsMouseButtonDown(MouseButton.Left);
         snapshot.PointerDown = down;
         snapshot.PointerPosition = box.ToVirtual(GetMousePosition());
-        if (_buttonEvents is not null)
+        if (_buttonEvents is not null || _windowMessages)
         {
+            // The window's messages are its own: a press among them was on it, wherever the pointer is now.
             _buttonChanges.Clear();
-            _buttonEvents.Drain(_buttonChanges);
-            snapshot.PointerTaps = _missedTaps.Step(_buttonChanges, IsCursorOnScreen(), IsMouseButtonPressed(MouseButton.Left), down, _clock.Elapsed.TotalSeconds);
+            _buttonEvents?.Drain(_buttonChanges);
+            if (_windowMessages)
+            {
+                Win32ButtonEvents.Drain(_buttonChanges);
+            }
+
+            bool onWindow = _windowMessages || IsCursorOnScreen();
+            snapshot.PointerTaps = _missedTaps.Step(_buttonChanges, onWindow, IsMouseButtonPressed(MouseButton.Left), down, _clock.Elapsed.TotalSeconds);
         }
 
         foreach (var (key, raylibKey) in Keys)

@@ -194,6 +194,38 @@ public sealed class WindowsBuildTests
         Assert.True(blocked ? excluded > cleared : cleared > excluded, string.Join('\n', calls));
     }
 
+    // A click whose press and release reach the window within one frame (xdotool's click, a touchpad's
+    // tap) is a click all the same: the banner's click is logged once for it, and once more for a press
+    // held 100 ms. The window sees the button only once a frame; its own messages keep each press.
+    [SkippableFact]
+    public void A_click_inside_one_frame_clicks_the_banner_once()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run under xvfb-run)");
+        Skip.IfNot(ChildProcess.Succeeds("xdotool", "version"), "no xdotool to click in the window");
+        using var temp = new TempFolder();
+        var wine = Wine.Start(Build, temp.Path);
+        var data = Path.Combine(temp.Path, "data");
+        var log = Path.Combine(data, "frostwing.log");
+        using var game = wine.StartInWindow(["--frames", "20000", "--consent", "accept", "--data-dir", Wine.PathOf(data)]);
+        Wine.Until(() => Lines(log).Any(l => l.StartsWith("INFO  Ad server: banner request", StringComparison.Ordinal)), game, "the banner", log);
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+
+        var (x, y, width, height) = game.WaitForWindow(TimeSpan.FromSeconds(30));
+        double scale = Math.Min(width / 1920.0, height / 1080.0);
+        var banner = Frostwing.Sdk.Local.Ads.AdLayout.Banner.Center;
+        int bx = x + (int)Math.Round(((width - (1920 * scale)) / 2) + (banner.X * scale));
+        int by = y + (int)Math.Round(((height - (1080 * scale)) / 2) + (banner.Y * scale));
+        int Clicks() => Lines(log).Count(l => l.StartsWith("INFO  Ad network: banner advert clicked", StringComparison.Ordinal));
+
+        game.Click(bx, by);
+        Wine.Until(() => Clicks() >= 1, game, "the banner's click", log);
+        Assert.Equal(0, ChildProcess.Run("xdotool", ["mousedown", "1", "sleep", "0.1", "mouseup", "1"], timeoutSeconds: 10).ExitCode);
+        Wine.Until(() => Clicks() >= 2, game, "the held press's click", log);
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        game.Close();
+        Assert.Equal(2, Clicks());
+    }
+
     // Started as Explorer starts it, with no console (Wine's start), a start that fails waits in a message
     // box until the player presses OK, and then ends with its exit code; from a terminal the message goes
     // to standard error and no box waits.
