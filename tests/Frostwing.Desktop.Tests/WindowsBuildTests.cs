@@ -249,8 +249,9 @@ public sealed class WindowsBuildTests
         Thread.Sleep(TimeSpan.FromSeconds(2));
         Assert.False(game.HasExited, "the game ended without waiting for the box's button");
 
-        // Its one button, OK, sits in the middle of the bottom row.
-        game.Click(box.X + (box.Width / 2), box.Y + box.Height - 21);
+        // Enter presses the box's one button, OK, its default. A click at where OK should sit missed now and
+        // then on a loaded machine (the box placed before Wine had drawn it), so the key answers it.
+        game.Press("Return");
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the box's OK did not end the game");
         Assert.Equal(ExitCodes.DataFolderUnusable, game.ExitCode);
     }
