@@ -74,6 +74,8 @@ public sealed class BootFlowTests
         { "host down", FakeHttp.Refused(), "Failed: Connection refused (content.test:443)" },
         { "error page", FakeHttp.Status(500, "Internal Server Error", "<html>oops</html>"), "Failed: HTTP/1.1 500 Internal Server Error" },
         { "not found", FakeHttp.Status(404, "Not Found"), "Failed: HTTP/1.1 404 Not Found" },
+        // An error status is a failure even when its body reads as the document.
+        { "error with a document", FakeHttp.Status(503, "Service Unavailable", GameLaunch.ShippedEvents), "Failed: HTTP/1.1 503 Service Unavailable" },
         { "html with 200", FakeHttp.Ok("<html>Welcome</html>"), "JSONreader (JSONreader)Could not parse response <html>Welcome</html>" },
         { "truncated", FakeHttp.Ok("""{"CustomEvents":[{"BagSize":20}"""), """JSONreader (JSONreader)Could not parse response {"CustomEvents":[{"BagSize":20}""" },
         { "no list", FakeHttp.Ok("""{"Events":[]}"""), """JSONreader (JSONreader)Could not parse response {"Events":[]}""" },
@@ -133,11 +135,21 @@ public sealed class BootFlowTests
         Assert.True(JSONreader.IsEventsLoadedOnce);
     }
 
+    public static TheoryData<string, int, int[], bool[]> StoredDocuments() => new()
+    {
+        { """{"CustomEvents":[{"BagSize":10},{"BagSize":25},{"BagSize":50}]}""", 20, new[] { 5, 20, 45 }, new[] { true, false, false } },
+        { """{"CustomEvents":[]}""", 3, new int[0], new bool[0] },
+        { """{"CustomEvents":[{"BagSize":3},{}],"Note":"x"}""", 0, new[] { -2, -5 }, new[] { true, true } },
+        { """{"Version":2,"CustomEvents":[{"BagSize":30,"Name":"thirty"}]}""", 25, new[] { 25 }, new[] { false } },
+        // As many milestones as a save keeps.
+        {
+            "{\"CustomEvents\":[" + string.Join(',', Enumerable.Repeat("{}", 1000)) + "]}", 0,
+            Enumerable.Repeat(-5, 1000).ToArray(), Enumerable.Repeat(true, 1000).ToArray()
+        },
+    };
+
     [Theory]
-    [InlineData("""{"CustomEvents":[{"BagSize":10},{"BagSize":25},{"BagSize":50}]}""", 20, new[] { 5, 20, 45 }, new[] { true, false, false })]
-    [InlineData("""{"CustomEvents":[]}""", 3, new int[0], new bool[0])]
-    [InlineData("""{"CustomEvents":[{"BagSize":3},{}],"Note":"x"}""", 0, new[] { -2, -5 }, new[] { true, true })]
-    [InlineData("""{"Version":2,"CustomEvents":[{"BagSize":30,"Name":"thirty"}]}""", 25, new[] { 25 }, new[] { false })]
+    [MemberData(nameof(StoredDocuments))]
     public void The_document_becomes_thresholds_in_bag_upgrades_with_passed_milestones_marked_sent(string document, int bagSize, int[] thresholds, bool[] sent)
     {
         using var game = new GameLaunch();

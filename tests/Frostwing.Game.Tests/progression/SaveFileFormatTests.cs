@@ -147,11 +147,13 @@ public class SaveFileFormatTests
         { Swap(Both, "09 04000000     // isEventOnce: member reference to object 4", "07 04000000"), "member \"isEventOnce\" is neither a reference nor null" },
         { Swap(Both, "09 04000000     // isEventOnce: member reference to object 4", "09 03000000"), "both arrays name the same object" },
         { Swap(Both, "09 04000000     // isEventOnce: member reference to object 4", "09 01000000"), "refers to object 1" },
+        { Join(Prefix, Swap(BothArraysValues, "09 04000000", "09 00000000"), IntArray3, MessageEnd), "member \"isEventOnce\" refers to object 0" },
         { Join(Prefix, BothArraysValues, IntArray3, MessageEnd), "array 4 (isEventOnce) is missing" },
         { Join(Prefix, BothArraysValues, BoolArray4, MessageEnd), "array 3 (eventData) is missing" },
         { Join(Prefix, BothArraysValues, IntArray3, IntArray3, BoolArray4, MessageEnd), "array 3 is not referenced by the class or comes twice" },
         { Join(Prefix, BothArraysValues, IntArray3, BoolArray4, "0F 05000000 00000000 08", MessageEnd), "array 5 is not referenced" },
         { Join(Prefix, BothArraysValues, Swap(IntArray3, "02000000 08", "02000000 0B"), BoolArray4, MessageEnd), "eventData is not an Int32 array" },
+        { Join(Prefix, BothArraysValues, IntArray3, Swap(BoolArray4, "02000000 01", "02000000 02"), MessageEnd), "isEventOnce is not a Boolean array" },
         { Join(Prefix, BothArraysValues, Swap(IntArray3, "02000000 08", "FEFFFFFF 08"), BoolArray4, MessageEnd), "negative array length" },
         { Join(Prefix, BothArraysValues, IntArray3, BoolArray4, "0A", MessageEnd), "unexpected record type 10" },
         // Lengths that would ask for huge allocations.

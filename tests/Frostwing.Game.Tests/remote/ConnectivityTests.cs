@@ -128,20 +128,51 @@ public sealed class ConnectivityTests
         Assert.False(panel.ActiveSelf);
     }
 
-    [Fact]
-    public void The_retry_control_of_the_boot_panel_starts_a_test_that_can_open_the_gate()
+    // An answer below 400 is a connection, redirects included (they are not followed); 400 and above is none.
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(302, true)]
+    [InlineData(399, true)]
+    [InlineData(400, false)]
+    [InlineData(503, false)]
+    public void The_test_page_counts_as_connected_by_its_status(int status, bool connected)
     {
         using var game = new GameLaunch();
-        game.Http.Route(GameLaunch.ConnectivityUrl, FakeHttp.Refused(), frames: 1);
+        game.Http.Route(GameLaunch.ConnectivityUrl, FakeHttp.Status(status, "Status"));
+        game.Start("Shop");
+        var panel = NoInternetPanel(game);
+        game.StepSeconds(1.1);
+
+        Assert.Equal(1, game.Http.CountTo(GameLaunch.ConnectivityUrl));
+        Assert.Equal(!connected, panel.ActiveSelf);
+    }
+
+    // The retry's test runs beside the back-to-back ones. Here one of those fails after the retry hid the
+    // panel and shows it again, then the connection is back and the retry's test passes first: it hides
+    // the panel and raises the flag. The events feed is still on its way, so the boot scene stays.
+    [Fact]
+    public void The_retry_control_of_the_boot_panel_starts_a_test_whose_pass_hides_the_panel_and_raises_the_flag()
+    {
+        using var game = new GameLaunch();
+        bool online = false;
+        game.Http.Route(GameLaunch.EventsUrl, FakeHttp.Ok("""{"CustomEvents":[]}"""), frames: 60 * 60);
+        game.Http.Route(GameLaunch.ConnectivityUrl, () => online ? FakeHttp.Ok("OK") : FakeHttp.Refused(), frames: 10);
         game.Start("Boot");
         var panel = NoInternetPanel(game);
         game.StepUntil(() => panel.ActiveSelf, maxFrames: 60 * 10);
 
-        game.Http.Route(GameLaunch.ConnectivityUrl, FakeHttp.Ok("OK"), frames: 1);
+        game.Step(5);
         Retry(panel).Click();
         Assert.False(panel.ActiveSelf);
-        game.Step(2);
+        game.Step(5);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(CheckInternetInit.isInternetConnected);
+
+        online = true;
+        game.Step(5);
+        Assert.False(panel.ActiveSelf);
         Assert.True(CheckInternetInit.isInternetConnected);
+        Assert.Equal("Boot", game.Scene.Name);
     }
 
     private static SceneObject NoInternetPanel(GameLaunch game) =>
