@@ -262,6 +262,7 @@ public sealed class Runtime
     {
         var build = Scenes.Get(name);
         Scene.RemoveAllExceptKept();
+        Scene.Focus.ForgetScreen();
         Scene.Name = name;
         build(Scene);
         Scene.CheckWiring();

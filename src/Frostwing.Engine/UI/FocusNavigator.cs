@@ -60,6 +60,23 @@ public sealed class FocusNavigator
     /// <summary>Where the ring's shaped picture comes from; with none, or for a control it has none for, four plain bars.</summary>
     public IFocusRingArt? RingArt { get; set; }
 
+    /// <summary>
+    /// A new scene is built in this world: what the last one said about its screen (a menu's root, its
+    /// main action, the control focused or clicked) goes with it, so steering keys in a run never move
+    /// a ring the shop left switched on. Whether the player uses keys is kept.
+    /// </summary>
+    internal void ForgetScreen()
+    {
+        RootNavigable = false;
+        RootFirst = null;
+        Focused = null;
+        Top = null;
+        _scopeSeen = null;
+        _anyScopeSeen = false;
+        _rootLast = null;
+        _clicked = null;
+    }
+
     /// <summary>Moves the focus to a button (a panel's own keys may want the ring to follow them).</summary>
     public void Focus(Button? button) => Focused = button;
 

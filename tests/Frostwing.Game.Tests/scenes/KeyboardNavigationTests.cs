@@ -136,6 +136,34 @@ public sealed class KeyboardNavigationTests
     }
 
     [Fact]
+    public void A_run_started_from_the_shop_by_the_keys_steers_with_the_arrows_and_the_shop_starts_at_Fly_again()
+    {
+        using var game = ShopTests.OpenShop(points: 0f);
+        Tap(game.Runner, Key.Tab);
+        Assert.Equal("PlayButton", Focused(game.Scene));
+        Tap(game.Runner, Key.Enter);
+        game.StepSeconds(3);
+        Assert.Equal("MainGame", game.Scene.Name);
+
+        // The shop's menu ends with the shop: the arrows steer, and no ring lands on the run's buttons.
+        game.Runner.Input.Hold(Key.Up);
+        game.Step(20);
+        game.Runner.Input.Let(Key.Up);
+        Tap(game.Runner, Key.Down);
+        Assert.Equal("", Focused(game.Scene));
+        Assert.False(RingDrawn(game.Runner));
+
+        Tap(game.Runner, Key.Escape);
+        Assert.Equal("ResumeButton", Focused(game.Scene));
+        Tap(game.Runner, Key.Down);
+        Tap(game.Runner, Key.Enter);
+        game.Step(2);
+        Assert.Equal("Shop", game.Scene.Name);
+        Tap(game.Runner, Key.Tab);
+        Assert.Equal("PlayButton", Focused(game.Scene));
+    }
+
+    [Fact]
     public void A_crash_is_given_up_and_the_end_panel_left_from_the_keys_and_the_blocked_offer_is_never_reached()
     {
         using var run = new RunHarness().Quiet();
