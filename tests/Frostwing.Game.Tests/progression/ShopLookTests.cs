@@ -1,3 +1,4 @@
+using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Progression;
 
@@ -6,18 +7,27 @@ namespace Frostwing.Game.Tests.Progression;
 /// <summary>What the shop's buy buttons say about the bank: payable, too dear (and by how much), finished.</summary>
 public sealed class ShopLookTests
 {
+    // Too dear: dimmed, its price dimmed, and a press says how many points are missing (thousands grouped).
     [Theory]
-    [InlineData(935f, "BagButton", "too dear")]
-    [InlineData(936f, "BagButton", "payable")]
-    [InlineData(4999f, "GiftValueButton", "too dear")]
-    [InlineData(5000f, "GiftValueButton", "payable")]
-    public void A_buy_button_is_bright_exactly_when_the_bank_can_pay(float points, string name, string expected)
+    [InlineData(935f, "BagButton", "1 more points needed")]
+    [InlineData(936f, "BagButton", null)]
+    [InlineData(700f, "GiftValueButton", "4,300 more points needed")]
+    [InlineData(4999f, "GiftValueButton", "1 more points needed")]
+    [InlineData(5000f, "GiftValueButton", null)]
+    public void A_buy_button_is_bright_exactly_when_the_bank_can_pay(float points, string name, string? missing)
     {
         using var game = ShopTests.OpenShop(points: points, level: 1);
         game.Step();
         var look = game.Scene.Find(name)!.RequireComponent<UpgradeButtonLook>();
         var button = game.Scene.Find(name)!.RequireComponent<Button>();
-        Assert.Equal(expected == "payable" ? look.Affordable : look.TooDear, button.Color);
+        Assert.Equal(missing is null ? look.Affordable : look.TooDear, button.Color);
+        Assert.Equal(missing is null ? Rgba.White : ButtonLooks.DimText, look.Price.Color);
+        if (missing is not null)
+        {
+            button.Click();
+            game.Step();
+            Assert.Equal(missing, game.Scene.Find(name + " Short")?.RequireComponent<TextLabel>().Text);
+        }
     }
 
     [Fact]
@@ -30,8 +40,7 @@ public sealed class ShopLookTests
         var face = button.Rect;
 
         button.Click();
-        game.Step(3);
-        Assert.NotEqual(face.X, button.Rect.X);
+        Assert.InRange(ShakeWidth(game, button, face, frames: 3), 6f, 16f);
         Assert.Equal(face.Y, button.Rect.Y);
         Assert.Equal(700f, Shop.allPoints);
         Assert.Equal(0, Shop.bagSize);
@@ -49,6 +58,20 @@ public sealed class ShopLookTests
         game.Step();
         Assert.Equal(1, Shop.bagSize);
         Assert.Null(game.Scene.Find("BagButton Short"));
+    }
+
+    // The widest a control strays from its place over the next frames: a shake that is seen, 6 to 16
+    // pixels, never one that throws the control across its row.
+    internal static float ShakeWidth(GameLaunch game, Button control, ScreenRect face, int frames)
+    {
+        float widest = 0f;
+        for (int i = 0; i < frames; i++)
+        {
+            game.Step();
+            widest = MathF.Max(widest, MathF.Abs(control.Rect.X - face.X));
+        }
+
+        return widest;
     }
 
     [Theory]
@@ -103,15 +126,16 @@ public sealed class ShopLookTests
         var star = game.Scene.Find("Shop Star 1")!.RequireComponent<UIImage>();
         var flake = game.Scene.Find("Shop Snowflake 1")!.RequireComponent<UIImage>();
         var alphas = new HashSet<byte>();
-        float top = flake.Rect.Y;
         for (int i = 0; i < 60; i++)
         {
             alphas.Add(star.Color.A);
+            float y = flake.Rect.Y;
             game.Step();
+            // Down a little each frame, or round from below the screen to the top.
+            Assert.True(flake.Rect.Y - y is > 0f and < 5f || (y > 1080f && flake.Rect.Y < 0f), $"the flake went from {y} to {flake.Rect.Y}");
         }
 
         Assert.True(alphas.Count > 10, "the star swells and fades");
-        Assert.True(flake.Rect.Y > top + 20f || flake.Rect.Y < top, "the flake falls (or came round to the top)");
     }
 
     // Reduced motion: the same sky, calmer: the snow falls at a third of its pace and the stars' glow

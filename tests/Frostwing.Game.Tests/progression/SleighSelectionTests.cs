@@ -296,6 +296,7 @@ public sealed class SleighSelectionTests
         bool isPrice = offer is "payable" or "too dear";
         Assert.Equal(isPrice, panel.Game.Scene.Find("SleighPanelBuyCoin") is not null);
         Assert.Equal(Tint(offer is "payable" ? "bright" : offer is "owned" ? "finished" : "dim"), look.Buy.Color);
+        Assert.Equal(offer is "too dear" ? ButtonLooks.DimText : Frostwing.Engine.Drawing.Rgba.White, look.Price.Color);
         // A word ("Owned", "Locked") sits in the middle of the face; a price in the room beside the coin.
         Assert.Equal(!isPrice, MathF.Abs(look.Price.Rect.Center.X - look.Buy.Rect.Center.X) < 1f);
         Assert.Equal(Tint(select), look.Select.Color);
@@ -335,8 +336,7 @@ public sealed class SleighSelectionTests
             panel.Game.Step();
         }
 
-        panel.Game.Step(2);
-        Assert.NotEqual(face.X, control.Rect.X);
+        Assert.InRange(ShopLookTests.ShakeWidth(panel.Game, control, face, frames: 2), 6f, 16f);
         Assert.Equal(why, panel.Game.Scene.Find("SleighPanelNote")?.RequireComponent<TextLabel>().Text);
         Assert.Null(panel.Game.Scene.Find("SleighPanelComment"));
         Assert.Equal(points, Shop.allPoints);
