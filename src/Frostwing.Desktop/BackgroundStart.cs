@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Desktop.Content;
 using Frostwing.Engine;
@@ -40,8 +39,8 @@ internal sealed class BackgroundStart : IAsyncDisposable
 
     public RaylibAudioDevice Audio { get; }
 
-    /// <summary>When the last frame stepped before the window opened began (a stopwatch timestamp), if one was.</summary>
-    public long? LastEarlyFrame { get; private init; }
+    /// <summary>The launch's host when it stepped the first frames before the window opened; the window moves it over.</summary>
+    public Host? Early { get; private init; }
 
     /// <summary>Null when the first scene could not start (an unknown scene, already reported).</summary>
     public GameSession? Session => _started ? _session : null;
@@ -79,15 +78,14 @@ internal sealed class BackgroundStart : IAsyncDisposable
 
         // A window draws the focus ring: each scene's rings are painted on a worker as the scene is built.
         bool started = await session.StartAsync(contentHost, Console.Error, new AheadPainter().Paint).ConfigureAwait(false);
-        long? lastEarlyFrame = null;
+        Host? early = null;
         if (started && windowOpened is { } opened)
         {
-            var early = new Host(runtime, new PacedClock(), new NoWindow(), NothingDrawn.Instance, GameSession.AppName);
-            early.BeforeFrame = () => lastEarlyFrame = Stopwatch.GetTimestamp();
+            early = new Host(runtime, new PacedClock(), new NoWindow(), NothingDrawn.Instance, GameSession.AppName);
             await early.RunAsync(null, opened).ConfigureAwait(false);
         }
 
-        return new BackgroundStart(warmup, session, audio, started) { LastEarlyFrame = lastEarlyFrame };
+        return new BackgroundStart(warmup, session, audio, started) { Early = early };
     }
 
     private sealed class NothingDrawn : IRenderer

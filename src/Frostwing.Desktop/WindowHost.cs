@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Frostwing.Desktop.Autopilot;
 using Frostwing.Desktop.Configuration;
 using Frostwing.Desktop.Preferences;
@@ -60,20 +59,11 @@ internal static class WindowHost
         window.UploadBudget = UploadBudget;
         RestoreWindow(window, session.Preferences);
         window.Options = runtime.PlayerOptions;
-        // The window's first frame stands for the time since the last one stepped before the window opened.
-        long? handedOver = started.LastEarlyFrame;
-        double FrameSeconds()
-        {
-            if (handedOver is { } at)
-            {
-                handedOver = null;
-                return Stopwatch.GetElapsedTime(at).TotalSeconds;
-            }
-
-            return window.FrameSeconds;
-        }
-
-        var host = new Host(runtime, new RealClock(FrameSeconds), window, renderer, GameSession.AppName);
+        // A player's launch goes on with the host that stepped the first frames before the window opened: its
+        // first frame here stands for the time since the last one there.
+        var clock = new RealClock(() => window.FrameSeconds);
+        var host = started.Early ?? new Host(runtime, clock, window, renderer, GameSession.AppName);
+        host.MoveTo(clock, window, renderer);
         using var quit = new QuitSignal();
         await host.RunAsync(launch.Options.Frames, quit.Token);
         bool fullscreen = window.IsFullscreen;

@@ -1,3 +1,4 @@
+using Frostwing.Engine.Timing;
 using Frostwing.Engine.Hosting;
 
 namespace Frostwing.Engine.Tests;
@@ -48,6 +49,32 @@ public class HostTests
         };
         await quitting.Host.RunAsync(maxFrames: null, CancellationToken.None);
         Assert.Equal(5, quitting.Host.Frames);
+    }
+
+    // A player's launch: the first frames paced and drawn nowhere, then the same host in the window. The frames
+    // go on, the first one in the window stands for the time since the last one stepped (up to the engine's
+    // cap on a frame), and the window's first focus reading is its starting state, not an app event.
+    [Fact]
+    public async Task A_host_moved_to_another_window_goes_on_from_its_last_frame()
+    {
+        Probe p = null!;
+        var h = TestScene.Start(s => p = s.AddProbe("p"));
+        await h.Host.RunAsync(maxFrames: 3, CancellationToken.None);
+        double before = h.Runtime.Time.UnscaledTime;
+        var window = new NoWindow { IsFocused = false };
+        var renderer = new RecordingRenderer();
+
+        h.Host.MoveTo(new RealClock(() => 0.001), window, renderer);
+        await Task.Delay(TimeSpan.FromMilliseconds(60));
+        await h.Host.RunAsync(maxFrames: 4, CancellationToken.None);
+        double handedOver = h.Runtime.Time.UnscaledTime - before;
+        await h.Host.RunAsync(maxFrames: 5, CancellationToken.None);
+
+        Assert.Equal(5, h.Host.Frames);
+        Assert.InRange(handedOver, 0.05, GameTime.MaxRealFrameSeconds);
+        Assert.Equal(0.001, h.Runtime.Time.UnscaledTime - before - handedOver, 6);
+        Assert.Same(window, h.Host.Window);
+        Assert.DoesNotContain(p.Calls, c => c.StartsWith("focus", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+
 namespace Frostwing.Engine.Hosting;
 
 /// <summary>
@@ -10,26 +13,26 @@ public sealed class Host
     private bool _minimised;
     private bool? _focused;
 
+    // When the last stepped frame began (a stopwatch timestamp), and the one the first frame after a move
+    // to another window is measured from.
+    private long _lastStepAt;
+    private long? _handOverFrom;
+
     public Host(Runtime runtime, IFrameClock clock, IHostWindow window, IRenderer renderer, string appName)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(clock);
-        ArgumentNullException.ThrowIfNull(window);
-        ArgumentNullException.ThrowIfNull(renderer);
         Runtime = runtime;
-        Clock = clock;
-        Window = window;
-        Renderer = renderer;
         AppName = appName;
+        MoveTo(clock, window, renderer);
     }
 
     public Runtime Runtime { get; }
 
-    public IFrameClock Clock { get; }
+    public IFrameClock Clock { get; private set; }
 
-    public IHostWindow Window { get; }
+    public IHostWindow Window { get; private set; }
 
-    public IRenderer Renderer { get; }
+    public IRenderer Renderer { get; private set; }
 
     /// <summary>Names the app in the host's own log lines.</summary>
     public string AppName { get; }
@@ -43,6 +46,25 @@ public sealed class Host
     /// <summary>True once the loop should end: the window was closed or the game quit.</summary>
     public bool Ended => Window.CloseRequested || Runtime.QuitRequested;
 
+    /// <summary>
+    /// Moves the loop to another clock, window and renderer between two runs: a player's launch steps its
+    /// first frames paced and drawn nowhere while the window opens, then goes on in the window. The frames go
+    /// on; the first one in the new window stands for the time since the last one stepped began, and the new
+    /// window's first focus reading is its starting state, as a new host's would be.
+    /// </summary>
+    [MemberNotNull(nameof(Clock), nameof(Window), nameof(Renderer))]
+    public void MoveTo(IFrameClock clock, IHostWindow window, IRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(renderer);
+        Clock = clock;
+        Window = window;
+        Renderer = renderer;
+        _focused = null;
+        _handOverFrom = Frames > 0 ? _lastStepAt : null;
+    }
+
     /// <summary>One frame of the loop, standing for <paramref name="realSeconds"/>.</summary>
     public void RunFrame(double realSeconds)
     {
@@ -51,6 +73,7 @@ public sealed class Host
         if (!_minimised)
         {
             BeforeFrame?.Invoke();
+            _lastStepAt = Stopwatch.GetTimestamp();
 
             // Async work the game starts in a frame must not come back through the host thread's context,
             // which runs only between frames: it completes on its own threads and hands results back by posting.
@@ -103,6 +126,12 @@ public sealed class Host
                     }
 
                     seconds = await Clock.NextFrameAsync(stop).ConfigureAwait(true);
+                    if (_handOverFrom is { } from)
+                    {
+                        _handOverFrom = null;
+                        seconds = Stopwatch.GetElapsedTime(from).TotalSeconds;
+                    }
+
                     last = seconds;
                 }
                 catch (OperationCanceledException) when (stop.IsCancellationRequested)
