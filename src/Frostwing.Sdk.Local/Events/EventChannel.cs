@@ -91,9 +91,11 @@ public sealed class EventChannel : IAsyncDisposable, IDisposable
         _allowed = allowed;
         if (given)
         {
-            _uploader?.Nudge();
+            // The uploader only asks whether anything is allowed, so only this change is news to it;
+            // a new event wakes it by itself, once it is in the outbox.
             if (!was)
             {
+                _uploader?.Nudge();
                 ConsentGiven?.Invoke();
             }
         }

@@ -143,7 +143,7 @@ public sealed class AttributionSdkTests
     }
 
     [Fact]
-    public async Task An_event_is_recorded_with_a_unique_id_the_time_and_its_value_and_the_key_never_appears_in_clear()
+    public async Task An_event_is_recorded_with_a_unique_id_the_time_and_its_value_cut_short_and_the_key_never_appears_in_clear()
     {
         using var data = new TempDataFolder();
         await using var launch = new SdkLaunch(data.Path);
@@ -154,10 +154,14 @@ public sealed class AttributionSdkTests
         instance.SendEvent("FRW_Player_Reached_20_Presents", "3");
         instance.SendEvent("FRW_Cherry_Skin_Purchesed");
 
+        // A runaway text is cut to its first 500 characters, so one event cannot fill the outbox.
+        instance.SendEvent("FRW_" + new string('n', 600), new string('v', 100_000));
+
         var records = launch.OnDisk(LocalServiceSdks.AttributionOutbox);
         Assert.All(records, r => Assert.Equal("event", r.GetProperty("kind").GetString()));
-        Assert.Equal(3, records.Select(r => r.GetProperty("id").GetString()).Distinct().Count());
-        Assert.Equal(["3", "3", null], records.Select(r => r.TryGetProperty("value", out var v) ? v.GetString() : null));
+        Assert.Equal(4, records.Select(r => r.GetProperty("id").GetString()).Distinct().Count());
+        Assert.Equal(["3", "3", null, new string('v', 500)], records.Select(r => r.TryGetProperty("value", out var v) ? v.GetString() : null));
+        Assert.Equal("FRW_" + new string('n', 496), records[3].GetProperty("name").GetString());
         Assert.All(records, r => Assert.InRange(r.GetProperty("time").GetDateTimeOffset(), before.AddSeconds(-1), DateTimeOffset.UtcNow.AddSeconds(1)));
         Assert.All(records, r => Assert.Equal(Frostwing.Sdk.Local.Attribution.LocalAttributionSdk.KeyId(SdkLaunch.Key), r.GetProperty("key").GetString()));
         Assert.DoesNotContain(SdkLaunch.Key, File.ReadAllText(launch.OutboxPath(LocalServiceSdks.AttributionOutbox)), StringComparison.Ordinal);

@@ -1,5 +1,6 @@
 using Frostwing.Engine.Hosting;
 using Frostwing.Sdk.Local.Consent;
+using Frostwing.Sdk.Local.Events;
 
 namespace Frostwing.Sdk.Local.Tests.Events;
 
@@ -112,20 +113,48 @@ public sealed class DeliveryTests
         Assert.InRange(collector.BodyBytesSent, 0, 64L << 20);
     }
 
-    // Retries back off: after 40 ms, doubling up to 200 ms, a collector failing for a second is asked
-    // some eight times, not hundreds.
-    [Fact]
-    public async Task A_failing_collector_is_retried_with_growing_waits_not_hammered()
+    // Retries back off, and the back-off stops at its cap: after 40 ms, doubling up to 200 ms, a collector
+    // failing for a second is asked some eight times, not hundreds; after 5 ms, doubling up to 10 ms, some
+    // hundred times in a second and a half, where waits doubling past the cap would ask it eight times.
+    [Theory]
+    [InlineData(40, 200, 1000, 2, 15)]
+    [InlineData(5, 10, 1500, 20, 400)]
+    public async Task A_failing_collector_is_retried_with_growing_waits_up_to_the_cap_not_hammered(int first, int cap, int watched, int least, int most)
     {
         using var data = new TempDataFolder();
         await using var collector = new LoopbackCollector();
-        collector.Then(LoopbackCollector.Answer.ServerError, 1000);
-        await using var launch = new SdkLaunch(data.Path, collectorUrl: collector.Url);
+        collector.Then(LoopbackCollector.Answer.ServerError, 100_000);
+        var upload = SdkLaunch.QuickRetries with { FirstRetry = TimeSpan.FromMilliseconds(first), MaxRetry = TimeSpan.FromMilliseconds(cap) };
+        await using var launch = new SdkLaunch(data.Path, collectorUrl: collector.Url, upload: upload);
         launch.Sdks.Attribution.GetInstance(SdkLaunch.Key).SendEvent("retried");
 
-        launch.Idle(TimeSpan.FromSeconds(1));
+        launch.Idle(TimeSpan.FromMilliseconds(watched));
 
-        Assert.InRange(collector.Requests, 2, 15);
+        Assert.InRange(collector.Requests, least, most);
+    }
+
+    // With nothing to send, the uploader sleeps until the idle check or a nudge: it looks at the outbox
+    // once at its start and once for each nudge, never in a loop that keeps a core busy.
+    [Fact]
+    public async Task An_idle_uploader_looks_at_the_outbox_once_per_nudge_and_otherwise_sleeps()
+    {
+        using var data = new TempDataFolder();
+        using var outbox = new EventOutbox(Path.Combine(data.Path, "idle.jsonl"), 10, _ => { });
+        using var client = new HttpClient();
+        int looks = 0;
+        await using var uploader = new CollectorUploader(outbox, "Idle", new Uri("http://127.0.0.1:9/"), client, SdkLaunch.QuickRetries, () =>
+        {
+            Interlocked.Increment(ref looks);
+            return true;
+        }, _ => { });
+
+        for (int nudges = 0; nudges <= 2; nudges++)
+        {
+            Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref looks) >= nudges + 1, TimeSpan.FromSeconds(10)), $"looked after {nudges} nudge(s)");
+            Thread.Sleep(200);
+            Assert.Equal(nudges + 1, Volatile.Read(ref looks));
+            uploader.Nudge();
+        }
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace Frostwing.Sdk.Local.Tests.Events;
 // One launch of the local SDKs on a data folder that can outlive it, headless, with the player's
 // consent as the consent platform stores it (null: nothing stored) and quick retries. The request
 // time-out is generous, so a loaded machine does not turn slow answers into repeats; the hang case
-// sets its own.
+// sets its own. The idle check is far beyond any test, so whatever goes out has been woken by what
+// the channel did (a new event, consent given), not found by a timer.
 internal sealed class SdkLaunch : IAsyncDisposable
 {
     // Both ends of both ranges a key may use.
@@ -20,7 +21,7 @@ internal sealed class SdkLaunch : IAsyncDisposable
         FirstRetry = TimeSpan.FromMilliseconds(40),
         MaxRetry = TimeSpan.FromMilliseconds(200),
         RequestTimeout = TimeSpan.FromSeconds(10),
-        IdleCheck = TimeSpan.FromMilliseconds(100),
+        IdleCheck = TimeSpan.FromMinutes(10),
     };
 
     public SdkLaunch(string folder, string? vendorConsents = "111", string collectorUrl = "", int capacity = 10_000, UploadPolicy? upload = null)
