@@ -43,6 +43,7 @@ internal sealed class NetworkProbe
         n.BannerLoaded += (u, _) => Heard.Add("banner loaded");
         n.BannerLoadFailed += (u, e) => Heard.Add($"banner load failed {e.Code}");
         n.BannerClicked += (u, _) => Heard.Add("banner clicked");
+        n.BannerRevenuePaid += (u, i) => Heard.Add($"banner revenue {i.Revenue}");
         n.ImpressionRecorded += i => Heard.Add($"impression {i.Format} {i.Revenue}");
     }
 

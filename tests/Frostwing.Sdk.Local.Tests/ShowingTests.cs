@@ -67,8 +67,10 @@ public sealed class ShowingTests
         probe.Network.LoadInterstitial(NetworkProbe.InterUnit);
         probe.Http.Fill("gift", 0);
         probe.Deliver();
+        Assert.Equal(["inter loaded"], probe.Heard);
         probe.Network.ShowInterstitial(NetworkProbe.InterUnit);
         probe.Frame();
+        Assert.Equal(["inter loaded", "inter displayed", "impression Interstitial 0"], probe.Heard);
         var advert = probe.Network.FullScreen!;
         probe.Heard.Clear();
 
@@ -113,6 +115,11 @@ public sealed class ShowingTests
         Assert.Equal(["inter display failed AlreadyShowing"], probe.Heard);
         Assert.Equal(AdFormat.Rewarded, probe.Network.FullScreen!.Format);
         Assert.True(probe.Network.IsInterstitialReady(NetworkProbe.InterUnit));
+
+        probe.Heard.Clear();
+        probe.Network.ShowRewardedAd(NetworkProbe.Unit);
+        probe.Frame();
+        Assert.Equal(["rewarded display failed AlreadyShowing"], probe.Heard);
     }
 
     [Fact]
@@ -128,13 +135,18 @@ public sealed class ShowingTests
         probe.Frame();
         Assert.True(probe.Overlay.BannerObject.ActiveSelf);
         Assert.Contains("Test Ad", probe.OverlayTexts);
-        Assert.Equal(["banner loaded", "impression Banner 0"], probe.Heard);
+        Assert.Equal(["banner loaded", "banner revenue 0", "impression Banner 0"], probe.Heard);
+
+        // One impression a creative, however often it is shown.
+        probe.Network.ShowBanner(NetworkProbe.BannerUnit);
+        probe.Frame();
+        Assert.Equal(3, probe.Heard.Count);
 
         // A press on it is a click, recorded by the network and told to the game.
         probe.Press(probe.Overlay.BannerObject.RequireComponent<Frostwing.Engine.UI.Button>());
         probe.Frame();
         Assert.True(probe.Runtime.Log.Contains("Ad network: banner advert clicked (house-skin-3)"));
-        Assert.Equal(["banner loaded", "impression Banner 0", "banner clicked"], probe.Heard);
+        Assert.Equal(["banner loaded", "banner revenue 0", "impression Banner 0", "banner clicked"], probe.Heard);
 
         probe.Seconds(28.9);
         Assert.Single(probe.Http.Requests);
@@ -146,6 +158,23 @@ public sealed class ShowingTests
         probe.Deliver();
         Assert.True(probe.Overlay.BannerObject.ActiveSelf);
         Assert.Equal("house-skin-3", probe.Network.Banner!.Creative!.Id);
+
+        // One that comes is a new creative on screen: one more impression.
+        probe.Heard.Clear();
+        probe.Seconds(30.1);
+        probe.Http.Fill("bag", 1);
+        probe.Deliver();
+        Assert.Equal("house-bag-1", probe.Network.Banner!.Creative!.Id);
+        Assert.Equal(["banner loaded", "banner revenue 0", "impression Banner 0"], probe.Heard);
+
+        // A banner loaded before it is shown counts when it comes on screen, not before.
+        probe.Heard.Clear();
+        probe.Network.CreateBanner("000000000000b002", BannerPosition.BottomCenter);
+        probe.Http.Fill("gift", 2);
+        probe.Deliver();
+        Assert.Equal(["banner loaded"], probe.Heard);
+        probe.Network.ShowBanner("000000000000b002");
+        Assert.Equal(["banner loaded", "banner revenue 0", "impression Banner 0"], probe.Heard);
 
         // Scene loads leave it where it is, drawn above each new scene.
         probe.Runtime.Scenes.Register("One", scene => scene.CreateObject("Thing"));
