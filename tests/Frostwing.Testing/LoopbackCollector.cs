@@ -8,7 +8,8 @@ namespace Frostwing.Testing;
 
 // A collector on 127.0.0.1 that the test starts, stops and scripts: each request is answered as the
 // next scripted answer says (200 by default), and every event id of every body is recorded, whether
-// or not the request was acknowledged. It can go down and come back on the same port.
+// or not the request was acknowledged. A batch that does not name the vendor of each of its events is
+// refused with 400, as the real collector refuses it. It can go down and come back on the same port.
 public sealed class LoopbackCollector : IAsyncDisposable
 {
     public enum Answer
@@ -137,6 +138,12 @@ public sealed class LoopbackCollector : IAsyncDisposable
                 }
 
                 var answer = _script.TryDequeue(out var next) ? next : Answer.Ok;
+                if (answer == Answer.Ok && !OneVendor(body, events))
+                {
+                    await Write(stream, "400 Bad Request");
+                    return;
+                }
+
                 switch (answer)
                 {
                     case Answer.Hang:
@@ -213,6 +220,19 @@ public sealed class LoopbackCollector : IAsyncDisposable
         using var doc = JsonDocument.Parse(body);
         events = doc.RootElement.GetProperty("events").EnumerateArray().Select(e => e.Clone()).ToList();
         return events.Select(e => e.GetProperty("id").GetString()!).ToList();
+    }
+
+    private static bool OneVendor(string body, List<JsonElement> events)
+    {
+        if (body.Length == 0)
+        {
+            return true;
+        }
+
+        using var doc = JsonDocument.Parse(body);
+        var vendor = doc.RootElement.TryGetProperty("vendor", out var v) ? v.GetString() : null;
+        return !string.IsNullOrEmpty(vendor)
+            && events.All(e => e.TryGetProperty("vendor", out var own) && own.GetString() == vendor);
     }
 
     private async Task WriteEndless(NetworkStream stream)

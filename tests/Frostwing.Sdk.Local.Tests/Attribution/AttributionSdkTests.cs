@@ -197,11 +197,13 @@ public sealed class AttributionSdkTests
         sdk.GetInstance(OtherKey);
 
         sdk.OnAdImpression(new AdInfo("000000000000a001", AdFormat.Interstitial, "house-3", "house", 0));
-        sdk.OnAdImpression(new AdInfo("000000000000c001", AdFormat.Rewarded, "net-9", "local", 0.0125));
+        // Another network's creative id may be any length; it is cut as the other texts are.
+        sdk.OnAdImpression(new AdInfo("000000000000c001", AdFormat.Rewarded, new string('n', 600), "local", 0.0125));
 
         var records = launch.OnDisk(LocalServiceSdks.AttributionOutbox);
         Assert.Equal(["0", "0.0125"], records.Select(r => r.GetProperty("value").GetString()));
         Assert.Equal(["interstitial", "rewarded"], records.Select(r => r.GetProperty("name").GetString()));
+        Assert.Equal(["house-3", new string('n', 500)], records.Select(r => r.GetProperty("creative").GetString()));
         Assert.All(records, r => Assert.Equal("ad_revenue", r.GetProperty("kind").GetString()));
     }
 
