@@ -309,18 +309,22 @@ public sealed class SleighSelectionTests
         };
     }
 
-    // Only Cherry owned (Snow 30,000, Firecracker 70,000 after it): a press that can do nothing shakes its
-    // control and says why in place of the caption, and buys or selects nothing.
+    // Cherry owned and flying (a price of 0), or nothing bought yet (Cherry 8,000); Snow 30,000, Firecracker
+    // 70,000 after it: a press that can do nothing shakes its control and says why in place of the
+    // caption, and buys or selects nothing.
     [Theory]
-    [InlineData(2, 29_000f, "SleighPanelBuy", "1,000 more points needed")]
-    [InlineData(3, 1_000_000f, "SleighPanelBuy", "Locked: buy the Snow sleigh first")]
-    [InlineData(3, 1_000_000f, "SleighPanelSelect", "Locked: buy the Snow sleigh first")]
-    [InlineData(2, 1_000_000f, "SleighPanelSelect", "Buy this sleigh to fly it")]
-    [InlineData(2, 29_000f, "Enter", "1,000 more points needed")]
-    [InlineData(3, 1_000_000f, "Enter", "Locked: buy the Snow sleigh first")]
-    public void A_press_the_skin_panel_cannot_answer_shakes_its_control_and_says_why(int skin, float points, string press, string why)
+    [InlineData(0f, 2, 29_000f, "SleighPanelBuy", "1,000 more points needed")]
+    [InlineData(0f, 3, 1_000_000f, "SleighPanelBuy", "Locked: buy the Snow sleigh first")]
+    [InlineData(0f, 3, 1_000_000f, "SleighPanelSelect", "Locked: buy the Snow sleigh first")]
+    [InlineData(0f, 2, 1_000_000f, "SleighPanelSelect", "Buy this sleigh to fly it")]
+    [InlineData(0f, 2, 29_000f, "Enter", "1,000 more points needed")]
+    [InlineData(0f, 3, 1_000_000f, "Enter", "Locked: buy the Snow sleigh first")]
+    [InlineData(8000f, 2, 1_000_000f, "SleighPanelBuy", "Locked: buy the Cherry sleigh first")]
+    [InlineData(8000f, 4, 1_000_000f, "SleighPanelSelect", "Locked: buy the Cherry sleigh first")]
+    public void A_press_the_skin_panel_cannot_answer_shakes_its_control_and_says_why(float cherry, int skin, float points, string press, string why)
     {
-        using var panel = OpenPanel(prices: [0f, 30000f, 70000f, 130000f], points: points, selector: 1);
+        int flying = cherry == 0f ? 1 : 0;
+        using var panel = OpenPanel(prices: [cherry, 30000f, 70000f, 130000f], points: points, selector: flying);
         panel.Browse(skin);
         var control = panel.Game.Find<Button>(press == "Enter" ? "SleighPanelBuy" : press);
         var face = control.Rect;
@@ -340,8 +344,8 @@ public sealed class SleighSelectionTests
         Assert.Equal(why, panel.Game.Scene.Find("SleighPanelNote")?.RequireComponent<TextLabel>().Text);
         Assert.Null(panel.Game.Scene.Find("SleighPanelComment"));
         Assert.Equal(points, Shop.allPoints);
-        Assert.Equal(1, SleighSelection.slighSelector);
-        Assert.Equal([0f, 30000f, 70000f, 130000f], SleighSelection.prices[1..]);
+        Assert.Equal(flying, SleighSelection.slighSelector);
+        Assert.Equal([cherry, 30000f, 70000f, 130000f], SleighSelection.prices[1..]);
 
         // The shake dies away and the caption comes back; browsing on takes the reason away at once.
         panel.Game.StepSeconds(0.6);
