@@ -35,8 +35,23 @@ public sealed class LoadingTests
         { "fill without creative", HttpOutcome.Answered(200, "OK", """{"fill":true}"""), "BadCreative" },
         { "unknown kind", HttpOutcome.Answered(200, "OK", ScriptedHttp.Creative("car", 1)), "BadCreative" },
         { "index out of range", HttpOutcome.Answered(200, "OK", ScriptedHttp.Creative("skin", 99)), "BadCreative" },
-        { "negative revenue", HttpOutcome.Answered(200, "OK", ScriptedHttp.Creative("skin", 1).Replace("\"revenue\":0", "\"revenue\":-1", StringComparison.Ordinal)), "BadCreative" },
+        { "negative revenue", Bent("\"revenue\":0", "\"revenue\":-1"), "BadCreative" },
+        { "revenue past a double", Bent("\"revenue\":0", "\"revenue\":1e999"), "BadCreative" },
+        { "revenue as text", Bent("\"revenue\":0", "\"revenue\":\"0\""), "BadCreative" },
+        { "negative index", HttpOutcome.Answered(200, "OK", ScriptedHttp.Creative("skin", -1)), "BadCreative" },
+        { "index one past the last", HttpOutcome.Answered(200, "OK", ScriptedHttp.Creative("skin", 16)), "BadCreative" },
+        { "index as text", Bent("\"index\":1", "\"index\":\"1\""), "BadCreative" },
+        { "empty headline", Bent("\"The Snow sleigh\"", "\"\""), "BadCreative" },
+        { "headline too long", Bent("The Snow sleigh", new string('h', AdServerResponse.MaxTextLength + 1)), "BadCreative" },
+        { "fill flag as text", Bent("\"fill\":true", "\"fill\":\"yes\""), "BadCreative" },
+        { "creative not an object", HttpOutcome.Answered(200, "OK", """{"fill":true,"creative":"house-skin-1"}"""), "BadCreative" },
+        { "answer not an object", HttpOutcome.Answered(200, "OK", "[" + ScriptedHttp.Creative("skin", 1) + "]"), "BadCreative" },
+        { "nested past four levels", Bent("\"revenue\":0", "\"revenue\":0,\"extra\":[[[0]]]"), "BadCreative" },
     };
+
+    // A good creative with one piece of its answer replaced.
+    private static HttpOutcome Bent(string piece, string with) =>
+        HttpOutcome.Answered(200, "OK", ScriptedHttp.Creative("skin", 1).Replace(piece, with, StringComparison.Ordinal));
 
     [Theory]
     [MemberData(nameof(FailedLoads))]
