@@ -21,10 +21,18 @@ internal sealed class ConsentHarness
         Http = new VendorListHost(vendorList ?? HttpOutcome.Answered(200, "OK", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "vendor-list.json"))));
         Platform = new LocalConsentPlatform(Runner.Runtime, Http, VendorListUrl, options ?? new ConsentOptions(), () => Now);
         Platform.SetLogLevel(CmpLogLevel.Debug);
-        Platform.CmpLoaded += _ => Heard.Add("loaded");
+        Platform.CmpLoaded += p =>
+        {
+            Heard.Add("loaded");
+            Pings.Add("loaded: " + Status(p));
+        };
         Platform.CmpError += e => Heard.Add("error: " + e);
-        Platform.CmpShown += _ => Heard.Add("shown");
-        Platform.IabVendorConsentReceived += d => Heard.Add("consent: " + d.TcString);
+        Platform.CmpShown += p =>
+        {
+            Heard.Add("shown");
+            Pings.Add("shown: " + Status(p));
+        };
+        Platform.IabVendorConsentReceived += d => Heard.Add((d.GdprApplies ? "consent: " : "consent, GDPR not applying: ") + d.TcString);
         Platform.UsPrivacyConsentReceived += s => Heard.Add("us privacy: " + s);
     }
 
@@ -41,6 +49,12 @@ internal sealed class ConsentHarness
     public LocalConsentPlatform Platform { get; }
 
     public List<string> Heard { get; } = [];
+
+    // The status fields of each loaded and shown notification, in order.
+    public List<string> Pings { get; } = [];
+
+    private static string Status(CmpPingResult p) =>
+        $"{p.CmpStatus}, {p.DisplayStatus}, gdpr {p.GdprApplies}, loaded {p.CmpLoaded}, cmp {p.CmpVersion}, list {p.GvlVersion}";
 
     public string Stored(string key) => Runtime.Settings.GetString(key);
 

@@ -14,7 +14,9 @@ public sealed class LocalConsentPlatformTests : IDisposable
     [Fact]
     public void The_first_launch_asks_suspends_the_game_and_reports_loaded_only_after_the_answer()
     {
-        var h = new ConsentHarness(_data.Path);
+        var h = new ConsentHarness(_data.Path, new ConsentOptions { CmpVersion = 3 });
+        h.Platform.NonIabVendorConsentReceived += d => h.Heard.Add($"non-IAB: gdpr {d.GdprApplies}, {d.NonIabVendorConsents.Count} vendors");
+        h.Platform.AdditionalConsentReceived += d => h.Heard.Add("additional: " + d.AdditionalConsent);
 
         h.Platform.Start(ConsentHarness.PropertyCode, showAdvertisingIdPrompt: false);
         Assert.Empty(h.Heard);
@@ -32,7 +34,8 @@ public sealed class LocalConsentPlatformTests : IDisposable
         Assert.False(h.Showing(ConsentScreens.ConsentRootName));
         Assert.False(h.Runtime.IsSuspended);
         string tc = h.Platform.GetTCString()!;
-        Assert.Equal(["shown", "consent: " + tc, "loaded"], h.Heard);
+        Assert.Equal(["shown", "consent: " + tc, "non-IAB: gdpr True, 0 vendors", "additional: 2~~dv.", "loaded"], h.Heard);
+        Assert.Equal(["shown: loaded, visible, gdpr True, loaded True, cmp 3, list 1", "loaded: loaded, hidden, gdpr True, loaded True, cmp 3, list 1"], h.Pings);
         Assert.Equal(tc, h.Stored(ConsentStorage.TCString));
         Assert.Equal("111", h.Stored(ConsentStorage.VendorConsents));
         Assert.Equal(1, h.Runtime.Settings.GetInt(ConsentStorage.GdprApplies));
@@ -99,6 +102,7 @@ public sealed class LocalConsentPlatformTests : IDisposable
         next.Runner.Step();
 
         Assert.Equal(["consent: " + accepted, "loaded"], next.Heard);
+        Assert.Equal(["loaded: loaded, hidden, gdpr True, loaded True, cmp 1, list 1"], next.Pings);
         next.Runner.Step(3);
         Assert.Equal(1, next.Http.Requests);
         Assert.False(next.Showing(ConsentScreens.ConsentRootName));
