@@ -25,6 +25,18 @@ public sealed class FrameTimeProvider : TimeProvider
         }
     }
 
+    /// <summary>How long until the soonest timer set falls due, if one is set.</summary>
+    public TimeSpan? NextDue
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _armed.Count == 0 ? null : _armed.Min(t => t.Due) - _now;
+            }
+        }
+    }
+
     /// <summary>The time moved on so far.</summary>
     public TimeSpan Elapsed
     {

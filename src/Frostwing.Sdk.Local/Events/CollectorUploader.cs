@@ -92,7 +92,7 @@ public sealed class CollectorUploader : IAsyncDisposable, IDisposable
         {
             if (!_mayUpload() || _outbox.Count == 0)
             {
-                await _work.WaitAsync(_policy.IdleCheck, token).ConfigureAwait(false);
+                await IdleAsync(token).ConfigureAwait(false);
                 continue;
             }
 
@@ -121,8 +121,22 @@ public sealed class CollectorUploader : IAsyncDisposable, IDisposable
                 _report($"{_vendor} upload failed ({problem}); retrying with back-off");
             }
 
-            await Task.Delay(WithJitter(retry), token).ConfigureAwait(false);
+            await Task.Delay(WithJitter(retry), _policy.Time, token).ConfigureAwait(false);
             retry = TimeSpan.FromTicks(Math.Min(retry.Ticks * 2, _policy.MaxRetry.Ticks));
+        }
+    }
+
+    // Until nudged or the idle check is due, whichever comes first.
+    private async Task IdleAsync(CancellationToken token)
+    {
+        using var due = new CancellationTokenSource(_policy.IdleCheck, _policy.Time);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(token, due.Token);
+        try
+        {
+            await _work.WaitAsync(either.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (!token.IsCancellationRequested)
+        {
         }
     }
 
@@ -136,8 +150,8 @@ public sealed class CollectorUploader : IAsyncDisposable, IDisposable
         }
 
         body.Append("]}");
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-        timeout.CancelAfter(_policy.RequestTimeout);
+        using var expiry = new CancellationTokenSource(_policy.RequestTimeout, _policy.Time);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token, expiry.Token);
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, _collector)

@@ -15,4 +15,7 @@ public sealed record UploadPolicy
 
     // With nothing new to send, the outbox is looked at again this often (for events left by an earlier launch).
     public TimeSpan IdleCheck { get; init; } = TimeSpan.FromSeconds(30);
+
+    // What the waits above are measured by: the system's clock, or a test's that it moves on by hand.
+    public TimeProvider Time { get; init; } = TimeProvider.System;
 }

@@ -113,24 +113,33 @@ public sealed class DeliveryTests
         Assert.InRange(collector.BodyBytesSent, 0, 64L << 20);
     }
 
-    // Retries back off, and the back-off stops at its cap: after 40 ms, doubling up to 200 ms, a collector
-    // failing for a second is asked some eight times, not hundreds; after 5 ms, doubling up to 10 ms, some
-    // hundred times in a second and a half, where waits doubling past the cap would ask it eight times.
+    // Retries back off, and the back-off stops at its cap: each wait doubles the last up to the cap, and is
+    // up to a quarter longer, on a clock the test moves on to each wait's end in turn. Between two requests
+    // the soonest timer is the wait: the request's own time-out is gone once the collector has answered, and
+    // the idle check is minutes away.
     [Theory]
-    [InlineData(40, 200, 1000, 2, 15)]
-    [InlineData(5, 10, 1500, 20, 400)]
-    public async Task A_failing_collector_is_retried_with_growing_waits_up_to_the_cap_not_hammered(int first, int cap, int watched, int least, int most)
+    [InlineData(40, 200, new[] { 40, 80, 160, 200, 200 })]
+    [InlineData(5, 10, new[] { 5, 10, 10, 10, 10, 10 })]
+    public async Task A_failing_collector_is_retried_with_growing_waits_up_to_the_cap_not_hammered(int first, int cap, int[] waits)
     {
         using var data = new TempDataFolder();
         await using var collector = new LoopbackCollector();
         collector.Then(LoopbackCollector.Answer.ServerError, 100_000);
-        var upload = SdkLaunch.QuickRetries with { FirstRetry = TimeSpan.FromMilliseconds(first), MaxRetry = TimeSpan.FromMilliseconds(cap) };
+        var time = new FrameTimeProvider();
+        var upload = SdkLaunch.QuickRetries with { FirstRetry = TimeSpan.FromMilliseconds(first), MaxRetry = TimeSpan.FromMilliseconds(cap), Time = time };
         await using var launch = new SdkLaunch(data.Path, collectorUrl: collector.Url, upload: upload);
         launch.Sdks.Attribution.GetInstance(SdkLaunch.Key).SendEvent("retried");
 
-        launch.Idle(TimeSpan.FromMilliseconds(watched));
+        for (int i = 0; i < waits.Length; i++)
+        {
+            int asked = i + 1;
+            launch.Eventually(() => collector.Requests == asked && time.NextDue < TimeSpan.FromSeconds(1), $"request {asked} failed and its wait began");
+            var wait = time.NextDue!.Value;
+            Assert.InRange(wait.TotalMilliseconds, waits[i], waits[i] * 1.25);
+            time.Advance((wait + TimeSpan.FromMilliseconds(1)).TotalSeconds);
+        }
 
-        Assert.InRange(collector.Requests, least, most);
+        launch.Eventually(() => collector.Requests == waits.Length + 1, "the last retry asked");
     }
 
     // With nothing to send, the uploader sleeps until the idle check or a nudge: it looks at the outbox
