@@ -38,7 +38,7 @@ public sealed class MusicTests
     [Fact]
     public void Music_switched_off_stays_off_across_a_scene_change_and_the_new_button_shows_it_muted()
     {
-        using var game = ShopTests.OpenShop();
+        using var game = ShopFixture.OpenShop();
         RunStandIn.Register(game, score: 0f);
         var music = Music(game);
 
@@ -67,7 +67,7 @@ public sealed class MusicTests
     [Fact]
     public void Sound_switched_off_stays_off_across_a_scene_change_and_silences_the_run_start_bells()
     {
-        using var game = ShopTests.OpenShop();
+        using var game = ShopFixture.OpenShop();
         RunStandIn.Register(game, score: 0f);
 
         Button(game, "Sound Button").Click();
@@ -90,7 +90,7 @@ public sealed class MusicTests
     [Fact]
     public void PlayMusic_while_playing_changes_nothing_and_the_button_turns_on_music_that_is_not_playing_for_any_reason()
     {
-        using var game = ShopTests.OpenShop();
+        using var game = ShopFixture.OpenShop();
         var music = Music(game);
         var player = game.Scene.FindWithTag("Music")!.RequireComponent<PlsDontStopTheMusic>();
 
@@ -106,7 +106,7 @@ public sealed class MusicTests
     [Fact]
     public void The_bells_ring_over_the_music_when_sound_effects_are_on()
     {
-        using var game = ShopTests.OpenShop();
+        using var game = ShopFixture.OpenShop();
         var player = game.Scene.FindWithTag("Music")!.RequireComponent<PlsDontStopTheMusic>();
 
         player.PlayBells();

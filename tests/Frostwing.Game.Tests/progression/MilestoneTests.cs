@@ -150,20 +150,17 @@ public sealed class MilestoneTests
     private static GameLaunch ShopWithMilestones(int[] documentSizes, int bagSize, bool feedStored = true, int rewarded = 0, bool keepFolder = false)
     {
         var game = keepFolder ? new GameLaunch(Directory.CreateTempSubdirectory("frostwing-milestones-").FullName) : new GameLaunch();
-        Shop.allPoints = 1e9f;
-        Shop.bagSize = bagSize;
-        Shop.netzLevel = 1;
-        Shop.currentBagPrice = 1f;
-        Shop.EventData = documentSizes.Select(s => s - 5).ToArray();
-        Shop.isEventOnce = new bool[documentSizes.Length];
-        Shop.totalRv = rewarded;
-        JSONreader.IsEventsLoadedOnce = feedStored;
-        SleighSelection.isPriceSet = true;
-        SceneLoader.SaveGame(game.Runtime);
-        ProcessValues.ResetAll();
-
-        game.Start("Shop");
-        game.Step();
-        return game;
+        return ShopFixture.OpenShop(game, () =>
+        {
+            Shop.allPoints = 1e9f;
+            Shop.bagSize = bagSize;
+            Shop.netzLevel = 1;
+            Shop.currentBagPrice = 1f;
+            Shop.EventData = documentSizes.Select(s => s - 5).ToArray();
+            Shop.isEventOnce = new bool[documentSizes.Length];
+            Shop.totalRv = rewarded;
+            JSONreader.IsEventsLoadedOnce = feedStored;
+            SleighSelection.isPriceSet = true;
+        });
     }
 }

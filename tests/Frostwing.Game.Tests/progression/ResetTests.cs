@@ -27,7 +27,7 @@ public sealed class ResetTests
     [Fact]
     public void ResetAll_clears_progress_and_skins_but_keeps_thresholds_skin_prices_and_the_feed_flag()
     {
-        using var game = ShopTests.OpenShop(points: 5000f, bagSize: 10, level: 3);
+        using var game = ShopFixture.OpenShop(points: 5000f, bagSize: 10, level: 3);
         Given.Progress();
 
         game.Find<SceneLoader>("SceneLoader").ResetAll();
@@ -52,7 +52,7 @@ public sealed class ResetTests
     [Fact]
     public void The_debug_key_F_writes_the_legacy_skin_prices_then_resets_everything_in_developer_mode()
     {
-        using var game = ShopTests.OpenShop(points: 5000f, bagSize: 10, level: 3);
+        using var game = ShopFixture.OpenShop(points: 5000f, bagSize: 10, level: 3);
         Given.Progress();
 
         game.Runner.Input.Tap(Key.F);
@@ -70,7 +70,7 @@ public sealed class ResetTests
     [Fact]
     public void Outside_developer_mode_the_debug_key_F_does_nothing()
     {
-        using var game = ShopTests.OpenShop(points: 5000f, bagSize: 10, level: 3, developerMode: false);
+        using var game = ShopFixture.OpenShop(points: 5000f, bagSize: 10, level: 3, developerMode: false);
         var before = File.ReadAllBytes(game.SavePath);
 
         game.Runner.Input.Tap(Key.F);

@@ -163,7 +163,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void Starting_a_run_from_the_shop_saves_rings_the_bells_clears_the_hand_over_and_loads_the_run()
     {
-        using var game = ShopTests.OpenShop(points: 900f);
+        using var game = ShopFixture.OpenShop(points: 900f);
         RunStandIn.Register(game, score: 0f);
         game.Runtime.Settings.SetFloat("points", 77f);
         Shop.allPoints = 901f;
@@ -180,7 +180,7 @@ public sealed class SceneFlowTests
     // A run scene entered from the shop, with this bank and this score on the board.
     private static GameLaunch InRun(float bank, float score)
     {
-        var game = ShopTests.OpenShop(points: bank);
+        var game = ShopFixture.OpenShop(points: bank);
         RunStandIn.Register(game, score);
         game.Runtime.LoadScene("MainGame");
         game.Step(2);

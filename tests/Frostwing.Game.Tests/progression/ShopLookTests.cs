@@ -16,7 +16,7 @@ public sealed class ShopLookTests
     [InlineData(5000f, "GiftValueButton", null)]
     public void A_buy_button_is_bright_exactly_when_the_bank_can_pay(float points, string name, string? missing)
     {
-        using var game = ShopTests.OpenShop(points: points, level: 1);
+        using var game = ShopFixture.OpenShop(points: points, level: 1);
         game.Step();
         var look = game.Scene.Find(name)!.RequireComponent<UpgradeButtonLook>();
         var button = game.Scene.Find(name)!.RequireComponent<Button>();
@@ -33,7 +33,7 @@ public sealed class ShopLookTests
     [Fact]
     public void A_press_the_bank_cannot_pay_shakes_the_button_says_what_is_missing_and_buys_nothing()
     {
-        using var game = ShopTests.OpenShop(points: 700f, level: 1);
+        using var game = ShopFixture.OpenShop(points: 700f, level: 1);
         game.Step();
         var obj = game.Scene.Find("BagButton")!;
         var button = obj.RequireComponent<Button>();
@@ -80,7 +80,7 @@ public sealed class ShopLookTests
     [InlineData(5, "A present is worth 120 points, the top level")]
     public void The_gift_value_card_says_a_presents_worth_now_and_next_and_Max_looks_finished(int level, string worth)
     {
-        using var game = ShopTests.OpenShop(points: 1_000_000f, level: level);
+        using var game = ShopFixture.OpenShop(points: 1_000_000f, level: level);
         game.Step();
         Assert.Equal(worth, game.Scene.Find("GiftWorth")!.RequireComponent<TextLabel>().Text);
 
@@ -104,7 +104,7 @@ public sealed class ShopLookTests
     [Fact]
     public void The_shops_first_drawn_frame_shows_the_loaded_values_or_nothing_in_their_place()
     {
-        using var game = ShopTests.OpenShop(points: 5000f, bagSize: 3, level: 2);
+        using var game = ShopFixture.OpenShop(points: 5000f, bagSize: 3, level: 2);
         game.Runtime.LoadScene("Shop");
         game.Step();
         var first = game.Runner.Renderer.LastFrame.Select(d => d.Element).OfType<TextLabel>().ToList();
@@ -122,7 +122,7 @@ public sealed class ShopLookTests
     [Fact]
     public void The_shops_sky_twinkles_and_snows()
     {
-        using var game = ShopTests.OpenShop();
+        using var game = ShopFixture.OpenShop();
         var star = game.Scene.Find("Shop Star 1")!.RequireComponent<UIImage>();
         var flake = game.Scene.Find("Shop Snowflake 1")!.RequireComponent<UIImage>();
         var alphas = new HashSet<byte>();
@@ -145,7 +145,7 @@ public sealed class ShopLookTests
     {
         (float Fall, int Swing) Watch(bool reduced)
         {
-            using var game = ShopTests.OpenShop();
+            using var game = ShopFixture.OpenShop();
             game.Runtime.PlayerOptions.ReducedMotion = reduced;
             var stars = Enumerable.Range(1, 5).Select(i => game.Scene.Find($"Shop Star {i}")!.RequireComponent<UIImage>()).ToArray();
             var flakes = game.Scene.Objects.Where(o => o.Name.StartsWith("Shop Snowflake ", StringComparison.Ordinal)).Select(o => o.RequireComponent<UIImage>()).ToArray();

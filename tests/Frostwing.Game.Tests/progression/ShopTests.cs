@@ -15,7 +15,7 @@ public sealed class ShopTests
     [InlineData(5, 99, 196560f)]   // 100 gives factor 4: 120 x 105 x 4
     public void A_bag_purchase_pays_the_price_and_prices_the_next_upgrade(int level, int bagBefore, float nextPrice)
     {
-        using var game = OpenShop(points: 1_000_000f, bagSize: bagBefore, level: level, bagPrice: 500f);
+        using var game = ShopFixture.OpenShop(points: 1_000_000f, bagSize: bagBefore, level: level, bagPrice: 500f);
 
         game.Find<Shop>("Shop").IncreaseBagSize();
 
@@ -37,7 +37,7 @@ public sealed class ShopTests
     [InlineData(100, 4)]
     public void The_bag_price_factor_grows_from_50_upgrades(int bagSize, int factor)
     {
-        using var game = OpenShop(bagSize: bagSize);
+        using var game = ShopFixture.OpenShop(bagSize: bagSize);
 
         Assert.Equal(factor, game.Find<Shop>("Shop").NumberOfGames());
     }
@@ -45,7 +45,7 @@ public sealed class ShopTests
     [Fact]
     public void A_bank_that_exactly_covers_a_price_buys_it_and_leaves_0_and_a_short_bank_buys_nothing()
     {
-        using var game = OpenShop(points: 5000f, level: 1, bagPrice: 5000f);
+        using var game = ShopFixture.OpenShop(points: 5000f, level: 1, bagPrice: 5000f);
         var shop = game.Find<Shop>("Shop");
 
         shop.IncreaseBagSize();
@@ -70,7 +70,7 @@ public sealed class ShopTests
     [Fact]
     public void Gift_value_climbs_one_level_per_purchase_to_5_then_reads_Max_and_refuses_more()
     {
-        using var game = OpenShop(points: 30000f + 50000f, level: 4);
+        using var game = ShopFixture.OpenShop(points: 30000f + 50000f, level: 4);
         var shop = game.Find<Shop>("Shop");
         Assert.Equal("30000", shop.NetzPrice!.Text);
 
@@ -94,7 +94,7 @@ public sealed class ShopTests
     [Fact]
     public void A_shop_opened_at_the_top_level_shows_Max_from_its_first_frame()
     {
-        using var game = OpenShop(level: 5);
+        using var game = ShopFixture.OpenShop(level: 5);
 
         Assert.Equal("Max", game.Find<Shop>("Shop").NetzPrice!.Text);
         Assert.True(Shop.isGiftMaxLevel);
@@ -103,7 +103,7 @@ public sealed class ShopTests
     [Fact]
     public void The_first_frame_logs_the_feed_flag_loads_the_stored_level_and_prices_a_fresh_bag_at_200()
     {
-        using var game = OpenShop(level: 0, bagPrice: 0f);
+        using var game = ShopFixture.OpenShop(level: 0, bagPrice: 0f);
 
         Assert.True(game.Log.Contains("False is event loaded once"));
         Assert.Equal(0, Shop.GiftValueLevel);
@@ -142,7 +142,7 @@ public sealed class ShopTests
     [Fact]
     public void The_shop_shows_the_bank_and_the_bag_price_through_their_labels()
     {
-        using var game = OpenShop(points: 1500000000f, bagPrice: 12345f);
+        using var game = ShopFixture.OpenShop(points: 1500000000f, bagPrice: 12345f);
         var shop = game.Find<Shop>("Shop");
 
         Assert.Equal(("1.5B", "12.35K"), (shop.pointsNum!.Text, shop.bagPrice!.Text));
@@ -161,7 +161,7 @@ public sealed class ShopTests
     [Fact]
     public void A_reset_leaves_prices_585_and_100_until_the_next_shop_frame_reads_the_table()
     {
-        using var game = OpenShop(points: 100f, bagSize: 9, level: 3);
+        using var game = ShopFixture.OpenShop(points: 100f, bagSize: 9, level: 3);
 
         Shop.ResetShop(game.Log);
         Assert.Equal(585f, Shop.currentBagPrice);
@@ -176,7 +176,7 @@ public sealed class ShopTests
     [Fact]
     public void Purchases_and_the_skin_panel_make_their_sounds_only_while_sound_effects_are_on()
     {
-        using var game = OpenShop(points: 100000f, level: 1, bagPrice: 10f);
+        using var game = ShopFixture.OpenShop(points: 100000f, level: 1, bagPrice: 10f);
         var shop = game.Find<Shop>("Shop");
 
         shop.IncreaseBagSize();
@@ -199,7 +199,7 @@ public sealed class ShopTests
     [Fact]
     public void The_instructions_panel_opens_and_closes()
     {
-        using var game = OpenShop();
+        using var game = ShopFixture.OpenShop();
         var shop = game.Find<Shop>("Shop");
         Assert.False(shop.InstructionsPanel.ActiveSelf);
 
@@ -214,7 +214,7 @@ public sealed class ShopTests
     [InlineData(false, 250f)]
     public void The_points_key_C_works_in_developer_mode_only_and_is_kept_only_by_the_next_save(bool developerMode, float bank)
     {
-        using var game = OpenShop(points: 250f, developerMode: developerMode);
+        using var game = ShopFixture.OpenShop(points: 250f, developerMode: developerMode);
 
         game.Runner.Input.Tap(Key.C);
         game.Step();
@@ -230,7 +230,7 @@ public sealed class ShopTests
     [Fact]
     public void Purchases_made_while_saves_fail_survive_a_scene_change_and_the_player_is_told_once()
     {
-        using var game = OpenShop(points: 1_000_000f, bagSize: 10, bagPrice: 500f);
+        using var game = ShopFixture.OpenShop(points: 1_000_000f, bagSize: 10, bagPrice: 500f);
         bool Shown() => game.Scene.Find(Frostwing.Game.Scenes.SaveNoticeObject.Name) is { ActiveInHierarchy: true };
         var blocker = Directory.CreateDirectory(game.SavePath + ".tmp");
         Assert.False(Shown());
@@ -256,21 +256,5 @@ public sealed class ShopTests
         game.Find<Shop>("Shop").IncreaseBagSize();
         game.Step();
         Assert.True(Shown());
-    }
-
-    internal static GameLaunch OpenShop(float points = 0f, int bagSize = 0, int level = 1, float bagPrice = 936f, bool developerMode = true)
-    {
-        var game = new GameLaunch(developerMode: developerMode);
-        Shop.allPoints = points;
-        Shop.bagSize = bagSize;
-        Shop.netzLevel = level;
-        Shop.currentBagPrice = bagPrice;
-        SleighSelection.isPriceSet = true;
-        SceneLoader.SaveGame(game.Runtime);
-        ProcessValues.ResetAll();
-
-        game.Start("Shop");
-        game.Step();
-        return game;
     }
 }

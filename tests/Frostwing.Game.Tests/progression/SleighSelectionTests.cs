@@ -365,22 +365,16 @@ public sealed class SleighSelectionTests
     // The shop over a save file holding these skin prices, with its skin panel opened and one frame run.
     private static SkinPanel OpenPanel(float[]? prices = null, bool pricesSet = true, float points = 0f, int selector = 0, string? dataFolder = null)
     {
-        var game = new GameLaunch(dataFolder);
-        if (dataFolder is null)
+        var saved = prices ?? Defaults;
+        var game = ShopFixture.OpenShop(new GameLaunch(dataFolder), dataFolder is not null ? null : () =>
         {
-            prices ??= Defaults;
             Shop.allPoints = points;
             Shop.netzLevel = 1;
             Shop.currentBagPrice = 936f;
-            SleighSelection.SetPrices(prices[0], prices[1], prices[2], prices[3]);
+            SleighSelection.SetPrices(saved[0], saved[1], saved[2], saved[3]);
             SleighSelection.isPriceSet = pricesSet;
             SleighSelection.slighSelector = selector;
-            SceneLoader.SaveGame(game.Runtime);
-            ProcessValues.ResetAll();
-        }
-
-        game.Start("Shop");
-        game.Step();
+        });
         var shop = game.Find<Shop>("Shop");
         shop.OpenSleighSelect();
         game.Step();

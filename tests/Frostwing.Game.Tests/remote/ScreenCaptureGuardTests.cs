@@ -188,10 +188,6 @@ public sealed class ScreenCaptureGuardTests
     {
         var game = new GameLaunch();
         game.Http.Route(CaptureUrl, answer);
-        Shop.bagSize = bag;
-        SceneLoader.SaveGame(game.Runtime);
-        ProcessValues.ResetAll();
-        game.Start(SceneNames.Shop);
-        return game;
+        return ShopFixture.OpenShop(game, () => Shop.bagSize = bag, firstFrame: false);
     }
 }

@@ -15,7 +15,7 @@ public sealed class KeyboardNavigationTests
     [Fact]
     public void The_shop_starts_at_Fly_tab_reaches_every_control_and_the_arrows_and_d_pad_move_by_place()
     {
-        using var game = ShopTests.OpenShop(points: 5000f);
+        using var game = ShopFixture.OpenShop(points: 5000f);
         var focus = game.Scene.Focus;
         Assert.Null(focus.Focused);
         Assert.False(RingDrawn(game.Runner));
@@ -59,7 +59,7 @@ public sealed class KeyboardNavigationTests
     [Fact]
     public void The_instructions_panel_keeps_focus_inside_and_Esc_closes_it()
     {
-        using var game = ShopTests.OpenShop();
+        using var game = ShopFixture.OpenShop();
         Tap(game.Runner, Key.Tab);
         TabTo(game.Runner, "InstructionsButton");
 
@@ -81,7 +81,7 @@ public sealed class KeyboardNavigationTests
     [Fact]
     public void The_skin_panel_keeps_its_own_keys_and_Tab_and_Space_reach_its_controls()
     {
-        using var game = ShopTests.OpenShop(points: 9000f);
+        using var game = ShopFixture.OpenShop(points: 9000f);
         var shop = game.Find<Shop>("Shop");
         shop.OpenSleighSelect();
         game.Step();
@@ -138,7 +138,7 @@ public sealed class KeyboardNavigationTests
     [Fact]
     public void A_run_started_from_the_shop_by_the_keys_steers_with_the_arrows_and_the_shop_starts_at_Fly_again()
     {
-        using var game = ShopTests.OpenShop(points: 0f);
+        using var game = ShopFixture.OpenShop(points: 0f);
         Tap(game.Runner, Key.Tab);
         Assert.Equal("PlayButton", Focused(game.Scene));
         Tap(game.Runner, Key.Enter);
@@ -196,7 +196,7 @@ public sealed class KeyboardNavigationTests
     [Fact]
     public void The_ring_picture_follows_the_shape_and_size_of_every_shop_and_skin_panel_control()
     {
-        using var game = ShopTests.OpenShop(points: 9000f);
+        using var game = ShopFixture.OpenShop(points: 9000f);
         var shapes = new Dictionary<string, RingShape>
         {
             ["PlayButton"] = RingShape.Pill,

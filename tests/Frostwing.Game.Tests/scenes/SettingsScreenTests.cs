@@ -136,7 +136,7 @@ public sealed class SettingsScreenTests
     {
         public ShopSettings()
         {
-            Game = ShopTests.OpenShop();
+            Game = ShopFixture.OpenShop();
             Game.Step(2);
             Keys = new FocusDriver(Game.Runner, () => Game.Scene);
             Game.Scene.Objects.First(o => o.Name == "SettingsButton").RequireComponent<Button>().Click();
