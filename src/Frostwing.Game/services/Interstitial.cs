@@ -12,7 +12,15 @@ public class Interstitial : Behaviour
 
     private string adUnitId = "";
     private int retryAttempt;
-    private IAdNetwork? _subscribedTo;
+    private AdListeners? _listeners;
+
+    private AdListeners Listeners => _listeners ??= new(
+        (a => a.InterstitialLoaded += OnInterstitialLoadedEvent, a => a.InterstitialLoaded -= OnInterstitialLoadedEvent),
+        (a => a.InterstitialLoadFailed += OnInterstitialLoadFailedEvent, a => a.InterstitialLoadFailed -= OnInterstitialLoadFailedEvent),
+        (a => a.InterstitialDisplayed += OnInterstitialDisplayedEvent, a => a.InterstitialDisplayed -= OnInterstitialDisplayedEvent),
+        (a => a.InterstitialClicked += OnInterstitialClickedEvent, a => a.InterstitialClicked -= OnInterstitialClickedEvent),
+        (a => a.InterstitialHidden += OnInterstitialHiddenEvent, a => a.InterstitialHidden -= OnInterstitialHiddenEvent),
+        (a => a.InterstitialFailedToDisplay += OnInterstitialAdFailedToDisplayEvent, a => a.InterstitialFailedToDisplay -= OnInterstitialAdFailedToDisplayEvent));
 
     internal static void ResetProcessValues()
     {
@@ -51,37 +59,9 @@ public class Interstitial : Behaviour
         }
     }
 
-    private void Subscribe()
-    {
-        if (_subscribedTo is not null)
-        {
-            return;
-        }
+    private void Subscribe() => Listeners.Subscribe(Runtime.GameServices.Ads);
 
-        var ads = _subscribedTo = Runtime.GameServices.Ads;
-        ads.InterstitialLoaded += OnInterstitialLoadedEvent;
-        ads.InterstitialLoadFailed += OnInterstitialLoadFailedEvent;
-        ads.InterstitialDisplayed += OnInterstitialDisplayedEvent;
-        ads.InterstitialClicked += OnInterstitialClickedEvent;
-        ads.InterstitialHidden += OnInterstitialHiddenEvent;
-        ads.InterstitialFailedToDisplay += OnInterstitialAdFailedToDisplayEvent;
-    }
-
-    private void Unsubscribe()
-    {
-        if (_subscribedTo is not { } ads)
-        {
-            return;
-        }
-
-        ads.InterstitialLoaded -= OnInterstitialLoadedEvent;
-        ads.InterstitialLoadFailed -= OnInterstitialLoadFailedEvent;
-        ads.InterstitialDisplayed -= OnInterstitialDisplayedEvent;
-        ads.InterstitialClicked -= OnInterstitialClickedEvent;
-        ads.InterstitialHidden -= OnInterstitialHiddenEvent;
-        ads.InterstitialFailedToDisplay -= OnInterstitialAdFailedToDisplayEvent;
-        _subscribedTo = null;
-    }
+    private void Unsubscribe() => _listeners?.Unsubscribe();
 
     private void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo)
     {

@@ -8,41 +8,19 @@ namespace Frostwing.Game.Services;
 // the revive and the triple-points flags.
 public partial class Rewarded
 {
-    private void Subscribe()
-    {
-        if (_subscribedTo is not null)
-        {
-            return;
-        }
+    private AdListeners Listeners => _listeners ??= new(
+        (a => a.RewardedLoaded += OnRewardedAdLoadedEvent, a => a.RewardedLoaded -= OnRewardedAdLoadedEvent),
+        (a => a.RewardedLoadFailed += OnRewardedAdLoadFailedEvent, a => a.RewardedLoadFailed -= OnRewardedAdLoadFailedEvent),
+        (a => a.RewardedDisplayed += OnRewardedAdDisplayedEvent, a => a.RewardedDisplayed -= OnRewardedAdDisplayedEvent),
+        (a => a.RewardedClicked += OnRewardedAdClickedEvent, a => a.RewardedClicked -= OnRewardedAdClickedEvent),
+        (a => a.RewardedRevenuePaid += OnRewardedAdRevenuePaidEvent, a => a.RewardedRevenuePaid -= OnRewardedAdRevenuePaidEvent),
+        (a => a.RewardedHidden += OnRewardedAdHiddenEvent, a => a.RewardedHidden -= OnRewardedAdHiddenEvent),
+        (a => a.RewardedFailedToDisplay += OnRewardedAdFailedToDisplayEvent, a => a.RewardedFailedToDisplay -= OnRewardedAdFailedToDisplayEvent),
+        (a => a.RewardedReceivedReward += OnRewardedAdReceivedRewardEvent, a => a.RewardedReceivedReward -= OnRewardedAdReceivedRewardEvent));
 
-        var ads = _subscribedTo = Runtime.GameServices.Ads;
-        ads.RewardedLoaded += OnRewardedAdLoadedEvent;
-        ads.RewardedLoadFailed += OnRewardedAdLoadFailedEvent;
-        ads.RewardedDisplayed += OnRewardedAdDisplayedEvent;
-        ads.RewardedClicked += OnRewardedAdClickedEvent;
-        ads.RewardedRevenuePaid += OnRewardedAdRevenuePaidEvent;
-        ads.RewardedHidden += OnRewardedAdHiddenEvent;
-        ads.RewardedFailedToDisplay += OnRewardedAdFailedToDisplayEvent;
-        ads.RewardedReceivedReward += OnRewardedAdReceivedRewardEvent;
-    }
+    private void Subscribe() => Listeners.Subscribe(Runtime.GameServices.Ads);
 
-    private void Unsubscribe()
-    {
-        if (_subscribedTo is not { } ads)
-        {
-            return;
-        }
-
-        ads.RewardedLoaded -= OnRewardedAdLoadedEvent;
-        ads.RewardedLoadFailed -= OnRewardedAdLoadFailedEvent;
-        ads.RewardedDisplayed -= OnRewardedAdDisplayedEvent;
-        ads.RewardedClicked -= OnRewardedAdClickedEvent;
-        ads.RewardedRevenuePaid -= OnRewardedAdRevenuePaidEvent;
-        ads.RewardedHidden -= OnRewardedAdHiddenEvent;
-        ads.RewardedFailedToDisplay -= OnRewardedAdFailedToDisplayEvent;
-        ads.RewardedReceivedReward -= OnRewardedAdReceivedRewardEvent;
-        _subscribedTo = null;
-    }
+    private void Unsubscribe() => _listeners?.Unsubscribe();
 
     private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
     {

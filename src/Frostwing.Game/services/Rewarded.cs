@@ -32,7 +32,7 @@ public partial class Rewarded : Behaviour
 
     private string adUnitId = "";
     private int retryAttempt;
-    private IAdNetwork? _subscribedTo;
+    private AdListeners? _listeners;
 
     public SceneObject? GoRvBlocker;
     public SceneObject? ReviveButton;
