@@ -17,11 +17,31 @@ namespace Frostwing.Bench;
 /// </summary>
 internal static class RunFillBench
 {
+    private static unsafe void SaveScreen(string path)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var pixmap = new Frostwing.Engine.Drawing.Pixmap(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, pixmap.Pixels.Length).CopyTo(pixmap.Pixels);
+            for (int i = 3; i < pixmap.Pixels.Length; i += 4)
+            {
+                pixmap.Pixels[i] = 255;
+            }
+
+            Frostwing.Engine.Drawing.PngEncoder.Save(pixmap, path);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     public static int Command(string[] args)
     {
         if (args.Length < 3)
         {
-            Console.Error.WriteLine("run-fill ROUNDS FRAMES SECONDS [label=Object,Object ... | glyphs]  (spaces in names as _; glyphs: labels drawn glyph by glyph)");
+            Console.Error.WriteLine("run-fill ROUNDS FRAMES SECONDS [label=Object,Object ... | glyphs | sky-drawn | shots=FOLDER]  (spaces in names as _; glyphs: labels drawn glyph by glyph; sky-drawn: the sky scaled and filtered every frame, not copied; shots: the window's still frame of each variant as FOLDER/label.png)");
             return 2;
         }
 
@@ -29,9 +49,16 @@ internal static class RunFillBench
         int frames = int.Parse(args[1], CultureInfo.InvariantCulture);
         double flown = double.Parse(args[2], CultureInfo.InvariantCulture);
         var variants = new List<(string Label, string[] Hidden)> { ("all", []) };
+        string? shots = null;
         foreach (string arg in args.Skip(3))
         {
-            if (arg == "glyphs")
+            if (arg.StartsWith("shots=", StringComparison.Ordinal))
+            {
+                shots = arg["shots=".Length..];
+                continue;
+            }
+
+            if (arg is "glyphs" or "sky-drawn")
             {
                 variants.Add((arg, []));
                 continue;
@@ -58,14 +85,21 @@ internal static class RunFillBench
         runtime.Start("MainGame");
         runtime.Scene.Physics.SetLayerCollision(MainGameScene.SleighLayer, MainGameScene.ObstacleLayer, false);
 
-        void Draw()
+        void Draw(string? shot = null)
         {
             window.PollEvents();
             window.BeginScene();
             renderer.Render(runtime.Scene);
             RaylibWindow.EndScene();
+            if (shot is not null)
+            {
+                // The frame as the window shows it, read back before it is presented.
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                SaveScreen(shot);
+            }
+
             window.Present();
-            renderer.PaintLabels(RaylibWindow.LabelBudget);
+            renderer.PaintAhead(RaylibWindow.LabelBudget);
         }
 
         // Flown on a fixed 1/60 s, drawn every frame, so every picture and text size is uploaded.
@@ -126,6 +160,7 @@ internal static class RunFillBench
                 // Each round starts with the next variant, so none is always first after another.
                 int k = (v + r) % variants.Count;
                 renderer.KeepsLabelPictures = variants[k].Label != "glyphs";
+                renderer.CopiesCover = variants[k].Label != "sky-drawn";
                 foreach (var o in objects)
                 {
                     if (variants.Any(x => x.Hidden.Contains(o.Name)))
@@ -137,6 +172,12 @@ internal static class RunFillBench
                 for (int i = 0; i < 10; i++)
                 {
                     Draw();
+                }
+
+                if (shots is not null && r == 0)
+                {
+                    Directory.CreateDirectory(shots);
+                    Draw(Path.Combine(shots, variants[k].Label + ".png"));
                 }
 
                 var ticks0 = Ticks();

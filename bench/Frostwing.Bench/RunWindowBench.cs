@@ -32,6 +32,9 @@ internal static class RunWindowBench
         // "blank": the same window loop over a scene with nothing but a camera, the floor any scene stands on.
         bool blank = args.Length > 2 && args[2] == "blank";
 
+        // "drawn": as warm, with the sky drawn scaled and filtered every frame instead of copied.
+        bool drawn = args.Length > 2 && args[2] == "drawn";
+
         // A sleigh skin to fly (0, the default, unless given): "run-window 60 3 warm 3" flies FireCraker.
         int skin = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
         if (warm)
@@ -52,7 +55,7 @@ internal static class RunWindowBench
         using var data = new TempDataFolder();
         var runtime = new Runtime(new RuntimeOptions { DataFolder = data.Path, Seed = seed });
         using var window = new RaylibWindow("Frostwing bench", GameScreen.Size, null);
-        using var renderer = new RaylibRenderer();
+        using var renderer = new RaylibRenderer { CopiesCover = !drawn };
         using var audio = new RaylibAudioDevice(runtime.Log);
         runtime.InputSource = new RaylibInput(window);
         runtime.Audio = audio;
@@ -85,7 +88,7 @@ internal static class RunWindowBench
             RaylibWindow.EndScene();
             long t2 = Stopwatch.GetTimestamp();
             window.Present();
-            renderer.PaintLabels(RaylibWindow.LabelBudget);
+            renderer.PaintAhead(RaylibWindow.LabelBudget);
             long t3 = Stopwatch.GetTimestamp();
 
             // One decision a frame, so that the frame's parts and its time stay in step in the lists.
@@ -127,6 +130,8 @@ internal static class RunWindowBench
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  process CPU per frame: {cpuPerFrame:0.0} ms (window {window.Letterbox.Width:0}×{window.Letterbox.Height:0})"));
+        string rss = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmRSS", StringComparison.Ordinal)) ?? "VmRSS ?";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  memory at the end: {rss.Replace('\t', ' ')}; the pictures' textures {renderer.TextureBytes / 1048576.0:0.0} MB ({renderer.TextureCount}), managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));
         Console.WriteLine($"  game step: {Summary(stepTimes)}");
         Console.WriteLine($"  drawing:   {Summary(drawTimes)}");
         Console.WriteLine($"  present (swap, frame pacing): {Summary(presentTimes)}");

@@ -21,11 +21,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibTextures _textures;
     private readonly RaylibText _text;
     private readonly InterfaceOrder _interface = new();
+    private readonly CoverCopy _cover = new();
     private long[] _order = new long[256];
     private ScreenSize _picture;
 
-    // Window pixels per layout pixel in the frame being drawn: the camera's zoom.
+    // Window pixels per layout pixel in the frame being drawn: the camera's zoom; and where the layout's corner is.
     private float _scale = 1f;
+    private Vector2 _origin;
 
     /// <summary>A renderer that makes its font here and each picture at its first draw.</summary>
     public RaylibRenderer()
@@ -51,10 +53,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public int TextureCount => _textures.Count;
 
+    /// <summary>The bytes the pictures' textures hold, mipmaps counted (under a software renderer, in the process's memory).</summary>
+    public long TextureBytes => _textures.Bytes;
+
     /// <summary>Labels drawn from pictures of their own.</summary>
     public int LabelPictureCount => _text.PictureCount;
 
-    /// <summary>Labels that keep their look are drawn from pictures of their own (<see cref="PaintLabels"/>); off, glyph by glyph.</summary>
+    /// <summary>Labels that keep their look are drawn from pictures of their own (<see cref="PaintAhead"/>); off, glyph by glyph.</summary>
     public bool KeepsLabelPictures
     {
         get => _text.KeepsPictures;
@@ -87,11 +92,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         ArgumentNullException.ThrowIfNull(scene);
         _picture = scene.Runtime.Screen;
+        CoverFromCopy = false;
         var view = Rlgl.GetMatrixModelview();
         _scale = MathF.Abs(view.M11);
 
         // A 2D camera's matrix holds its offset in one corner or the other, as it is read; the other is zero.
-        _text.SetOrigin(new Vector2(view.M14 + view.M41, view.M24 + view.M42));
+        _origin = new Vector2(view.M14 + view.M41, view.M24 + view.M42);
+        _text.SetOrigin(_origin);
         _textures.ChooseFilters();
         var camera = scene.MainCamera;
         if (camera is not null)
@@ -113,13 +120,35 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void UploadAhead(TimeSpan budget) => _textures.UploadAhead(budget);
 
     /// <summary>
-    /// Paints labels that kept their look into pictures of their own until <paramref name="budget"/> is
-    /// spent, so later frames draw each as one picture instead of glyph by glyph. Call once a frame, after presenting.
+    /// Whether the opaque tiled picture over the whole window (the sky) is drawn from a copy painted at
+    /// the window's size (see <see cref="PaintAhead"/>); off, it is drawn scaled and filtered every frame.
     /// </summary>
-    public void PaintLabels(TimeSpan budget) => _text.PaintAhead(budget);
+    public bool CopiesCover
+    {
+        get => _cover.Enabled;
+        set => _cover.Enabled = value;
+    }
+
+    /// <summary>Whether the last frame drew its covering picture from the copy.</summary>
+    public bool CoverFromCopy { get; private set; }
+
+    /// <summary>
+    /// Paints what later frames draw as one picture instead of piece by piece: labels that kept their look,
+    /// until <paramref name="budget"/> is spent, and the covering picture at a window size it has no copy
+    /// for yet. Call once a frame, after presenting.
+    /// </summary>
+    public void PaintAhead(TimeSpan budget)
+    {
+        _text.PaintAhead(budget);
+
+        // The filters the frame just drawn chose, so the copy is filtered as a frame's own draw would be.
+        _textures.ChooseFilters();
+        _cover.PaintAhead();
+    }
 
     public void Dispose()
     {
+        _cover.Dispose();
         _textures.Dispose();
         _text.Dispose();
     }
@@ -167,7 +196,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
-                DrawSprite(sprites[index], camera, ppu);
+                DrawCover(sprites[index], camera, ppu);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
             }
@@ -211,6 +240,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         return -1;
+    }
+
+    // The covering sprite from its copy at the window's size when it has one, else as any other sprite.
+    private void DrawCover(SpriteRenderer r, Camera camera, float ppu)
+    {
+        var sprite = r.Sprite!;
+        if (r.Tiled && r.TextureOffset.Y == 0f && r.Transform.Rotation % 360f == 0f && !(r.FlipX ^ (r.Transform.LossyScale.X < 0f)))
+        {
+            var size = r.WorldSize * ppu;
+            var centre = camera.WorldToScreen(r.Transform.Position);
+            var repeats = (r.Size ?? sprite.WorldSize) / sprite.WorldSize;
+            float shown = MathF.Min(MathF.Abs(size.X) / (sprite.Width * repeats.X), MathF.Abs(size.Y) / (sprite.Height * repeats.Y)) * _scale;
+            if (repeats.Y == 1f)
+            {
+                var texture = _textures.Get(sprite, repeat: true, shown);
+                var source = new Rectangle(r.TextureOffset.X * texture.Width, 0f, texture.Width * repeats.X, texture.Height);
+                int x = (int)MathF.Floor(_origin.X), y = (int)MathF.Floor(_origin.Y);
+                var covered = (x, y, (int)MathF.Ceiling(_origin.X + (_picture.Width * _scale)) - x, (int)MathF.Ceiling(_origin.Y + (_picture.Height * _scale)) - y);
+                if (_cover.Draw(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), Colors.ToRaylib(r.Color), _scale, _origin, covered))
+                {
+                    CoverFromCopy = true;
+                    return;
+                }
+            }
+        }
+
+        DrawSprite(r, camera, ppu);
     }
 
     private void DrawSprite(SpriteRenderer r, Camera camera, float ppu)

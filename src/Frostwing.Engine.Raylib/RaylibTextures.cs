@@ -22,6 +22,23 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
 
     public int Count => _textures.Count;
 
+    /// <summary>The bytes the uploaded textures hold, every mipmap level counted: a software renderer keeps them in the process's memory.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var entry in _textures.Values)
+            {
+                var t = entry.Texture;
+                long level = (long)t.Width * t.Height * 4;
+                bytes += t.Mipmaps > 1 ? level * 4 / 3 : level;
+            }
+
+            return bytes;
+        }
+    }
+
     /// <param name="shown">Window pixels per texel this draw shows; the smallest of a frame decides the filter for the next.</param>
     /// <param name="repeat">Drawn tiled: copies side by side.</param>
     /// <param name="repeatDown">Drawn tiled with copies (or a slide) down as well as across.</param>

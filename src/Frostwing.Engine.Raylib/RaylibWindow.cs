@@ -194,7 +194,7 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
         Present();
         if (renderer is RaylibRenderer raylib)
         {
-            raylib.PaintLabels(LabelBudget);
+            raylib.PaintAhead(LabelBudget);
             if (UploadBudget > TimeSpan.Zero)
             {
                 raylib.UploadAhead(UploadBudget);

@@ -11,7 +11,7 @@ using Frostwing.BackendProbe;
 //   Frostwing.BackendProbe ads FOLDER                   saves the ad network's banner and adverts over the game
 //   Frostwing.BackendProbe screens FOLDER WxH|full      saves every screen as the window shows it at that size
 //   Frostwing.BackendProbe shop FOLDER                  saves the shop's upgrade, sky and keyboard-focus pictures
-//   Frostwing.BackendProbe seams FOLDER WxH...          saves a run in flight from the window's framebuffer at each size
+//   Frostwing.BackendProbe seams FOLDER WxH...          saves a run in flight from the window's framebuffer at each size, sky copied and drawn
 //   Frostwing.BackendProbe tap                          clicks a button through XTest, the press and release in one frame
 //   Frostwing.BackendProbe mix                          plays the run's music with its chime and crash over it
 return args.Length > 0 && args[0] == "render" && args.Length == 2

@@ -7,7 +7,8 @@ namespace Frostwing.BackendProbe;
 
 // A run in flight in a window of each given size, read back from the window's own framebuffer: the
 // picture scaled to the window as a player sees it, where a texture's edge can bleed into a seam that
-// the 1920×1080 capture does not show.
+// the 1920×1080 capture does not show; and the same frame with the sky drawn scaled instead of copied
+// (run-WxH-drawn.png).
 internal static class SeamProbe
 {
     public static async Task<int> RunAsync(string folder, string[] sizes)
@@ -36,6 +37,16 @@ internal static class SeamProbe
                     var parts = size.Split('x');
                     window.Place(0, 0, int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
                     bool saved = LetterboxProbe.SaveFramebuffer(runtime, window, renderer, Path.Combine(folder, $"run-{size}.png"), frames: 5);
+                    Console.WriteLine($"{size}: sky from its copy {renderer.CoverFromCopy}");
+
+                    // The same frame with the sky drawn scaled and filtered, as the copy was painted.
+                    renderer.CopiesCover = false;
+                    window.BeginScene();
+                    renderer.Render(runtime);
+                    RaylibWindow.EndScene();
+                    saved &= WindowPixels.Save(Path.Combine(folder, $"run-{size}-drawn.png"));
+                    window.Present();
+                    renderer.CopiesCover = true;
                     if (!saved)
                     {
                         return 1;

@@ -104,9 +104,11 @@ public class WindowTests
 
     // A run in flight read back from the window's framebuffer (tests/Frostwing.BackendProbe/SeamProbe.cs) at
     // sizes that scale the picture by odd factors: no pixel row is darker than both its neighbours across
-    // half the picture's width, as the rooftops' bottom edge bled into their top once was.
+    // half the picture's width, as the rooftops' bottom edge bled into their top once was. The sky comes
+    // from its copy at the window's size, and the frame is the one drawing it scaled gives, but for the
+    // copy's slide kept to whole pixels (sharp edges in the sky land up to half a pixel apart).
     [SkippableFact]
-    public void A_run_drawn_at_the_windows_size_has_no_seam_across_the_picture()
+    public void A_run_drawn_at_the_windows_size_has_no_seam_across_the_picture_and_its_sky_copy_matches_the_sky_drawn()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run under xvfb-run)");
         using var temp = new TempFolder();
@@ -138,6 +140,38 @@ public class WindowTests
         }
 
         Assert.True(seams.Count == 0, "dark lines: " + string.Join("; ", seams));
+
+        var apart = new List<string>();
+        foreach (var size in sizes)
+        {
+            Assert.Contains($"{size}: sky from its copy True", run.Output, StringComparison.Ordinal);
+            var copied = PngReader.Decode(File.ReadAllBytes(Path.Combine(temp.Path, $"run-{size}.png")));
+            var drawn = PngReader.Decode(File.ReadAllBytes(Path.Combine(temp.Path, $"run-{size}-drawn.png")));
+            double psnr = Psnr(copied, drawn);
+            if (psnr < 35.0)
+            {
+                apart.Add($"{size}: {psnr:0.0} dB");
+            }
+        }
+
+        Assert.True(apart.Count == 0, "the sky copied differs from the sky drawn: " + string.Join("; ", apart));
+    }
+
+    private static double Psnr(Pixmap a, Pixmap b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        double sum = 0;
+        for (int i = 0; i < a.Pixels.Length; i += 4)
+        {
+            for (int c = 0; c < 3; c++)
+            {
+                int d = a.Pixels[i + c] - b.Pixels[i + c];
+                sum += d * d;
+            }
+        }
+
+        double mse = sum / (a.Width * a.Height * 3.0);
+        return mse == 0 ? double.PositiveInfinity : 10 * Math.Log10(255.0 * 255.0 / mse);
     }
 
     // xdotool's click, a touchpad's tap: the press and its release reach the window within one frame
