@@ -146,6 +146,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _cover.PaintAhead();
     }
 
+    /// <summary>
+    /// Each label of <paramref name="scene"/> the last frame drew, with its text as shown and its letters'
+    /// extent as drawn at that frame's window scale (<see cref="RaylibText.Ink"/>): what a check of the
+    /// text against its box measures in a real window.
+    /// </summary>
+    internal IEnumerable<(TextLabel Label, string Shown, ScreenRect Ink)> DrawnLabels(Scene scene)
+    {
+        foreach (var piece in _interface.Sort(scene).ToArray())
+        {
+            if (piece is TextLabel label && !string.IsNullOrWhiteSpace(label.Text))
+            {
+                string shown = scene.Runtime.Texts.Show(label.Text);
+                yield return (label, shown, _text.Ink(label, shown, _scale));
+            }
+        }
+    }
+
     public void Dispose()
     {
         _cover.Dispose();

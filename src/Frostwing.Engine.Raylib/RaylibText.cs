@@ -143,6 +143,43 @@ internal sealed class RaylibText : IDisposable
         return (min, max);
     }
 
+    /// <summary>
+    /// The letters of <paramref name="label"/> as they are drawn at <paramref name="scale"/>, in the layout's
+    /// pixels: each glyph's own pixels in the font rasterised at its shown size (whose advances round
+    /// otherwise than the large atlas the layout measures with), the bold copy's shift included, the
+    /// outline's halo not. Empty when nothing is drawn.
+    /// </summary>
+    internal unsafe ScreenRect Ink(TextLabel label, string text, float scale)
+    {
+        var look = new Look(text, label.FontSize, label.Align, label.Outline, label.Bold, label is RichTextLabel, label.Color, label.Rect, scale, _offset);
+        Layout(look);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var piece in _pieces)
+        {
+            var font = FontFor(piece.Size * scale);
+            float factor = piece.Size / font.BaseSize;
+            float bold = piece.Bold ? BoldShift(piece.Size) : 0f;
+            float x = piece.X;
+            foreach (var rune in piece.Text.EnumerateRunes())
+            {
+                int index = GetGlyphIndex(font, rune.Value);
+                var rec = font.Recs[index];
+                var glyph = font.Glyphs[index];
+                if (rec.Width > 0 && rec.Height > 0 && rune.Value != ' ' && rune.Value != '\t')
+                {
+                    float left = x + (glyph.OffsetX * factor), top = piece.Y + (glyph.OffsetY * factor);
+                    min = Vector2.Min(min, new Vector2(left, top));
+                    max = Vector2.Max(max, new Vector2(left + (rec.Width * factor) + bold, top + (rec.Height * factor)));
+                }
+
+                x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * factor;
+            }
+        }
+
+        return max.X < min.X ? default : new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     internal void DrawDirect(in Look look)
     {
         _scale = look.Scale;

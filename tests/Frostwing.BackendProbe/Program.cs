@@ -9,7 +9,7 @@ using Frostwing.BackendProbe;
 //   Frostwing.BackendProbe screenshot-key FOLDER        presses the screenshot key over the shop, allowed and blocked
 //   Frostwing.BackendProbe skins FOLDER                 saves each sleigh skin in flight and the skin panel
 //   Frostwing.BackendProbe ads FOLDER                   saves the ad network's banner and adverts over the game
-//   Frostwing.BackendProbe screens FOLDER WxH|full      saves every screen as the window shows it at that size
+//   Frostwing.BackendProbe screens FOLDER WxH|full [LANG...] saves every screen as the window shows it at that size, and its labels' measures
 //   Frostwing.BackendProbe shop FOLDER                  saves the shop's upgrade, sky and keyboard-focus pictures
 //   Frostwing.BackendProbe seams FOLDER WxH...          saves a run in flight from the window's framebuffer at each size, sky copied and drawn
 //   Frostwing.BackendProbe tap                          clicks a button through XTest, the press and release in one frame
@@ -26,8 +26,8 @@ return args.Length > 0 && args[0] == "render" && args.Length == 2
     ? await ConsentProbe.RunAsync(args[1])
     : args.Length == 2 && args[0] == "shop"
     ? await ShopProbe.RunAsync(args[1])
-    : args.Length == 3 && args[0] == "screens"
-    ? await ScreensProbe.RunAsync(args[1], args[2])
+    : args.Length >= 3 && args[0] == "screens"
+    ? await ScreensProbe.RunAsync(args[1], args[2], args[3..])
     : args.Length == 1 && args[0] == "mix"
     ? await MixProbe.RunAsync()
     : args.Length == 1 && args[0] == "tap"
@@ -44,6 +44,6 @@ return args.Length > 0 && args[0] == "render" && args.Length == 2
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | letterbox PATH WxH | labels FOLDER | consent FOLDER | skins FOLDER | ads FOLDER | screens FOLDER WxH|full | shop FOLDER | screenshot-key FOLDER | seams FOLDER WxH... | tap | mix");
+    Console.Error.WriteLine("usage: Frostwing.BackendProbe tone oneshot|music SECONDS | render PATH | letterbox PATH WxH | labels FOLDER | consent FOLDER | skins FOLDER | ads FOLDER | screens FOLDER WxH|full [LANG...] | shop FOLDER | screenshot-key FOLDER | seams FOLDER WxH... | tap | mix");
     return 2;
 }

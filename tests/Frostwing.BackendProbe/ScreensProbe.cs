@@ -3,11 +3,15 @@ using System.Globalization;
 using Frostwing.Desktop;
 using Frostwing.Desktop.Content;
 using Frostwing.Engine;
+using Frostwing.Engine.Input;
+using Frostwing.Engine.Options;
 using Frostwing.Engine.Raylib;
 using Frostwing.Engine.UI;
 using Frostwing.Game;
 using Frostwing.Game.Run;
 using Frostwing.Game.Services;
+using Frostwing.Game.Settings;
+using Frostwing.Game.Text;
 using Frostwing.Sdk.Local.Ads;
 using Frostwing.Sdk.Local.Consent;
 
@@ -15,38 +19,70 @@ namespace Frostwing.BackendProbe;
 
 // Every screen a player meets, from the boot to the end panels, in a real window of a given size (or
 // borderless fullscreen), saved as the X server shows it: the window's own pixels, text rasterised at
-// the size it is drawn, not the 1920×1080 capture. For looking over the labels at each window size.
+// the size it is drawn, not the 1920×1080 capture. For looking over the labels at each window size, in
+// any of the game's languages: each named language's screens go to a folder of its own, with labels.tsv,
+// every label drawn at each stop with its box, the button it is written on and its letters as drawn.
 internal static class ScreensProbe
 {
-    public static async Task<int> RunAsync(string folder, string size)
+    public static async Task<int> RunAsync(string folder, string size, IReadOnlyList<string> languages)
+    {
+        Directory.CreateDirectory(folder);
+        string[] tours = languages.Count == 0 ? ["en"] : [.. languages];
+
+        // Each tour's content host is started, and stopped, with no window open: the window's thread is the
+        // one its GL context is current on, and an await may come back on another.
+        var hosts = new List<EmbeddedContentHost>();
+        foreach (string _ in tours)
+            hosts.Add(await EmbeddedContentHost.StartAsync(ads: new EmbeddedAdServer(fillRate: 1, TimeSpan.Zero)));
+        try
+        {
+            using var window = new RaylibWindow("Frostwing screens", GameScreen.Size, icon: null, frameCap: false);
+            if (size == "full")
+            {
+                RaylibWindow.ToggleFullscreenWindow();
+            }
+            else
+            {
+                var parts = size.Split('x');
+                window.Place(0, 0, int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+            }
+
+            // Labels glyph by glyph: kept pictures of them are let go only between a window's frames.
+            using var renderer = new RaylibRenderer { WaitsForText = true, KeepsLabelPictures = false };
+            for (int i = 0; i < tours.Length; i++)
+                Tour(languages.Count == 0 ? folder : Path.Combine(folder, tours[i]), tours[i], hosts[i], window, renderer);
+        }
+        finally
+        {
+            foreach (var host in hosts)
+                await host.DisposeAsync();
+        }
+
+        return 0;
+    }
+
+    private static void Tour(string folder, string language, EmbeddedContentHost content, RaylibWindow window, RaylibRenderer renderer)
     {
         Directory.CreateDirectory(folder);
         string data = Path.Combine(folder, "data");
         if (Directory.Exists(data))
             Directory.Delete(data, recursive: true);
         Directory.CreateDirectory(data);
-        await using var content = await EmbeddedContentHost.StartAsync(ads: new EmbeddedAdServer(fillRate: 1, TimeSpan.Zero));
+        ProcessValues.ResetAll();
         var runtime = new Runtime(new RuntimeOptions { DataFolder = data, Seed = 3 });
-        var config = new GameConfig { ContentHost = content.BaseUri.ToString().TrimEnd('/'), ConnectivityUrl = content.ConnectivityPageUri.ToString() };
+        // The pseudo-language is offered under developer mode only.
+        var config = new GameConfig
+        {
+            ContentHost = content.BaseUri.ToString().TrimEnd('/'), ConnectivityUrl = content.ConnectivityPageUri.ToString(), DeveloperMode = language == Languages.Pseudo,
+        };
         using var services = DesktopServices.Compose(runtime, config, ads: new LocalAdNetworkOptions { AdServer = content.BaseUri });
         var network = (LocalAdNetwork)services.Services.Ads;
         var consent = (LocalConsentPlatform)services.Services.Consent;
         FrostwingGame.Register(runtime, services.Services);
+        runtime.PlayerOptions.Language = language;
         runtime.Start("Boot");
-
-        using var window = new RaylibWindow("Frostwing screens", GameScreen.Size, icon: null, frameCap: false);
-        if (size == "full")
-        {
-            RaylibWindow.ToggleFullscreenWindow();
-        }
-        else
-        {
-            var parts = size.Split('x');
-            window.Place(0, 0, int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-        }
-
-        using var renderer = new RaylibRenderer { WaitsForText = true };
-        var shot = new Shot(runtime, window, renderer, folder);
+        using var labels = new StreamWriter(Path.Combine(folder, "labels.tsv"));
+        var shot = new Shot(runtime, window, renderer, folder, labels);
 
         shot.Until(() => consent.ShownScreen is not null, "the consent screen");
         shot.Save("consent");
@@ -69,10 +105,26 @@ internal static class ScreensProbe
         shot.Save("shop-skins");
         shot.Press("SleighPanelRight");
         shot.Save("shop-skins-locked");
+        for (int skin = 3; skin <= 5; skin++)
+        {
+            shot.Press("SleighPanelRight");
+            shot.Save("shop-skins-" + skin);
+        }
+
         shot.Press("SleighPanelClose");
         shot.Press("InstructionsButton");
         shot.Save("shop-instructions");
         shot.Press("InstructionsClose");
+        shot.Press("SettingsButton");
+        shot.Save("shop-settings");
+        var settings = runtime.Scene.FindComponent<SettingsScreen>()!;
+        settings.ListenFor(settings.Keys[0]);
+        settings.Message.Text = $"{KeyNames.Of(Key.Down)} is taken by {ActionNames.Of(KeyAction.SteerDown)}";
+        shot.Save("shop-settings-key-taken");
+        settings.Message.Text = $"{KeyNames.Of(Key.Tab)} is kept for the menus";
+        shot.Save("shop-settings-key-kept");
+        settings.Message.Text = "";
+        shot.Press("SettingsBack");
         var offline = runtime.Scene.FindComponent<Frostwing.Game.Remote.CheckInternet>()!.NoInternetPanel;
         offline.SetActive(true);
         shot.Save("no-internet");
@@ -86,6 +138,9 @@ internal static class ScreensProbe
         shot.Save("run-hud");
         shot.Press("PauseButton");
         shot.Save("pause");
+        shot.Press("PauseSettingsButton");
+        shot.Save("pause-settings");
+        shot.Press("SettingsBack");
         shot.Press("ResumeButton");
 
         network.ShowInterstitial(config.InterstitialAdUnitId);
@@ -126,10 +181,9 @@ internal static class ScreensProbe
         shot.Frames(10);
         shot.Save("boot");
         runtime.Quit();
-        return 0;
     }
 
-    private sealed class Shot(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, string folder)
+    private sealed class Shot(Runtime runtime, RaylibWindow window, RaylibRenderer renderer, string folder, TextWriter labels)
     {
         public void Until(Func<bool> condition, string what)
         {
@@ -173,6 +227,33 @@ internal static class ScreensProbe
             using var grab = Process.Start(new ProcessStartInfo("import", ["-window", "root", path]) { UseShellExecute = false })!;
             grab.WaitForExit();
             Console.WriteLine($"{path} ({window.Placement.Width}×{window.Placement.Height})");
+            Measure(name, runtime.Scene);
+            Measure(name, runtime.Overlay.Scene);
+        }
+
+        // stop, object, text shown, font size, box, button face (or -), letters as drawn: x y w h in layout pixels.
+        private void Measure(string stop, Scene scene)
+        {
+            static string Rect(ScreenRect r) => string.Create(CultureInfo.InvariantCulture, $"{r.X:0.##} {r.Y:0.##} {r.Width:0.##} {r.Height:0.##}");
+            foreach (var (label, shown, ink) in renderer.DrawnLabels(scene))
+            {
+                string face = FaceOf(label.Object) is { } f ? Rect(f) : "-";
+                labels.WriteLine($"{stop}\t{label.Object.Name}\t{shown.Replace('\n', ' ').Replace('\t', ' ')}\t{label.FontSize.ToString(CultureInfo.InvariantCulture)}\t{Rect(label.Rect)}\t{face}\t{Rect(ink)}");
+            }
+        }
+
+        // The button a caption is written on: its own object's or its parent's, never a whole-screen veil's.
+        private static ScreenRect? FaceOf(SceneObject obj)
+        {
+            foreach (var t in new[] { obj.Transform, obj.Transform.Parent })
+            {
+                if (t?.Object.GetComponent<Button>() is { } button && button.Rect.Width < GameScreen.Width)
+                {
+                    return button.Rect;
+                }
+            }
+
+            return null;
         }
     }
 }
