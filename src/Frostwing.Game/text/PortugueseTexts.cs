@@ -60,7 +60,7 @@ internal static class PortugueseTexts
         ["Your score"] = "Sua pontuação",
         ["Out of presents!"] = "Acabaram os presentes!",
         ["Presents delivered for"] = "Presentes entregues por",
-        ["Watch a video: triple this run's points"] = "Veja um vídeo: triplique os pontos deste voo",
+        ["Watch a video: triple this run's points"] = "Vídeo: triplique os pontos do voo",
         ["Play again"] = "Jogar de novo",
         ["Main menu"] = "Menu principal",
         ["No internet connection"] = "Sem conexão com a internet",

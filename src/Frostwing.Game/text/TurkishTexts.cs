@@ -60,7 +60,7 @@ internal static class TurkishTexts
         ["Your score"] = "Puanın",
         ["Out of presents!"] = "Hediyeler bitti!",
         ["Presents delivered for"] = "Teslim edilen hediyeler:",
-        ["Watch a video: triple this run's points"] = "Video izle: bu uçuşun puanını üçe katla",
+        ["Watch a video: triple this run's points"] = "Video izle, puanını üçe katla",
         ["Play again"] = "Tekrar oyna",
         ["Main menu"] = "Ana menü",
         ["No internet connection"] = "İnternet bağlantısı yok",
