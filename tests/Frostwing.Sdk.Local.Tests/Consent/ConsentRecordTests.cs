@@ -15,6 +15,8 @@ public class ConsentRecordTests
         { "accept all", [1, 2, 7, 8, 9, 10], [1, 2, 3], "11000010100", "00000001010", "111", "001" },
         { "reject all", [], [], "00000000000", "00000000000", "000", "000" },
         { "custom", [1, 7, 8], [2, 3], "10000010000", "00000001000", "011", "001" },
+        // Both vendor strings as long as the list, though neither set reaches its last vendor.
+        { "custom, the first vendor alone", [1, 7, 8], [1], "10000010000", "00000001000", "100", "000" },
     };
 
     [Theory]
