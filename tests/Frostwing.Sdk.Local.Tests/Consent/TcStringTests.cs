@@ -131,30 +131,27 @@ public class TcStringTests
     [Fact]
     public void Ranges_out_of_order_and_overlapping_decode_to_each_id_once()
     {
-        // Another platform may write ranges in any order, overlapping: the decoder merges them.
-        var bits = new TcBitWriter();
-        bits.Write(2, 6);
-        bits.Write(0, 36 + 36 + 12 + 12 + 6);
-        bits.WriteLetters("EN");
-        bits.Write(0, 12 + 6 + 1 + 1 + 12 + 24 + 24 + 1);
-        bits.WriteLetters("AA");
-        bits.Write(20, 16);
-        bits.Write(true);
-        (int Start, int End)[] ranges = [(5, 10), (1, 3), (2, 8), (20, 20), (9, 12), (4, 4)];
-        bits.Write(ranges.Length, 12);
-        foreach (var (start, end) in ranges)
-        {
-            bits.Write(start != end);
-            bits.Write(start, 16);
-            if (start != end)
-                bits.Write(end, 16);
-        }
-
-        bits.Write(0, 16 + 1 + 12);
+        // Another platform may write ranges in any order, overlapping: the decoder merges them. Nineteen
+        // legitimate-interest flags make the last field end at the string's last bit, with no padding after it.
+        var bits = CoreWithRanges([(5, 10), (1, 3), (2, 8), (20, 20), (9, 12), (4, 4)], interestFlags: 19);
+        Assert.Equal(0, bits.Length % 24);
 
         var tc = TcStringDecoder.Decode(bits.ToBase64Url());
 
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 20], tc.VendorConsents);
+        Assert.Empty(tc.VendorLegitimateInterests);
+    }
+
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(0, 0)]
+    [InlineData(7, 3)]
+    public void A_vendor_range_from_0_or_ending_before_its_start_is_refused(int start, int end)
+    {
+        string tc = CoreWithRanges([(1, 2), (start, end)]).ToBase64Url();
+
+        Assert.False(TcStringDecoder.TryDecode(tc, out _, out var problem));
+        Assert.Equal($"vendor range {start} to {end} is not valid", problem);
     }
 
     [Theory]
@@ -204,6 +201,34 @@ public class TcStringTests
         IsServiceSpecific = true,
         PublisherCountryCode = "GB",
     };
+
+    // A core segment written by hand: zeros but for the language, the country, the vendor consents as
+    // these ranges (one id where a range's ends are equal) and a bit field of legitimate-interest flags, all off.
+    private static TcBitWriter CoreWithRanges((int Start, int End)[] ranges, int interestFlags = 0)
+    {
+        var bits = new TcBitWriter();
+        bits.Write(2, 6);
+        bits.Write(0, 36 + 36 + 12 + 12 + 6);
+        bits.WriteLetters("EN");
+        bits.Write(0, 12 + 6 + 1 + 1 + 12 + 24 + 24 + 1);
+        bits.WriteLetters("AA");
+        bits.Write(ranges.Max(r => Math.Max(r.Start, r.End)), 16);
+        bits.Write(true);
+        bits.Write(ranges.Length, 12);
+        foreach (var (start, end) in ranges)
+        {
+            bits.Write(start != end);
+            bits.Write(start, 16);
+            if (start != end)
+                bits.Write(end, 16);
+        }
+
+        bits.Write(interestFlags, 16);
+        bits.Write(false);
+        bits.Write(0, interestFlags);
+        bits.Write(0, 12);
+        return bits;
+    }
 
     // Every field as text, id sets sorted, so a mismatch shows which field differs.
     private static string Describe(TcFields f) => string.Join("; ",
