@@ -233,6 +233,34 @@ public class OverlayTests
         Assert.Equal(TouchPhase.Began, h.Runtime.Overlay.Input.GetTouch(0).Phase);
     }
 
+    // The ring shows a key user where they are and hides at the next press of the pointer, also one the
+    // overlay takes: its banner, or a screen that holds all input.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_on_the_overlay_hides_the_scenes_ring_as_a_press_on_the_scene_does(bool modal)
+    {
+        var h = TestScene.Start(s =>
+        {
+            s.Focus.RootNavigable = true;
+            AddButton(s, "play", () => { }).Rect = new ScreenRect(0, 0, 200, 200);
+        });
+        var overlay = h.Runtime.Overlay.Scene;
+        var screen = overlay.CreateObject("screen");
+        AddButton(overlay, "banner", () => { }, screen);
+        h.Input.Tap(Key.Tab);
+        h.Step(2);
+        Assert.True(h.Runtime.Scene.Focus.RingVisible);
+        if (modal)
+        {
+            h.Runtime.Overlay.MarkModal(screen);
+        }
+
+        h.Input.Tap(Inside);
+        h.Step(3);
+        Assert.False(h.Runtime.Scene.Focus.RingVisible);
+    }
+
     // A tap let go before the frame saw it held (a touchpad's, or a click faster than a frame) is a
     // click all the same, on the overlay's buttons (a consent screen's, the banner) and on the scene's.
     [Fact]

@@ -122,6 +122,11 @@ public sealed class Runtime
         // The overlay sees input first; what it takes the scene does not see.
         bool overlayHadInput = Overlay.HoldsInput;
         Overlay.Step(realSeconds, _snapshot);
+        if (Overlay.HoldsInput)
+        {
+            Scene.Focus.PointerTakenElsewhere(Overlay.Input);
+        }
+
         if (!IsSuspended)
         {
             if (Overlay.HoldsInput)

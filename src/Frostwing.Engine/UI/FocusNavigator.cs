@@ -77,6 +77,22 @@ public sealed class FocusNavigator
         _clicked = null;
     }
 
+    /// <summary>
+    /// The other world took this frame's pointer (a press on the overlay's banner or on a screen over
+    /// everything): a press all the same, so the ring hides until the next key, as for a press here.
+    /// </summary>
+    internal void PointerTakenElsewhere(InputState taker)
+    {
+        for (int i = 0; i < taker.TouchCount; i++)
+        {
+            if (taker.GetTouch(i).Phase == TouchPhase.Began)
+            {
+                RingVisible = false;
+                return;
+            }
+        }
+    }
+
     /// <summary>Moves the focus to a button (a panel's own keys may want the ring to follow them).</summary>
     public void Focus(Button? button) => Focused = button;
 
