@@ -27,7 +27,7 @@ internal static class FrenchTexts
         ["A present that lands in the chimney scores points."] = "Un cadeau qui tombe dans la cheminée rapporte des points.",
         ["A smoking chimney takes nothing: fly low past it."] = "Une cheminée qui fume ne prend rien : passe en dessous.",
         ["Dodge birds, planes and the flying hero."] = "Évite les oiseaux, les avions et le héros volant.",
-        ["Spend your points here on a bigger bag and a higher gift value."] = "Dépense tes points ici pour une plus grande hotte et des cadeaux de plus grande valeur.",
+        ["Spend your points here on a bigger bag and a higher gift value."] = "Dépense tes points ici pour une plus grande hotte et des cadeaux plus chers.",
         ["Got it"] = "Compris",
         ["Owned"] = "Acheté",
         ["Locked"] = "Verrouillé",
