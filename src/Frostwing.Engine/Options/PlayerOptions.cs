@@ -194,14 +194,6 @@ public sealed class PlayerOptions
         return true;
     }
 
-    public bool SameAs(PlayerOptions other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        return _musicVolume == other._musicVolume && _effectsVolume == other._effectsVolume && _fullscreen == other._fullscreen
-            && _frameCap == other._frameCap && _language == other._language && _reducedMotion == other._reducedMotion
-            && _keys.All(k => other._keys[k.Key] == k.Value);
-    }
-
     private void Set<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
