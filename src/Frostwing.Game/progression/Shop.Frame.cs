@@ -1,6 +1,5 @@
 using System.Globalization;
 using Frostwing.Engine.Input;
-using Frostwing.Engine.UI;
 using Frostwing.Game.Remote;
 
 namespace Frostwing.Game.Progression;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Frostwing.Engine;
 using Frostwing.Engine.Drawing;
 using Frostwing.Engine.UI;
-using Frostwing.Game.Services;
 
 namespace Frostwing.Game.Progression;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Frostwing.Game.Progression;
 
 // The process-wide side of the skins: prices, ownership and the selected sleigh, which the save and

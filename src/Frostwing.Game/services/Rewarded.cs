@@ -1,5 +1,4 @@
 using Frostwing.Engine;
-using Frostwing.Game.Platform;
 using Frostwing.Game.Progression;
 using Frostwing.Game.Run;
 

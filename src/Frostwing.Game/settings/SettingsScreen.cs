@@ -3,7 +3,6 @@ using Frostwing.Engine;
 using Frostwing.Engine.Input;
 using Frostwing.Engine.Options;
 using Frostwing.Engine.UI;
-using Frostwing.Game.Text;
 
 namespace Frostwing.Game.Settings;
 

@@ -1,5 +1,4 @@
 using Frostwing.Engine;
-using Frostwing.Engine.Input;
 using Frostwing.Engine.Options;
 using Frostwing.Engine.UI;
 using Frostwing.Game.Art;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Frostwing.Engine.Storage;
 
 namespace Frostwing.Sdk.Local.Events;
