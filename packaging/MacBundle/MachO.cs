@@ -62,7 +62,7 @@ internal static class MachO
         {
             uint command = BinaryPrimitives.ReadUInt32LittleEndian(file[at..]);
             int size = (int)BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 4)..]);
-            if (size < 8 || at + size > file.Length)
+            if (size < 8 || size > file.Length - at)
             {
                 return null;
             }

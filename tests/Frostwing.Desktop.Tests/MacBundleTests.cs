@@ -136,6 +136,7 @@ public class MacBundleTests
         { "a universal file: its newest slice", Universal(ThinMachO(BuildVersion(13, 0)), ThinMachO(BuildVersion(15, 1))), "15.1.0" },
         { "not a Mach-O file", [0x7f, (byte)'E', (byte)'L', (byte)'F', 2, 1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0], null },
         { "a command that runs past the end", ThinMachO(BuildVersion(15, 0))[..40], null },
+        { "a command whose size runs past the largest offset", WithFirstCommandSize(ThinMachO(BuildVersion(15, 0)), int.MaxValue - 7), null },
     };
 
     [Theory]
@@ -237,6 +238,12 @@ public class MacBundleTests
         BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(16), 2);
         BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(20), (uint)(segment.Length + wanted.Length));
         return [.. header, .. segment, .. wanted];
+    }
+
+    private static byte[] WithFirstCommandSize(byte[] thin, int size)
+    {
+        BinaryPrimitives.WriteUInt32LittleEndian(thin.AsSpan(32 + 4), (uint)size);
+        return thin;
     }
 
     private static byte[] Universal(params byte[][] slices)
