@@ -11,9 +11,9 @@ namespace Frostwing.Game.Progression;
 // aside (never deleted) and the backup is tried, so a bad file costs at most one save point.
 public static class SaveManeger
 {
-    // The name carries its own leading separator: it is appended to the data folder's path as text, not
-    // combined with it as a path (FileSaveStore trims the folder's trailing separator first), so a folder
-    // given with or without one names the same file.
+    // The name carries a leading separator, as it always has; FileSaveStore takes it off and joins the
+    // rest to the data folder with the system's own separator (the folder's trailing one trimmed first),
+    // so a folder given with or without one names the same file.
     public const string SaveFileName = "/" + DataFolderFiles.Save;
 
     public const string NotSavedNotice = "Your progress is not being saved: the data folder cannot be written";
