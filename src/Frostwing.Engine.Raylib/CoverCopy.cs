@@ -48,7 +48,11 @@ internal sealed class CoverCopy : IDisposable
         float down = dest.Height * scale / source.Height;
         float left = origin.X + ((dest.X - (dest.Width / 2f)) * scale);
         float top = origin.Y + ((dest.Y - (dest.Height / 2f)) * scale);
-        var key = KeyFor(texture, across * texture.Width, down * texture.Height, top);
+        if (KeyFor(texture, across * texture.Width, down * texture.Height, top) is not { } key)
+        {
+            return false;
+        }
+
         if (_copy is not { } copy || key != _painted)
         {
             _wanted = key;
@@ -120,10 +124,11 @@ internal sealed class CoverCopy : IDisposable
         }
     }
 
-    private static Key KeyFor(Texture2D texture, float period, float height, float top)
+    // Null when even one period is wider or taller than a texture this renderer can count on.
+    private static Key? KeyFor(Texture2D texture, float period, float height, float top)
     {
         int periods = 1;
-        for (int k = 1; k <= MostPeriods; k++)
+        for (int k = 1; k <= MostPeriods && MathF.Round(period * k) <= Widest; k++)
         {
             if (MathF.Abs((period * k) - MathF.Round(period * k)) < 0.01f)
             {
@@ -133,10 +138,11 @@ internal sealed class CoverCopy : IDisposable
         }
 
         // Painted as far below the copy's top row as the picture's top is below a window row's.
-        int width = Math.Clamp((int)MathF.Round(period * periods), 1, Widest);
+        int width = (int)MathF.Round(period * periods);
         float phase = MathF.Round((top - MathF.Floor(top)) * 256f) / 256f;
         float tall = MathF.Round(height * 256f) / 256f;
-        return new Key(texture.Id, width, Math.Clamp((int)MathF.Ceiling(phase + tall), 1, Widest), periods, phase, tall);
+        int rows = (int)MathF.Ceiling(phase + tall);
+        return width < 1 || width > Widest || rows < 1 || rows > Widest ? null : new Key(texture.Id, width, rows, periods, phase, tall);
     }
 
     private static int Wrap(int value, int period) => ((value % period) + period) % period;
