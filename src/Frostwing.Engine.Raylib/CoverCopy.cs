@@ -99,7 +99,7 @@ internal sealed class CoverCopy : IDisposable
             _copy = null;
         }
 
-        var copy = _copy ??= LoadRenderTexture(key.Width, key.Height);
+        var copy = _copy ??= ColourTarget.Load(key.Width, key.Height);
         SetTextureFilter(copy.Texture, TextureFilter.Point);
         Rlgl.TextureParameters(copy.Texture.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_REPEAT);
         Rlgl.TextureParameters(copy.Texture.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);

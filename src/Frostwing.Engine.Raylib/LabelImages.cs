@@ -175,7 +175,7 @@ internal sealed class LabelImages : IDisposable
                 UnloadRenderTexture(old);
             }
 
-            picture = LoadRenderTexture(width, height);
+            picture = ColourTarget.Load(width, height);
             SetTextureFilter(picture.Texture, TextureFilter.Point);
             entry.Picture = picture;
         }

@@ -308,7 +308,7 @@ public sealed unsafe class RaylibWindow : IHostWindow, IDisposable
     public Pixmap CapturePicture(Action draw)
     {
         ArgumentNullException.ThrowIfNull(draw);
-        var target = _target ??= LoadRenderTexture(Picture.Width, Picture.Height);
+        var target = _target ??= ColourTarget.Load(Picture.Width, Picture.Height);
         BeginTextureMode(target);
         ClearBackground(Color.Black);
         draw();
