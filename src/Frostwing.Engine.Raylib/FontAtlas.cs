@@ -24,7 +24,7 @@ internal sealed unsafe class FontAtlas
     private readonly GlyphInfo* _glyphs;
     private readonly Rectangle* _recs;
     private readonly int _glyphCount;
-    private readonly MipChain _atlas;
+    private MipChain? _atlas;
     private readonly int _size;
 
     private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, MipChain atlas, int size)
@@ -65,6 +65,15 @@ internal sealed unsafe class FontAtlas
 
         Rectangle* recs;
         var image = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+
+        // Each glyph's own picture is copied into the atlas, which is all text is drawn from; only the
+        // glyphs' measures are read after this.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
         try
         {
             int bytes = GetPixelDataSize(image.Width, image.Height, image.Format);
@@ -79,16 +88,21 @@ internal sealed unsafe class FontAtlas
         }
     }
 
-    /// <summary>The font, its atlas uploaded; once only, since the font then owns the glyph data.</summary>
-    public Font Upload() => new()
+    /// <summary>The font, its atlas uploaded; once only, since the font then owns the glyph data and the atlas's pixels are let go.</summary>
+    public Font Upload()
     {
-        BaseSize = _size,
-        GlyphCount = _glyphCount,
-        GlyphPadding = GlyphPadding,
-        Texture = RaylibTextures.Upload(_atlas),
-        Recs = _recs,
-        Glyphs = _glyphs,
-    };
+        var atlas = _atlas ?? throw new InvalidOperationException("the atlas is uploaded already");
+        _atlas = null;
+        return new()
+        {
+            BaseSize = _size,
+            GlyphCount = _glyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = RaylibTextures.Upload(atlas),
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+    }
 
     /// <summary>
     /// The width the uploaded font gives a line of text (raylib's MeasureTextEx, spacing 0), from the
