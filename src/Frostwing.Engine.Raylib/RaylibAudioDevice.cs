@@ -277,16 +277,18 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     // The stream reads the file from this buffer for as long as it plays, so it lives in native memory
-    // the device owns, freed only when the device closes.
+    // the device owns, freed only when the device closes. It is written there directly, and the clip's
+    // samples are let go: the stream never reads them, and the collector would keep their memory all session.
     private NativeWav Wav(AudioClip clip)
     {
         if (!_wavs.TryGetValue(clip, out var wav))
         {
-            byte[] bytes = WavEncoder.Encode(clip);
-            var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-            bytes.CopyTo(new Span<byte>(data, bytes.Length));
-            wav = new NativeWav(data, bytes.Length);
+            int length = WavEncoder.EncodedLength(clip);
+            var data = (byte*)NativeMemory.Alloc((nuint)length);
+            WavEncoder.Encode(clip, new Span<byte>(data, length));
+            wav = new NativeWav(data, length);
             _wavs.Add(clip, wav);
+            clip.Release();
         }
 
         return wav;

@@ -61,4 +61,27 @@ public class PreparationTests
 
         Assert.True(clip.Prepare().IsCompleted);
     }
+
+    [Fact]
+    public async Task A_released_clip_lets_its_samples_go_and_makes_the_same_ones_when_asked_again()
+    {
+        int made = 0;
+        var clip = new AudioClip("tune", 8000, () =>
+        {
+            made++;
+            return [0.25f, -0.5f, 1f];
+        });
+        clip.Release();
+        Assert.Equal(0, made);
+
+        await clip.Prepare();
+        var first = clip.Samples;
+        clip.Release();
+
+        Assert.False(clip.IsSynthesised);
+        Assert.Equal(first, clip.Samples);
+        Assert.NotSame(first, clip.Samples);
+        Assert.Equal(2, made);
+        Assert.True(clip.Prepare().IsCompleted);
+    }
 }

@@ -6,7 +6,8 @@ namespace Frostwing.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Lazy<float[]> _samples;
+    private readonly Func<float[]> _synthesise;
+    private Lazy<float[]> _samples;
     private Task? _preparing;
 
     public AudioClip(string name, int sampleRate, Func<float[]> synthesise)
@@ -16,8 +17,8 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
 
-        // One synthesis per clip even when a background preparation and the main loop ask at once.
-        _samples = new Lazy<float[]>(synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
+        _synthesise = synthesise;
+        _samples = Synthesis();
     }
 
     public string Name { get; }
@@ -33,4 +34,24 @@ public sealed class AudioClip
     /// <summary>Starts the synthesis on the thread pool (once) and returns when it is done.</summary>
     public Task Prepare() =>
         _preparing ??= IsSynthesised ? Task.CompletedTask : Task.Run(() => _ = _samples.Value);
+
+    /// <summary>
+    /// Lets the samples go, for a device that keeps the sound in a form of its own (a minute of music is
+    /// 12.5 MB of samples); asked for again, they are synthesised anew, the same. Nothing to let go before
+    /// they exist.
+    /// </summary>
+    public void Release()
+    {
+        if (!IsSynthesised)
+        {
+            return;
+        }
+
+        // A preparation reads the samples once, before they exist, so none still running can ask the new synthesis.
+        _samples = Synthesis();
+        _preparing = null;
+    }
+
+    // One synthesis per clip even when a background preparation and the main loop ask at once.
+    private Lazy<float[]> Synthesis() => new(_synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
 }

@@ -13,10 +13,25 @@ public static class WavEncoder
 
     public static byte[] Encode(AudioClip clip)
     {
+        var wav = new byte[EncodedLength(clip)];
+        Encode(clip, wav);
+        return wav;
+    }
+
+    /// <summary>The bytes <see cref="Encode(AudioClip, Span{byte})"/> writes for the clip.</summary>
+    public static int EncodedLength(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        return checked(HeaderSize + (clip.Samples.Length * 2));
+    }
+
+    /// <summary>Writes the file into <paramref name="wav"/>, <see cref="EncodedLength"/> bytes long: memory of the caller's, native or pooled.</summary>
+    public static void Encode(AudioClip clip, Span<byte> wav)
+    {
         ArgumentNullException.ThrowIfNull(clip);
         float[] samples = clip.Samples;
         int dataSize = checked(samples.Length * 2);
-        var wav = new byte[checked(HeaderSize + dataSize)];
+        ArgumentOutOfRangeException.ThrowIfNotEqual(wav.Length, HeaderSize + dataSize);
         Span<byte> h = wav;
 
         "RIFF"u8.CopyTo(h);
@@ -41,7 +56,5 @@ public static class WavEncoder
             short v = (short)Math.Round(s * short.MaxValue);
             BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], v);
         }
-
-        return wav;
     }
 }
