@@ -46,7 +46,10 @@ internal sealed unsafe class RaylibTextures(RendererWarmup? warmup) : IDisposabl
     {
         if (!_textures.TryGetValue(sprite, out var entry))
         {
-            entry = Add(sprite, warmup?.Take(sprite) ?? MipChain.Of(sprite.Pixels));
+            // Pictures painted ahead of use by the game (the focus rings) kept their pixels for this upload
+            // only: the texture is what is drawn from.
+            entry = Add(sprite, warmup?.Take(sprite) ?? MipChain.Of(sprite.PaintedOnce()));
+            sprite.ReleasePixels();
         }
 
         if (shown > 0f)

@@ -84,4 +84,25 @@ public class PreparationTests
         Assert.Equal(2, made);
         Assert.True(clip.Prepare().IsCompleted);
     }
+
+    [Fact]
+    public void A_sprite_that_lets_its_pixels_go_paints_the_same_ones_when_asked_again()
+    {
+        int paints = 0;
+        var sprite = new Sprite("ring", 3, 2, p =>
+        {
+            paints++;
+            p[2, 1] = Rgba.White;
+        });
+        sprite.ReleasePixels();
+        Assert.Equal(0, paints);
+
+        var first = sprite.Pixels;
+        sprite.ReleasePixels();
+
+        Assert.False(sprite.IsPainted);
+        Assert.Equal(first.Pixels, sprite.Pixels.Pixels);
+        Assert.NotSame(first, sprite.Pixels);
+        Assert.Equal(2, paints);
+    }
 }

@@ -9,7 +9,7 @@ namespace Frostwing.Engine.Drawing;
 /// </summary>
 public sealed class Sprite
 {
-    private readonly Lazy<Pixmap> _pixels;
+    private Lazy<Pixmap> _pixels;
     private readonly Action<Pixmap> _paint;
 
     public Sprite(string name, int width, int height, Action<Pixmap> paint, float pixelsPerUnit = 100f)
@@ -23,14 +23,7 @@ public sealed class Sprite
 
         // Painted once, even when a painter ahead of use and the renderer ask at the same time.
         _paint = paint;
-        _pixels = new Lazy<Pixmap>(
-            () =>
-            {
-                var pixmap = new Pixmap(Width, Height);
-                paint(pixmap);
-                return pixmap;
-            },
-            LazyThreadSafetyMode.ExecutionAndPublication);
+        _pixels = Painting();
     }
 
     public string Name { get; }
@@ -60,4 +53,25 @@ public sealed class Sprite
     }
 
     public bool IsPainted => _pixels.IsValueCreated;
+
+    /// <summary>
+    /// Lets the kept pixels go, for a renderer that has the picture on the GPU and draws from there;
+    /// asked for again, they are painted anew, the same.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (_pixels.IsValueCreated)
+        {
+            _pixels = Painting();
+        }
+    }
+
+    private Lazy<Pixmap> Painting() => new(
+        () =>
+        {
+            var pixmap = new Pixmap(Width, Height);
+            _paint(pixmap);
+            return pixmap;
+        },
+        LazyThreadSafetyMode.ExecutionAndPublication);
 }
