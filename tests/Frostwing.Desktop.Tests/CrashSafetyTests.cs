@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Frostwing.Game;
 using Frostwing.Game.Progression;
 
@@ -13,8 +12,6 @@ public class CrashSafetyTests
     private const int KillSeed = 20261223;
     private const string SaveName = "TovikSaveData.save";
 
-    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-
     [SkippableFact]
     public void Killing_the_game_mid_play_never_loses_or_resets_the_last_completed_save()
     {
@@ -27,14 +24,14 @@ public class CrashSafetyTests
 
         for (int kill = 0; kill < Kills; kill++)
         {
-            using var game = Start(["--headless", "--autopilot", "--frames", "10000000", "--seed", (kill + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data, "--consent", "accept"]);
+            using var game = GameProcess.Start(["--headless", "--autopilot", "--frames", "10000000", "--seed", (kill + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data, "--consent", "accept"]);
             var delay = TimeSpan.FromMilliseconds(random.Next(1500, 4000));
             Thread.Sleep(delay);
-            Assert.False(game.HasExited, $"kill {kill}: the game ended by itself before the kill");
+            Assert.False(game.Process.HasExited, $"kill {kill}: the game ended by itself before the kill");
 
             byte[]? before = File.Exists(savePath) ? File.ReadAllBytes(savePath) : null;
-            game.Kill();
-            game.WaitForExit();
+            game.Process.Kill();
+            game.Process.WaitForExit();
 
             var after = Read(savePath);
             Assert.True(after is not null, $"kill {kill} after {delay.TotalSeconds:F1} s: no readable save on disk");
@@ -50,7 +47,7 @@ public class CrashSafetyTests
         var last = Read(savePath)!;
         var logPath = Path.Combine(data, "frostwing.log");
         int earlier = File.ReadAllLines(logPath).Length;
-        var check = ChildProcess.RunGame(["--headless", "--frames", "120", "--data-dir", data, "--scene", "Shop"], NoDisplay);
+        var check = ChildProcess.RunGame(["--headless", "--frames", "120", "--data-dir", data, "--scene", "Shop"], GameProcess.NoDisplay);
         Assert.True(check.ExitCode == 0, check.Error);
         var log = File.ReadAllLines(logPath).Skip(earlier).ToList();
         Assert.Contains("INFO  Scene loaded: Shop", log);
@@ -64,31 +61,4 @@ public class CrashSafetyTests
         (d.BagSizeLevl, d.NetzLevel, new[] { d.SP1, d.SP2, d.SP3, d.SP4 }.Count(p => p == 0f));
 
     private static SaveData? Read(string path) => File.Exists(path) ? SaveFileReader.Read(File.ReadAllBytes(path)).Data : null;
-
-    private static Process Start(IEnumerable<string> args)
-    {
-        var info = new ProcessStartInfo(ChildProcess.Dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetTempPath(),
-        };
-        info.ArgumentList.Add(ChildProcess.Beside("Frostwing.dll"));
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
-
-        // Drained so a full pipe never stalls the child.
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
 }
