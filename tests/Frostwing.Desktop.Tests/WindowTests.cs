@@ -147,7 +147,7 @@ public class WindowTests
             Assert.Contains($"{size}: sky from its copy True", run.Output, StringComparison.Ordinal);
             var copied = PngReader.Decode(File.ReadAllBytes(Path.Combine(temp.Path, $"run-{size}.png")));
             var drawn = PngReader.Decode(File.ReadAllBytes(Path.Combine(temp.Path, $"run-{size}-drawn.png")));
-            double psnr = Psnr(copied, drawn);
+            double psnr = PictureCompare.Psnr(copied, drawn);
             if (psnr < 35.0)
             {
                 apart.Add($"{size}: {psnr:0.0} dB");
@@ -155,23 +155,6 @@ public class WindowTests
         }
 
         Assert.True(apart.Count == 0, "the sky copied differs from the sky drawn: " + string.Join("; ", apart));
-    }
-
-    private static double Psnr(Pixmap a, Pixmap b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        double sum = 0;
-        for (int i = 0; i < a.Pixels.Length; i += 4)
-        {
-            for (int c = 0; c < 3; c++)
-            {
-                int d = a.Pixels[i + c] - b.Pixels[i + c];
-                sum += d * d;
-            }
-        }
-
-        double mse = sum / (a.Width * a.Height * 3.0);
-        return mse == 0 ? double.PositiveInfinity : 10 * Math.Log10(255.0 * 255.0 / mse);
     }
 
     // xdotool's click, a touchpad's tap: the press and its release reach the window within one frame

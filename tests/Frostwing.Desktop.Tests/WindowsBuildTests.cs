@@ -120,7 +120,7 @@ public sealed class WindowsBuildTests
         var reference = ChildProcess.RunWithDisplay(ChildProcess.Dotnet, [ChildProcess.Beside("Frostwing.dll"), .. args, "--data-dir", Path.Combine(temp.Path, "l"), "--screenshot", linux], timeoutSeconds: 120);
         Assert.True(reference.ExitCode == ExitCodes.Success, reference.Error);
 
-        double measured = Psnr(Decode(windows), Decode(linux));
+        double measured = PictureCompare.Psnr(Decode(windows), Decode(linux));
         Assert.True(measured >= psnr, $"{name}: the Windows window's picture is {measured:0.0} dB from the Linux window's (at least {psnr} dB expected)");
     }
 
@@ -282,23 +282,6 @@ public sealed class WindowsBuildTests
         var picture = PngReader.Decode(File.ReadAllBytes(path));
         Assert.Equal((1920, 1080), (picture.Width, picture.Height));
         return picture;
-    }
-
-    // Peak signal-to-noise ratio over the colour channels, in dB.
-    private static double Psnr(Pixmap a, Pixmap b)
-    {
-        double sum = 0;
-        for (int i = 0; i < a.Pixels.Length; i += 4)
-        {
-            for (int c = 0; c < 3; c++)
-            {
-                double d = a.Pixels[i + c] - b.Pixels[i + c];
-                sum += d * d;
-            }
-        }
-
-        double mse = sum / (a.Width * a.Height * 3.0);
-        return mse == 0 ? double.PositiveInfinity : 10 * Math.Log10(255.0 * 255.0 / mse);
     }
 
     // Wine with its own quiet settings; its prefix (WINEPREFIX, or Wine's default) is built on the first start.
